@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BankFloor.Desktop.Rendering;
+
+/// <summary>
+/// Collects the frame's shapes and draws them grouped by (shape, colour): large groups go out as one
+/// instanced draw, small ones as plain draws. Group buffers are kept between frames, so a warm frame
+/// allocates nothing.
+/// </summary>
+/// <remarks>
+/// World matrices are System.Numerics matrices (row vectors: <c>Vector3.Transform(local, world)</c>,
+/// e.g. <c>Matrix4x4.CreateScale(s) * Matrix4x4.CreateRotationY(a) * Matrix4x4.CreateTranslation(p)</c>).
+/// raylib's Matrix has the same memory layout but means the transpose, so each one is transposed on submit.
+/// Colours with alpha below 255 are drawn after the opaque ones, without writing depth.
+/// Use between BeginDrawing and EndDrawing: <see cref="End"/> opens and closes its own 3D mode.
+/// </remarks>
+public sealed class SceneBatcher
+{
+    private const int StaleAfterFrames = 300;
+    private const int PruneEveryFrames = 60;
+
+    private readonly ShapeMeshes _meshes;
+    private readonly LitShader _shader;
+    private readonly Dictionary<long, Group> _groups = new();
+    private readonly List<Group> _active = new();
+    private Camera3D _camera;
+    private Group? _lastGroup;
+    private bool _inFrame;
+    private int _frame;
+
+    public SceneBatcher(ShapeMeshes meshes, LitShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+    }
+
+    /// <summary>Groups with at least this many items are drawn with one instanced call.</summary>
+    public int InstancingThreshold { get; set; } = 8;
+
+    /// <summary>Items submitted in the last frame.</summary>
+    public int ItemCount { get; private set; }
+
+    /// <summary>Draw calls issued by the last <see cref="End"/>.</summary>
+    public int DrawCallCount { get; private set; }
+
+    /// <summary>Starts a frame seen through <paramref name="camera"/>; forgets the previous frame's items.</summary>
+    public void Begin(Camera3D camera)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("Begin called twice without End.");
+        }
+
+        _inFrame = true;
+        _camera = camera;
+        _frame++;
+        foreach (Group group in _active)
+        {
+            group.Count = 0;
+        }
+
+        _active.Clear();
+        _lastGroup = null;
+        ItemCount = 0;
+    }
+
+    /// <summary>Queues one unit shape placed by <paramref name="world"/> (row-vector System.Numerics convention).</summary>
+    public void Submit(ShapeKind shape, in Matrix4x4 world, Color color)
+    {
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("Submit called outside Begin/End.");
+        }
+
+        Group group = FindGroup(shape, color);
+        if (group.Count == group.Transforms.Length)
+        {
+            Array.Resize(ref group.Transforms, group.Transforms.Length * 2);
+        }
+
+        group.Transforms[group.Count++] = Matrix4x4.Transpose(world);
+        ItemCount++;
+    }
+
+    /// <summary>Draws everything submitted since <see cref="Begin"/>.</summary>
+    public void End()
+    {
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("End called without Begin.");
+        }
+
+        _inFrame = false;
+        DrawCallCount = 0;
+
+        Raylib.BeginMode3D(_camera);
+        _shader.Apply(_camera.Position);
+
+        foreach (Group group in _active)
+        {
+            if (group.Color.A == 255)
+            {
+                Draw(group);
+            }
+        }
+
+        Rlgl.DisableDepthMask();
+        foreach (Group group in _active)
+        {
+            if (group.Color.A < 255)
+            {
+                Draw(group);
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        if (_frame % PruneEveryFrames == 0)
+        {
+            PruneStaleGroups();
+        }
+    }
+
+    private Group FindGroup(ShapeKind shape, Color color)
+    {
+        if (_lastGroup is { } last && last.Shape == shape && SameColor(last.Color, color))
+        {
+            return last;
+        }
+
+        long key = ((long)shape << 32) | ((long)color.R << 24) | ((long)color.G << 16) | ((long)color.B << 8) | color.A;
+        if (!_groups.TryGetValue(key, out Group? group))
+        {
+            group = new Group(shape, color);
+            _groups.Add(key, group);
+        }
+
+        if (group.LastUsedFrame != _frame)
+        {
+            group.LastUsedFrame = _frame;
+            _active.Add(group);
+        }
+
+        _lastGroup = group;
+        return group;
+    }
+
+    private void Draw(Group group)
+    {
+        if (group.Count == 0)
+        {
+            return;
+        }
+
+        Mesh mesh = _meshes.Get(group.Shape);
+        _shader.SetColor(group.Color);
+        if (group.Count >= InstancingThreshold)
+        {
+            Raylib.DrawMeshInstanced(mesh, _shader.InstancedMaterial, group.Transforms, group.Count);
+            DrawCallCount++;
+            return;
+        }
+
+        Material material = _shader.SingleMaterial;
+        for (int i = 0; i < group.Count; i++)
+        {
+            Raylib.DrawMesh(mesh, material, group.Transforms[i]);
+        }
+
+        DrawCallCount += group.Count;
+    }
+
+    private void PruneStaleGroups()
+    {
+        foreach ((long key, Group group) in _groups)
+        {
+            if (_frame - group.LastUsedFrame > StaleAfterFrames)
+            {
+                _groups.Remove(key);
+            }
+        }
+    }
+
+    private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>All items of one shape and colour in the current frame, as raylib matrices.</summary>
+    private sealed class Group
+    {
+        public Group(ShapeKind shape, Color color)
+        {
+            Shape = shape;
+            Color = color;
+        }
+
+        public ShapeKind Shape { get; }
+
+        public Color Color { get; }
+
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+
+        public int Count;
+
+        public int LastUsedFrame = -1;
+    }
+}

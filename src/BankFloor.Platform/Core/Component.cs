@@ -1,0 +1,110 @@
+using System.Collections;
+using BankFloor.Platform.Physics;
+using BankFloor.Platform.Tasks;
+
+namespace BankFloor.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. The world calls the hooks below:
+/// Awake when the component is created on an active object (or when its object first becomes active;
+/// for a scene built in one go, after the whole scene exists), Start before its first frame,
+/// FixedUpdate every physics step, Update and LateUpdate every frame, the trigger hooks from physics,
+/// and OnDestroy at the end of the frame it was destroyed in.
+/// A destroyed component compares equal to null.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyPending { get; set; }
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+    internal bool EnabledNotified { get; set; }
+    internal int Order { get; set; }
+    internal HookMask Hooks { get; set; }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Clears the engine's bookkeeping on a fresh copy made from a template.</summary>
+    internal void ResetForCopy()
+    {
+        gameObject = null;
+        IsDestroyed = false;
+        DestroyPending = false;
+        Awoken = false;
+        Started = false;
+        StartQueued = false;
+        EnabledNotified = false;
+    }
+
+    /// <summary>Lets engine components fix up private state after being copied from a template.</summary>
+    internal virtual void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) { }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (gameObject != null) World.OnEnabledChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && gameObject != null && gameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a step-wise task owned by this component; its first step runs before this call returns.</summary>
+    public TaskHandle StartCoroutine(IEnumerator routine) => World.Tasks.Start(this, routine);
+    public void StopCoroutine(TaskHandle? handle) => World.Tasks.Stop(handle);
+    public void StopAllCoroutines() => World.Tasks.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    public override string ToString() => gameObject == null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+
+    public static bool operator ==(Component? a, Component? b) => ReferenceEquals(a.IsAlive() ? a : null, b.IsAlive() ? b : null);
+    public static bool operator !=(Component? a, Component? b) => !(a == b);
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+}
+
+/// <summary>Which per-frame hooks a component type overrides, so the world calls only those.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    Triggers = 8,
+    Application = 16,
+}

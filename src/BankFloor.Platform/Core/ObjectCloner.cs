@@ -1,0 +1,130 @@
+using System.Collections;
+using System.Reflection;
+
+namespace BankFloor.Platform;
+
+/// <summary>A value that a template copy must not share with its template (curves, settings blocks).</summary>
+public interface IDeepCloneable
+{
+    object DeepClone();
+}
+
+/// <summary>
+/// Copies a template tree. Component fields are copied one by one: references to objects and components
+/// inside the template are pointed at their copies, lists and arrays are copied (so copies never share a
+/// list with the template), and <see cref="IDeepCloneable"/> values are cloned.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> referenceFields = new();
+    private static readonly MethodInfo memberwiseClone = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static GameObject Clone(World world, GameObject template, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var root = CopyTree(world, template, parent, map, isRoot: true);
+        foreach (var pair in map)
+            if (pair.Value is Component copy) RemapFields(copy, map);
+        // Attach components only now, so creation hooks (run after the build) see finished fields.
+        AttachAll(world, template, map);
+        return root;
+    }
+
+    private static GameObject CopyTree(World world, GameObject source, Transform? parent, Dictionary<object, object> map, bool isRoot)
+    {
+        var copy = world.CreateClone(source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        if (!isRoot && !source.ActiveSelf) copy.SetActiveSilently(false);
+        else if (isRoot) copy.SetActiveSilently(true);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        world.RegisterClone(copy);
+        copy.Transform.SetParent(parent, false);
+        if (parent == null) copy.RefreshActiveInHierarchy();
+        foreach (var c in source.components)
+        {
+            if (c.IsDestroyed) continue;
+            var clone = (Component)memberwiseClone.Invoke(c, null)!;
+            clone.ResetForCopy();
+            map[c] = clone;
+        }
+        foreach (var child in source.Transform.Children)
+            CopyTree(world, child.GameObject, copy.Transform, map, isRoot: false);
+        return copy;
+    }
+
+    private static void AttachAll(World world, GameObject source, Dictionary<object, object> map)
+    {
+        var copy = (GameObject)map[source];
+        foreach (var c in source.components)
+            if (map.TryGetValue(c, out var clone)) world.AttachClone(copy, (Component)clone);
+        foreach (var child in source.Transform.Children)
+            AttachAll(world, child.GameObject, map);
+    }
+
+    private static void RemapFields(Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(copy);
+            if (value == null) continue;
+            var replaced = Remap(value, field.FieldType, map);
+            if (!ReferenceEquals(replaced, value)) field.SetValue(copy, replaced);
+        }
+        copy.OnCopied(map);
+    }
+
+    private static object? Remap(object value, Type declared, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case GameObject or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case IDeepCloneable cloneable:
+                return cloneable.DeepClone();
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                for (var i = 0; i < copy.Length; i++)
+                {
+                    var element = copy.GetValue(i);
+                    if (element != null) copy.SetValue(Remap(element, element.GetType(), map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var element in list)
+                    copy.Add(element == null ? null : Remap(element, element.GetType(), map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (referenceFields)
+        {
+            if (referenceFields.TryGetValue(type, out var cached)) return cached;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.FieldType.IsValueType || f.FieldType == typeof(string) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                    list.Add(f);
+                }
+            }
+            cached = list.ToArray();
+            referenceFields[type] = cached;
+            return cached;
+        }
+    }
+}

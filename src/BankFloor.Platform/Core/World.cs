@@ -1,0 +1,536 @@
+using System.Reflection;
+using BankFloor.Platform.Audio;
+using BankFloor.Platform.Input;
+using BankFloor.Platform.Navigation;
+using BankFloor.Platform.Physics;
+using BankFloor.Platform.Services;
+using BankFloor.Platform.Storage;
+using BankFloor.Platform.Tasks;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Platform;
+
+/// <summary>
+/// The scene and its frame. One <see cref="Tick"/> runs, in order: input and focus events; the clocks;
+/// Start for components that have not started; the physics steps the time owes (FixedUpdate, bodies and
+/// agents move, trigger reports); Update; the task pass; LateUpdate; end-of-frame destroys and a pending
+/// scene reload. Hooks run in creation order. Hosts (window, headless, tests) all drive this same frame.
+/// </summary>
+public sealed partial class World
+{
+    /// <summary>Most physics steps one frame may run, so a slow frame cannot snowball.</summary>
+    private const int MaxFixedStepsPerFrame = 50;
+
+    private readonly List<GameObject> objects = new();
+    private readonly List<Component> components = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> awakeQueue = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly Queue<Action> applicationEvents = new();
+    private int creationCounter;
+    private int batchDepth;
+    private bool removalsPending;
+    private bool reloadRequested;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        RethrowExceptions = options.RethrowExceptions;
+        Time = new GameTime();
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? KeyValueStore.InMemory();
+        Services = options.Services ?? GameServices.Recording();
+        Input = new InputState();
+        Tasks = new TaskRunner(this);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(options.AudioBackend);
+        ScreenSize = new System.Numerics.Vector2(720, 1280);
+    }
+
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public IKeyValueStore Store { get; }
+    public GameServices Services { get; }
+    public InputState Input { get; }
+    public TaskRunner Tasks { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Pixel size of the window (or the pretend screen when headless).</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; }
+
+    /// <summary>Rebuilds the scene from nothing; set by the game, used by <see cref="ReloadScene"/>.</summary>
+    public Action<World>? SceneBuilder { get; set; }
+
+    public bool HasFocus { get; private set; } = true;
+    public bool IsPaused { get; private set; }
+
+    /// <summary>When set (tests), an exception in a hook or task propagates; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowExceptions { get; set; }
+    public int ExceptionCount { get; private set; }
+    public string? LastException { get; private set; }
+
+    /// <summary>Engine log lines (warnings, exceptions); the host mirrors them to stderr.</summary>
+    public event Action<string>? LogWritten;
+
+    public IReadOnlyList<GameObject> AllObjects => objects;
+
+    public void Log(string message) => LogWritten?.Invoke(message);
+
+    internal void ReportException(Exception ex, string where)
+    {
+        ExceptionCount++;
+        LastException = $"{where}: {ex}";
+        Log($"Exception in {where}: {ex}");
+        if (RethrowExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+    }
+
+    // ---------- creation ----------
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name) { CreationOrder = creationCounter++ };
+        objects.Add(go);
+        if (parent != null) go.Transform.SetParent(parent, false);
+        else go.RefreshActiveInHierarchy();
+        return go;
+    }
+
+    /// <summary>
+    /// Builds many objects at once: creation hooks of everything built inside run after the whole
+    /// build, in creation order, so components can find each other in Awake.
+    /// </summary>
+    public void Build(Action build)
+    {
+        batchDepth++;
+        try { build(); }
+        finally
+        {
+            batchDepth--;
+            if (batchDepth == 0) FlushAwakeQueue();
+        }
+    }
+
+    internal T AttachComponent<T>(GameObject go, T component) where T : Component
+    {
+        if (go.IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed '{go.Name}'.");
+        component.Attach(go);
+        component.Order = creationCounter++;
+        component.Hooks = HookMaskOf(component.GetType());
+        go.components.Add(component);
+        components.Add(component);
+        if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
+        if ((component.Hooks & HookMask.Update) != 0) updaters.Add(component);
+        if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
+        if (go.ActiveInHierarchy) RequestAwake(component);
+        return component;
+    }
+
+    private void RequestAwake(Component component)
+    {
+        if (component.Awoken) return;
+        if (batchDepth > 0)
+        {
+            if (!awakeQueue.Contains(component)) awakeQueue.Add(component);
+            return;
+        }
+        RunAwake(component);
+    }
+
+    private void FlushAwakeQueue()
+    {
+        for (var i = 0; i < awakeQueue.Count; i++)
+        {
+            var c = awakeQueue[i];
+            if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) RunAwake(c);
+        }
+        awakeQueue.Clear();
+    }
+
+    private void RunAwake(Component c)
+    {
+        c.Awoken = true;
+        try { c.Awake(); }
+        catch (Exception ex) { ReportException(ex, $"{c}.Awake"); }
+        if (c.Enabled && !c.IsDestroyed && c.GameObject.ActiveInHierarchy) RunEnable(c);
+    }
+
+    private void RunEnable(Component c)
+    {
+        if (c.EnabledNotified) return;
+        c.EnabledNotified = true;
+        try { c.OnEnable(); }
+        catch (Exception ex) { ReportException(ex, $"{c}.OnEnable"); }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    private void RunDisable(Component c)
+    {
+        if (!c.EnabledNotified) return;
+        c.EnabledNotified = false;
+        try { c.OnDisable(); }
+        catch (Exception ex) { ReportException(ex, $"{c}.OnDisable"); }
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            if (active)
+            {
+                if (!c.Awoken) RequestAwake(c);
+                else if (c.Enabled) RunEnable(c);
+            }
+            else
+            {
+                RunDisable(c);
+                Tasks.StopAll(c);
+            }
+        }
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        if (!c.Awoken || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Enabled) RunEnable(c);
+        else RunDisable(c);
+    }
+
+    // ---------- templates and destruction ----------
+
+    /// <summary>
+    /// Copies a template tree under the parent, keeping the template's local placement. The copy's root is
+    /// active even when the template is kept inactive (templates stay out of play); references between objects
+    /// of the template point at the matching objects of the copy; lists are copied, not shared.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, Transform? parent = null)
+    {
+        GameObject? root = null;
+        Build(() => root = ObjectCloner.Clone(this, template, parent));
+        return root!;
+    }
+
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        GameObject? root = null;
+        Build(() =>
+        {
+            root = ObjectCloner.Clone(this, template, parent);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        });
+        return root!;
+    }
+
+    public T Instantiate<T>(T templateComponent, Transform? parent = null) where T : Component
+    {
+        var index = templateComponent.GameObject.components.IndexOf(templateComponent);
+        var copy = Instantiate(templateComponent.GameObject, parent);
+        return (T)copy.components[index];
+    }
+
+    internal GameObject CreateClone(string name) => new GameObject(this, name) { CreationOrder = creationCounter++ };
+
+    internal void RegisterClone(GameObject go) => objects.Add(go);
+
+    internal T AttachClone<T>(GameObject go, T component) where T : Component => AttachComponent(go, component);
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(GameObject? go)
+    {
+        if (!go.IsAlive() || go!.DestroyPending) return;
+        go.DestroyPending = true;
+        destroyQueue.Add(go);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (!component.IsAlive() || component!.DestroyPending) return;
+        component.DestroyPending = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    private void ProcessDestroys()
+    {
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.IsDestroyed) continue;
+            DestroyComponentNow(c);
+            c.GameObject.components.Remove(c);
+        }
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+        if (removalsPending) RemoveDestroyed();
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.SetActive(false);
+        DestroyTree(go);
+        go.Transform.Parent?.DetachChild(go.Transform);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var child in go.Transform.Children) DestroyTree(child.GameObject);
+        foreach (var c in go.components) DestroyComponentNow(c);
+        go.IsDestroyed = true;
+        removalsPending = true;
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.GameObject.ActiveInHierarchy) RunDisable(c);
+        Tasks.StopAll(c);
+        if (c.Awoken)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
+        }
+        c.IsDestroyed = true;
+        removalsPending = true;
+    }
+
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
+
+    private void RemoveDestroyed()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(IsDestroyedComponent);
+        fixedUpdaters.RemoveAll(IsDestroyedComponent);
+        updaters.RemoveAll(IsDestroyedComponent);
+        lateUpdaters.RemoveAll(IsDestroyedComponent);
+        startQueue.RemoveAll(IsDestroyedComponent);
+        removalsPending = false;
+    }
+
+    // ---------- lookups ----------
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in objects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
+        return null;
+    }
+
+    public List<GameObject> FindGameObjectsWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var go in objects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) list.Add(go);
+        return list;
+    }
+
+    /// <summary>An object by name anywhere in the scene; inactive ones only when asked for.</summary>
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (var go in objects)
+            if (go.Name == name && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        return list;
+    }
+
+    // ---------- application events ----------
+
+    /// <summary>Queues a focus change; components hear of it at the start of the next frame.</summary>
+    public void SetFocus(bool hasFocus) => applicationEvents.Enqueue(() =>
+    {
+        if (HasFocus == hasFocus) return;
+        HasFocus = hasFocus;
+        Broadcast(c => c.OnApplicationFocus(hasFocus), "OnApplicationFocus");
+    });
+
+    public void SetPaused(bool paused) => applicationEvents.Enqueue(() =>
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    });
+
+    /// <summary>Tells every component the application is closing (the host then flushes the store).</summary>
+    public void Quit() => Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
+
+    private void Broadcast(Action<Component> hook, string name)
+    {
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+            try { hook(c); }
+            catch (Exception ex) { ReportException(ex, $"{c}.{name}"); }
+        }
+    }
+
+    /// <summary>Sends a trigger report to every living, awake component of the object.</summary>
+    internal void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
+    {
+        var list = target.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed || !c.Awoken || (c.Hooks & HookMask.Triggers) == 0) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Enter: c.OnTriggerEnter(other); break;
+                    case TriggerPhase.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { ReportException(ex, $"{c}.OnTrigger{phase}"); }
+        }
+    }
+
+    // ---------- scene reload ----------
+
+    /// <summary>At the end of this frame, destroys everything and builds the scene again.</summary>
+    public void ReloadScene() => reloadRequested = true;
+
+    private void DoReload()
+    {
+        reloadRequested = false;
+        foreach (var go in objects.ToArray())
+            if (go.Transform.Parent == null) DestroyNow(go);
+        RemoveDestroyed();
+        Tasks.StopEverything();
+        startQueue.Clear();
+        Physics.Clear();
+        Navigation.Clear();
+        if (SceneBuilder != null) Build(() => SceneBuilder(this));
+    }
+
+    // ---------- the frame ----------
+
+    public void Tick(float realDeltaTime)
+    {
+        Input.BeginFrame();
+        while (applicationEvents.Count > 0) applicationEvents.Dequeue()();
+        Ui.ProcessInput();
+        Time.BeginFrame(realDeltaTime);
+
+        RunStarts();
+        RunFixedSteps();
+        RunHook(updaters, static c => c.Update(), "Update");
+        Tasks.ResumeAll();
+        RunHook(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+        Audio.Advance(Time.UnscaledDeltaTime);
+        Physics.EndFrame();
+        ProcessDestroys();
+        if (reloadRequested) DoReload();
+        Input.EndFrame();
+        Time.EndFrame();
+    }
+
+    private void RunStarts()
+    {
+        // Starts queued while starting (objects created in Start) run in this same pass.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            try { c.Start(); }
+            catch (Exception ex) { ReportException(ex, $"{c}.Start"); }
+        }
+        startQueue.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        while (Time.FixedAccumulator + 1e-9 >= Time.FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= Time.FixedDeltaTime;
+            Time.InFixedStep = true;
+            Time.AdvanceFixed();
+            RunHook(fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+            Navigation.Step(Time.FixedDeltaTime);
+            Physics.Step(Time.FixedDeltaTime);
+            Time.InFixedStep = false;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame) Time.FixedAccumulator = 0;
+        Time.FixedStepsThisFrame = steps;
+    }
+
+    private void RunHook(List<Component> list, Action<Component> hook, string name)
+    {
+        // Components added during the pass wait for their Start, so the count taken here is enough.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            try { hook(c); }
+            catch (Exception ex) { ReportException(ex, $"{c}.{name}"); }
+        }
+    }
+
+    private static readonly Dictionary<Type, HookMask> hookMasks = new();
+
+    private static HookMask HookMaskOf(Type type)
+    {
+        lock (hookMasks)
+        {
+            if (hookMasks.TryGetValue(type, out var mask)) return mask;
+            mask = HookMask.None;
+            if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
+            if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
+            if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
+            if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)))
+                mask |= HookMask.Triggers;
+            hookMasks[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}
+
+public sealed class WorldOptions
+{
+    public int Seed { get; init; } = 12345;
+    public IKeyValueStore? Store { get; init; }
+    public GameServices? Services { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public bool RethrowExceptions { get; init; }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Physics;
+
+/// <summary>A box volume that turns with its object (an oriented box in the world).</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>Half the box's world size along its own axes.</summary>
+    public Vector3 WorldHalfExtents => Size * ScaleOf(Transform) * 0.5f;
+
+    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+
+    internal override void RefreshBounds()
+    {
+        var c = WorldCenter;
+        var h = WorldHalfExtents;
+        var r = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        // Extent of a rotated box along each world axis.
+        var ex = MathF.Abs(r.M11) * h.X + MathF.Abs(r.M21) * h.Y + MathF.Abs(r.M31) * h.Z;
+        var ey = MathF.Abs(r.M12) * h.X + MathF.Abs(r.M22) * h.Y + MathF.Abs(r.M32) * h.Z;
+        var ez = MathF.Abs(r.M13) * h.X + MathF.Abs(r.M23) * h.Y + MathF.Abs(r.M33) * h.Z;
+        var e = new Vector3(ex, ey, ez);
+        Bounds = new Aabb(c - e, c + e);
+    }
+
+    public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - WorldCenter, Quaternion.Inverse(Transform.Rotation));
+    public Vector3 ToWorld(Vector3 local) => WorldCenter + Vector3.Transform(local, Transform.Rotation);
+
+    public override Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        var h = WorldHalfExtents;
+        var p = Vector3.Clamp(ToLocal(worldPoint), -h, h);
+        return ToWorld(p);
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        switch (other)
+        {
+            case BoxCollider box:
+                return BoxesOverlap(this, box);
+            default:
+                return other.Overlaps(this);
+        }
+    }
+
+    internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
+    {
+        var h = WorldHalfExtents;
+        var la = ToLocal(a);
+        var lb = ToLocal(b);
+        // Alternate between the nearest box point and the nearest segment point; this converges
+        // quickly for a convex box and a segment.
+        var t = 0.5f;
+        var onSeg = Vector3.Lerp(la, lb, t);
+        var onBox = Vector3.Clamp(onSeg, -h, h);
+        var ab = lb - la;
+        var len2 = ab.LengthSquared();
+        for (var i = 0; i < 6 && len2 > 1e-12f; i++)
+        {
+            t = Math.Clamp(Vector3.Dot(onBox - la, ab) / len2, 0f, 1f);
+            onSeg = la + ab * t;
+            onBox = Vector3.Clamp(onSeg, -h, h);
+        }
+        if (len2 <= 1e-12f) { onSeg = la; onBox = Vector3.Clamp(la, -h, h); }
+        closestOnVolume = ToWorld(onBox);
+        closestOnSegment = ToWorld(onSeg);
+        return Vector3.Distance(onBox, onSeg);
+    }
+
+    private static bool BoxesOverlap(BoxCollider a, BoxCollider b)
+    {
+        // Separating axis test over the two boxes' face axes and their cross products.
+        var ra = Matrix4x4.CreateFromQuaternion(a.Transform.Rotation);
+        var rb = Matrix4x4.CreateFromQuaternion(b.Transform.Rotation);
+        Span<Vector3> axesA = stackalloc Vector3[] { new(ra.M11, ra.M12, ra.M13), new(ra.M21, ra.M22, ra.M23), new(ra.M31, ra.M32, ra.M33) };
+        Span<Vector3> axesB = stackalloc Vector3[] { new(rb.M11, rb.M12, rb.M13), new(rb.M21, rb.M22, rb.M23), new(rb.M31, rb.M32, rb.M33) };
+        var ha = a.WorldHalfExtents;
+        var hb = b.WorldHalfExtents;
+        var d = b.WorldCenter - a.WorldCenter;
+        for (var i = 0; i < 3; i++)
+        {
+            if (Separated(axesA[i], d, axesA, ha, axesB, hb)) return false;
+            if (Separated(axesB[i], d, axesA, ha, axesB, hb)) return false;
+        }
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
+        {
+            var axis = Vector3.Cross(axesA[i], axesB[j]);
+            if (axis.LengthSquared() < 1e-8f) continue;
+            if (Separated(Vector3.Normalize(axis), d, axesA, ha, axesB, hb)) return false;
+        }
+        return true;
+    }
+
+    private static bool Separated(Vector3 axis, Vector3 d, Span<Vector3> axesA, Vector3 ha, Span<Vector3> axesB, Vector3 hb)
+    {
+        var projA = MathF.Abs(Vector3.Dot(axesA[0], axis)) * ha.X + MathF.Abs(Vector3.Dot(axesA[1], axis)) * ha.Y + MathF.Abs(Vector3.Dot(axesA[2], axis)) * ha.Z;
+        var projB = MathF.Abs(Vector3.Dot(axesB[0], axis)) * hb.X + MathF.Abs(Vector3.Dot(axesB[1], axis)) * hb.Y + MathF.Abs(Vector3.Dot(axesB[2], axis)) * hb.Z;
+        return MathF.Abs(Vector3.Dot(d, axis)) > projA + projB;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Physics;
+
+/// <summary>A capsule along one of its object's axes (0 = x, 1 = y, 2 = z); characters use upright ones.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+    public int Direction { get; set; } = 1;
+
+    public float WorldRadius
+    {
+        get
+        {
+            var s = ScaleOf(Transform);
+            return Direction switch
+            {
+                0 => Radius * MathF.Max(s.Y, s.Z),
+                2 => Radius * MathF.Max(s.X, s.Y),
+                _ => Radius * MathF.Max(s.X, s.Z),
+            };
+        }
+    }
+
+    /// <summary>The two end points of the capsule's inner segment in the world.</summary>
+    public (Vector3 A, Vector3 B) WorldSegment()
+    {
+        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        var s = ScaleOf(Transform);
+        var axisScale = Direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
+        var half = MathF.Max(0f, Height * axisScale * 0.5f - WorldRadius);
+        var centre = Transform.TransformPoint(Center);
+        var dir = Vector3.Transform(axis, Transform.Rotation);
+        return (centre - dir * half, centre + dir * half);
+    }
+
+    internal override void RefreshBounds()
+    {
+        var (a, b) = WorldSegment();
+        var r = new Vector3(WorldRadius);
+        Bounds = new Aabb(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
+    }
+
+    public override Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        var (a, b) = WorldSegment();
+        var onAxis = Geometry.ClosestOnSegment(a, b, worldPoint);
+        var d = worldPoint - onAxis;
+        var r = WorldRadius;
+        return d.LengthSquared() <= r * r ? worldPoint : onAxis + Vector3.Normalize(d) * r;
+    }
+
+    internal override bool Overlaps(Collider other)
+    {
+        var (a, b) = WorldSegment();
+        var reach = WorldRadius + (other is SphereCollider s ? s.WorldRadius : other is CapsuleCollider k ? k.WorldRadius : 0f);
+        return other.DistanceToSegment(a, b, out _, out _) <= reach;
+    }
+
+    internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
+    {
+        var (p, q) = WorldSegment();
+        Geometry.ClosestBetweenSegments(p, q, a, b, out closestOnVolume, out closestOnSegment);
+        return Vector3.Distance(closestOnVolume, closestOnSegment);
+    }
+}

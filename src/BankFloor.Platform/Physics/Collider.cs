@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Physics;
+
+public enum TriggerPhase { Enter, Stay, Exit }
+
+/// <summary>
+/// A volume. A trigger reports enter / stay / exit to the components of both objects when a body's volume
+/// overlaps it. A solid volume without a body is static: bodies and walking agents are pushed out of it,
+/// and the walkable grid routes around it.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger { get; set; }
+    public Vector3 Center { get; set; }
+
+    internal int Id { get; set; } = -1;
+    internal Aabb Bounds;
+    internal Rigidbody? Body { get; set; }
+
+    /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
+    public Rigidbody? AttachedRigidbody => Body;
+
+    public bool IsStaticSolid => !IsTrigger && Body == null;
+
+    protected internal override void OnEnable() => World.Physics.AddCollider(this);
+    protected internal override void OnDisable() => World.Physics.RemoveCollider(this);
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        Id = -1;
+        Body = null;
+    }
+
+    internal abstract void RefreshBounds();
+
+    /// <summary>The point of this volume nearest to the given world point (the point itself when inside).</summary>
+    public abstract Vector3 ClosestPoint(Vector3 worldPoint);
+
+    internal abstract bool Overlaps(Collider other);
+
+    /// <summary>The closest distance between a world segment and this volume's surface, or 0 when they touch.</summary>
+    internal abstract float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment);
+
+    internal static Vector3 ScaleOf(Transform t)
+    {
+        var s = t.LossyScale;
+        return new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
+    }
+}
+
+/// <summary>World-space axis-aligned box used by the broad phase.</summary>
+internal struct Aabb
+{
+    public Vector3 Min;
+    public Vector3 Max;
+
+    public Aabb(Vector3 min, Vector3 max) { Min = min; Max = max; }
+
+    public readonly bool Intersects(in Aabb o) =>
+        Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
+}

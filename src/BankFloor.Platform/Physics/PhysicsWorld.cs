@@ -1,0 +1,314 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Physics;
+
+/// <summary>
+/// Moves bodies, keeps them out of solid boxes and reports trigger overlaps. Overlaps are found through a
+/// uniform grid over the floor, so only volumes in nearby cells are compared. A pair is watched when one
+/// side is a trigger and at least one side moves with a body. Enter comes once, stay once per physics step,
+/// exit when the overlap ends or when either side is deactivated or destroyed (the side that remains hears it).
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float CellSize = 2f;
+
+    private readonly World world;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> staticSolids = new();
+    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly List<List<Collider>> usedCells = new();
+    private readonly Dictionary<long, Contact> contacts = new();
+    private readonly List<long> scanPairs = new();
+    private readonly HashSet<long> scanSeen = new();
+    private readonly List<long> endedPairs = new();
+    private int nextColliderId;
+    private int stepNumber;
+
+    internal PhysicsWorld(World world) => this.world = world;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Rises whenever a solid box appears or disappears, so the walkable grid knows to rebuild.</summary>
+    public int SolidsVersion { get; private set; }
+
+    public IReadOnlyList<Collider> StaticSolids => staticSolids;
+    public int ColliderCount => colliders.Count;
+    public int ContactCount => contacts.Count;
+
+    private sealed class Contact
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public int LastSeen;
+        public bool Reported;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Id >= 0) return;
+        c.Id = nextColliderId++;
+        c.Body = c.GetComponentInParent<Rigidbody>();
+        colliders.Add(c);
+        if (c.IsStaticSolid)
+        {
+            staticSolids.Add(c);
+            SolidsVersion++;
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.Id < 0) return;
+        colliders.Remove(c);
+        if (staticSolids.Remove(c)) SolidsVersion++;
+        EndContactsOf(c);
+        c.Id = -1;
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (!bodies.Contains(body)) bodies.Add(body);
+        // Volumes below the body that were enabled first now move with it.
+        foreach (var c in colliders)
+            if (c.Body == null && c.Transform.IsChildOf(body.Transform)) RebindBody(c);
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        bodies.Remove(body);
+        foreach (var c in colliders.ToArray())
+            if (ReferenceEquals(c.Body, body)) RebindBody(c);
+    }
+
+    private void RebindBody(Collider c)
+    {
+        var wasStatic = c.IsStaticSolid;
+        var body = c.GetComponentInParent<Rigidbody>();
+        c.Body = body != null && body.IsActiveAndEnabled ? body : null;
+        if (wasStatic == c.IsStaticSolid) return;
+        if (c.IsStaticSolid) staticSolids.Add(c); else staticSolids.Remove(c);
+        SolidsVersion++;
+    }
+
+    internal void Clear()
+    {
+        colliders.Clear();
+        bodies.Clear();
+        staticSolids.Clear();
+        contacts.Clear();
+        SolidsVersion++;
+    }
+
+    /// <summary>Solid boxes changed in a way the engine cannot see (a solid moved); rebuild what depends on them.</summary>
+    public void MarkSolidsChanged() => SolidsVersion++;
+
+    internal void Step(float dt)
+    {
+        stepNumber++;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
+        PushBodiesOutOfSolids();
+        FindOverlaps();
+        Report();
+    }
+
+    /// <summary>End of every frame: kinematic bodies learn their velocity from how far they moved.</summary>
+    internal void EndFrame()
+    {
+        var dt = world.Time.DeltaTime;
+        var ran = world.Time.FixedStepsThisFrame > 0;
+        for (var i = 0; i < bodies.Count; i++) bodies[i].MeasureKinematic(dt, ran);
+    }
+
+    // ---------- solids ----------
+
+    private void PushBodiesOutOfSolids()
+    {
+        if (staticSolids.Count == 0) return;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || c.Body == null || c is BoxCollider) continue;
+            PushOut(c);
+        }
+    }
+
+    private void PushOut(Collider mover)
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var moved = false;
+            Vector3 a, b;
+            float radius;
+            if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
+            else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
+            else return;
+            foreach (var solid in staticSolids)
+            {
+                if (solid is not BoxCollider box) continue;
+                var push = PushOutOfBox(box, a, b, radius);
+                if (push == Vector3.Zero) continue;
+                var body = mover.Body!;
+                body.Transform.Position += push;
+                a += push;
+                b += push;
+                var n = Vector3.Normalize(push);
+                var into = Vector3.Dot(body.Velocity, n);
+                if (into < 0) body.Velocity -= n * into;
+                moved = true;
+            }
+            if (!moved) return;
+        }
+    }
+
+    /// <summary>The horizontal shift that takes a round volume (segment plus radius) out of a box; zero when apart.</summary>
+    internal static Vector3 PushOutOfBox(BoxCollider box, Vector3 a, Vector3 b, float radius)
+    {
+        var top = MathF.Max(a.Y, b.Y) + radius;
+        var bottom = MathF.Min(a.Y, b.Y) - radius;
+        box.RefreshBounds();
+        if (top < box.Bounds.Min.Y || bottom > box.Bounds.Max.Y) return Vector3.Zero;
+        var distance = box.DistanceToSegment(a, b, out var onBox, out var onSegment);
+        if (distance >= radius) return Vector3.Zero;
+        var away = onSegment - onBox;
+        away.Y = 0;
+        if (distance > 1e-4f && away.LengthSquared() > 1e-8f)
+            return Vector3.Normalize(away) * (radius - distance);
+        // The centre line is inside the box: leave by the nearest side face.
+        var local = box.ToLocal(onSegment);
+        var h = box.WorldHalfExtents;
+        var dx = h.X - MathF.Abs(local.X);
+        var dz = h.Z - MathF.Abs(local.Z);
+        var localPush = dx < dz
+            ? new Vector3(MathF.Sign(local.X == 0 ? 1 : local.X) * (dx + radius), 0, 0)
+            : new Vector3(0, 0, MathF.Sign(local.Z == 0 ? 1 : local.Z) * (dz + radius));
+        var worldPush = Vector3.Transform(localPush, box.Transform.Rotation);
+        worldPush.Y = 0;
+        return worldPush;
+    }
+
+    // ---------- triggers ----------
+
+    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    private void FindOverlaps()
+    {
+        foreach (var list in usedCells) list.Clear();
+        usedCells.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.RefreshBounds();
+            if (!c.IsTrigger && c.Body == null) continue;
+            var minX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
+            var maxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
+            var minZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
+            var maxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
+            for (var x = minX; x <= maxX; x++)
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                var key = CellKey(x, z);
+                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>();
+                if (list.Count == 0) usedCells.Add(list);
+                list.Add(c);
+            }
+        }
+
+        scanPairs.Clear();
+        scanSeen.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var mover = colliders[i];
+            if (mover.Body == null) continue;
+            var minX = (int)MathF.Floor(mover.Bounds.Min.X / CellSize);
+            var maxX = (int)MathF.Floor(mover.Bounds.Max.X / CellSize);
+            var minZ = (int)MathF.Floor(mover.Bounds.Min.Z / CellSize);
+            var maxZ = (int)MathF.Floor(mover.Bounds.Max.Z / CellSize);
+            for (var x = minX; x <= maxX; x++)
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (!cells.TryGetValue(CellKey(x, z), out var list)) continue;
+                for (var j = 0; j < list.Count; j++)
+                {
+                    var other = list[j];
+                    if (ReferenceEquals(other, mover)) continue;
+                    if (!mover.IsTrigger && !other.IsTrigger) continue;
+                    if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) continue;
+                    var key = PairKey(mover.Id, other.Id);
+                    if (!scanSeen.Add(key)) continue;
+                    if (!mover.Bounds.Intersects(other.Bounds) || !mover.Overlaps(other)) continue;
+                    scanPairs.Add(key);
+                    if (!contacts.TryGetValue(key, out var contact))
+                        contacts[key] = contact = mover.Id < other.Id ? new Contact { A = mover, B = other } : new Contact { A = other, B = mover };
+                    contact.LastSeen = stepNumber;
+                }
+            }
+        }
+    }
+
+    private void Report()
+    {
+        for (var i = 0; i < scanPairs.Count; i++)
+        {
+            if (!contacts.TryGetValue(scanPairs[i], out var contact)) continue; // ended by an earlier report
+            if (contact.A.Id < 0 || contact.B.Id < 0) continue;
+            var phase = contact.Reported ? TriggerPhase.Stay : TriggerPhase.Enter;
+            contact.Reported = true;
+            Send(contact.A, contact.B, phase);
+            if (contact.B.Id >= 0 && contact.A.Id >= 0) Send(contact.B, contact.A, phase);
+        }
+
+        endedPairs.Clear();
+        foreach (var (key, contact) in contacts)
+            if (contact.LastSeen != stepNumber) endedPairs.Add(key);
+        endedPairs.Sort();
+        for (var i = 0; i < endedPairs.Count; i++)
+        {
+            var key = endedPairs[i];
+            if (!contacts.Remove(key, out var contact)) continue;
+            if (!contact.Reported) continue;
+            Send(contact.A, contact.B, TriggerPhase.Exit);
+            Send(contact.B, contact.A, TriggerPhase.Exit);
+        }
+    }
+
+    private void EndContactsOf(Collider leaving)
+    {
+        if (contacts.Count == 0) return;
+        var ended = new List<long>();
+        foreach (var (key, contact) in contacts)
+            if (ReferenceEquals(contact.A, leaving) || ReferenceEquals(contact.B, leaving)) ended.Add(key);
+        ended.Sort();
+        foreach (var key in ended)
+        {
+            if (!contacts.Remove(key, out var contact) || !contact.Reported) continue;
+            var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
+            if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);
+        }
+    }
+
+    /// <summary>Tells the volume's object (and its body's object, when that is another one) about the other volume.</summary>
+    private void Send(Collider to, Collider other, TriggerPhase phase)
+    {
+        if (to.IsDestroyed || !to.GameObject.ActiveInHierarchy) return;
+        world.SendTrigger(to.GameObject, other, phase);
+        var body = to.Body;
+        if (body != null && !ReferenceEquals(body.GameObject, to.GameObject) && body.GameObject.ActiveInHierarchy)
+            world.SendTrigger(body.GameObject, other, phase);
+    }
+
+    /// <summary>Every volume overlapping a sphere, for game queries (nearest customer, spots in reach).</summary>
+    public List<Collider> OverlapSphere(Vector3 centre, float radius)
+    {
+        var result = new List<Collider>();
+        foreach (var c in colliders)
+        {
+            c.RefreshBounds();
+            if (c.DistanceToSegment(centre, centre, out _, out _) <= radius + (c is SphereCollider s ? s.WorldRadius : c is CapsuleCollider k ? k.WorldRadius : 0f))
+                result.Add(c);
+        }
+        return result;
+    }
+}

@@ -1,0 +1,300 @@
+using Microsoft.Data.Sqlite;
+
+namespace BankFloor.Platform.Storage;
+
+/// <summary>
+/// The save file on disk: one SQLite table of keys, each with its kind and value.
+/// </summary>
+/// <remarks>
+/// Uses SQLite's default rollback journal rather than WAL. Every save is one transaction,
+/// so a kill mid-save leaves a hot journal that SQLite rolls back on the next open, and a
+/// closed save is a single file the player can copy around.
+/// </remarks>
+internal sealed class SqliteStoreFile : IStoreFile
+{
+    /// <summary>Marks the file as a BankFloor save ("BFLR").</summary>
+    internal const int ApplicationId = 0x42464C52;
+
+    internal const int SchemaVersion = 1;
+
+    // Floats are kept as their 32-bit pattern in the integer column: SQLite turns NaN into
+    // NULL and may store -0.0 as integer 0, so REAL would not bring every float back exactly.
+    private static readonly string CreateSchemaSql = $"""
+        CREATE TABLE kv (
+            key TEXT PRIMARY KEY NOT NULL,
+            kind INTEGER NOT NULL,
+            number INTEGER,
+            text TEXT
+        ) WITHOUT ROWID;
+        PRAGMA application_id = {ApplicationId};
+        PRAGMA user_version = {SchemaVersion};
+        """;
+
+    private readonly string _path;
+    private SqliteConnection? _connection;
+
+    private SqliteStoreFile(string path, SqliteConnection connection)
+    {
+        _path = path;
+        _connection = connection;
+    }
+
+    /// <summary>
+    /// Opens an existing save and reads its values. Throws if the file is not a healthy
+    /// BankFloor save (not SQLite, damaged, foreign, or from a newer game).
+    /// </summary>
+    internal static SqliteStoreFile OpenExisting(string path, out Dictionary<string, StoredValue> values)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            CheckIsOurs(connection);
+            UseRollbackJournal(connection);
+            values = ReadValues(connection);
+            return new SqliteStoreFile(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Creates a new, empty save at <paramref name="path"/>.</summary>
+    internal static SqliteStoreFile CreateNew(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        try
+        {
+            connection.Open();
+            UseRollbackJournal(connection);
+            using (SqliteTransaction transaction = connection.BeginTransaction())
+            {
+                using SqliteCommand command = connection.CreateCommand();
+                command.CommandText = CreateSchemaSql;
+                command.ExecuteNonQuery();
+                transaction.Commit();
+            }
+
+            return new SqliteStoreFile(path, connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public void Write(
+        bool clearAll,
+        IReadOnlyList<KeyValuePair<string, StoredValue>> upserts,
+        IReadOnlyList<string> deletions)
+    {
+        SqliteConnection connection = _connection ?? Reconnect();
+        try
+        {
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            if (clearAll)
+            {
+                using SqliteCommand clear = connection.CreateCommand();
+                clear.CommandText = "DELETE FROM kv;";
+                clear.ExecuteNonQuery();
+            }
+
+            DeleteRows(connection, deletions);
+            UpsertRows(connection, upserts);
+            transaction.Commit();
+        }
+        catch
+        {
+            // A failed commit can leave the connection in an odd state; the next save
+            // starts over on a fresh one.
+            connection.Dispose();
+            _connection = null;
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            // A pooled handle would keep the file open after Dispose and get in the way of
+            // moving a damaged save aside.
+            Pooling = false,
+            // Saves run on the game thread: give up quickly on a locked file and retry on the
+            // next save instead of freezing the game.
+            DefaultTimeout = 1,
+        }.ToString();
+
+    private static void CheckIsOurs(SqliteConnection connection)
+    {
+        long applicationId = ReadPragma(connection, "application_id");
+        if (applicationId != ApplicationId)
+        {
+            throw new InvalidDataException($"not a BankFloor save (application id {applicationId})");
+        }
+
+        long version = ReadPragma(connection, "user_version");
+        if (version > SchemaVersion)
+        {
+            throw new NewerSaveFileException($"save format version {version} is newer than {SchemaVersion}");
+        }
+
+        if (version != SchemaVersion)
+        {
+            throw new InvalidDataException($"unknown save format version {version}");
+        }
+
+        using SqliteCommand check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check;";
+        string result = Convert.ToString(check.ExecuteScalar()) ?? "";
+        if (result != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {result}");
+        }
+    }
+
+    private static long ReadPragma(SqliteConnection connection, string name)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA {name};";
+        return Convert.ToInt64(command.ExecuteScalar());
+    }
+
+    private static void UseRollbackJournal(SqliteConnection connection)
+    {
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode = DELETE;";
+        command.ExecuteNonQuery();
+    }
+
+    private static Dictionary<string, StoredValue> ReadValues(SqliteConnection connection)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, number, text FROM kv;";
+        using SqliteDataReader reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            if (TryReadValue(reader, out StoredValue value))
+            {
+                values[reader.GetString(0)] = value;
+            }
+        }
+
+        return values;
+    }
+
+    // Rows this version doesn't understand (unknown kind, wrong column types) are skipped
+    // and left in the file untouched.
+    private static bool TryReadValue(SqliteDataReader reader, out StoredValue value)
+    {
+        value = default;
+        if (!HoldsInteger(reader, 1))
+        {
+            return false;
+        }
+
+        long kind = reader.GetInt64(1);
+        if (kind is (long)StoredKind.Int or (long)StoredKind.Float)
+        {
+            if (!HoldsInteger(reader, 2))
+            {
+                return false;
+            }
+
+            long number = reader.GetInt64(2);
+            if (number is < int.MinValue or > int.MaxValue)
+            {
+                return false;
+            }
+
+            value = kind == (long)StoredKind.Int
+                ? StoredValue.FromInt((int)number)
+                : StoredValue.FromFloatBits((int)number);
+            return true;
+        }
+
+        if (kind == (long)StoredKind.String && !reader.IsDBNull(3) && reader.GetFieldType(3) == typeof(string))
+        {
+            value = StoredValue.FromString(reader.GetString(3));
+            return true;
+        }
+
+        return false;
+    }
+
+    // GetFieldType reports the column's declared type for NULLs, so check for NULL first.
+    private static bool HoldsInteger(SqliteDataReader reader, int ordinal) =>
+        !reader.IsDBNull(ordinal) && reader.GetFieldType(ordinal) == typeof(long);
+
+    private static void DeleteRows(SqliteConnection connection, IReadOnlyList<string> deletions)
+    {
+        if (deletions.Count == 0)
+        {
+            return;
+        }
+
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "DELETE FROM kv WHERE key = $key;";
+        SqliteParameter key = command.Parameters.Add("$key", SqliteType.Text);
+        foreach (string deleted in deletions)
+        {
+            key.Value = deleted;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    private static void UpsertRows(SqliteConnection connection, IReadOnlyList<KeyValuePair<string, StoredValue>> upserts)
+    {
+        if (upserts.Count == 0)
+        {
+            return;
+        }
+
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText =
+            "INSERT OR REPLACE INTO kv (key, kind, number, text) VALUES ($key, $kind, $number, $text);";
+        SqliteParameter key = command.Parameters.Add("$key", SqliteType.Text);
+        SqliteParameter kind = command.Parameters.Add("$kind", SqliteType.Integer);
+        SqliteParameter number = command.Parameters.Add("$number", SqliteType.Integer);
+        SqliteParameter text = command.Parameters.Add("$text", SqliteType.Text);
+        foreach ((string name, StoredValue value) in upserts)
+        {
+            key.Value = name;
+            kind.Value = (long)value.Kind;
+            bool isText = value.Kind == StoredKind.String;
+            number.Value = isText ? DBNull.Value : value.Number;
+            text.Value = isText ? value.Text : DBNull.Value;
+            command.ExecuteNonQuery();
+        }
+    }
+
+    private SqliteConnection Reconnect()
+    {
+        // ReadWrite, not create: if the save vanished underneath us, writing only the
+        // changed keys into a new file would quietly lose the rest of the progress.
+        var connection = new SqliteConnection(ConnectionString(_path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+
+        _connection = connection;
+        return connection;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Collections;
+
+namespace BankFloor.Platform.Tasks;
+
+/// <summary>
+/// Runs step-wise tasks written as C# iterators. A task's first step runs inside the call that starts it.
+/// After that, each task runs at most one step per frame, in the task pass after Update, in the order the
+/// tasks were started. A task started during the task pass (by another task) has already run its first
+/// step and is not resumed again in that pass: its second step comes in the next frame's pass, even if it
+/// yielded a wait that is already over. Yielding null waits one frame; yielding an iterator runs it as a
+/// nested step (its first step at once) and continues when it ends; yielding a handle waits for that task.
+/// A task ends with its owner: when the owning component is destroyed or its object deactivated.
+/// </summary>
+public sealed class TaskRunner
+{
+    private readonly World world;
+    private readonly List<TaskHandle> running = new();
+
+    internal TaskRunner(World world) => this.world = world;
+
+    public int RunningCount => running.Count;
+
+    public TaskHandle Start(Component? owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        {
+            world.Log($"A task of '{owner}' was not started because its object is inactive.");
+            return TaskHandle.Finished();
+        }
+        var task = new TaskHandle(owner, routine);
+        running.Add(task);
+        Step(task);
+        return task;
+    }
+
+    public void Stop(TaskHandle? task)
+    {
+        if (task != null) task.IsRunning = false;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var task in running)
+            if (ReferenceEquals(task.Owner, owner)) task.IsRunning = false;
+    }
+
+    internal void StopEverything()
+    {
+        foreach (var task in running) task.IsRunning = false;
+        running.Clear();
+    }
+
+    internal void ResumeAll()
+    {
+        var frame = world.Time.FrameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var task = running[i];
+            if (!task.IsRunning || task.LastStepFrame == frame) continue;
+            if (task.Owner is not null && task.Owner.IsDestroyed) { task.IsRunning = false; continue; }
+            if (task.WaitingFor != null)
+            {
+                if (task.WaitingFor.IsRunning) continue;
+                task.WaitingFor = null;
+            }
+            else if (task.Wait != null)
+            {
+                if (!task.Wait.IsDone(world.Time)) continue;
+                task.Wait = null;
+            }
+            Step(task);
+        }
+        running.RemoveAll(static t => !t.IsRunning);
+    }
+
+    private void Step(TaskHandle task)
+    {
+        task.LastStepFrame = world.Time.FrameCount;
+        while (task.IsRunning)
+        {
+            var frame = task.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = frame.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                task.IsRunning = false;
+                world.ReportException(ex, $"task of {task.Owner}");
+                return;
+            }
+            if (!task.IsRunning) return;
+            if (!moved)
+            {
+                task.Frames.Pop();
+                if (task.Frames.Count == 0) { task.IsRunning = false; return; }
+                continue;
+            }
+            switch (frame.Current)
+            {
+                case IEnumerator nested:
+                    task.Frames.Push(nested);
+                    continue;
+                case WaitInstruction wait:
+                    wait.Begin(world.Time);
+                    task.Wait = wait;
+                    return;
+                case TaskHandle other:
+                    if (other.IsRunning) task.WaitingFor = other;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+}
