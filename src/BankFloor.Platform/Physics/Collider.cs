@@ -11,7 +11,18 @@ public enum TriggerPhase { Enter, Stay, Exit }
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
+    private bool isTrigger;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (Id >= 0) World.Physics.Reclassify(this);
+        }
+    }
     public Vector3 Center { get; set; }
 
     internal int Id { get; set; } = -1;

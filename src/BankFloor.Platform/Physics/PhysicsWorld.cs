@@ -83,11 +83,17 @@ public sealed class PhysicsWorld
 
     private void RebindBody(Collider c)
     {
-        var wasStatic = c.IsStaticSolid;
         var body = c.GetComponentInParent<Rigidbody>();
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        if (wasStatic == c.IsStaticSolid) return;
-        if (c.IsStaticSolid) staticSolids.Add(c); else staticSolids.Remove(c);
+        Reclassify(c);
+    }
+
+    /// <summary>Keeps the list of solid boxes right when a volume turns into a trigger or gains a body.</summary>
+    internal void Reclassify(Collider c)
+    {
+        var listed = staticSolids.Contains(c);
+        if (listed == c.IsStaticSolid) return;
+        if (listed) staticSolids.Remove(c); else staticSolids.Add(c);
         SolidsVersion++;
     }
 

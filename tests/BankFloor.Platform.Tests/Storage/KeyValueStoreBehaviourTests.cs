@@ -156,4 +156,28 @@ public class KeyValueStoreBehaviourTests
         Assert.Null(store.LastSaveError);
         Assert.Null(store.StartupNotice);
     }
+
+    [Fact]
+    public void Per_frame_reads_and_writes_of_existing_keys_do_not_allocate()
+    {
+        using KeyValueStore store = KeyValueStore.InMemory();
+        void Frame(int frame)
+        {
+            store.SetInt("coins", frame);
+            store.SetFloat("shift.timer", frame * 0.5f);
+            _ = store.GetInt("coins") + store.GetFloat("shift.timer") + store.GetString("bank").Length;
+            store.Save();
+        }
+
+        store.SetString("bank", "Vault");
+        Frame(0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 1000; frame++)
+        {
+            Frame(frame);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

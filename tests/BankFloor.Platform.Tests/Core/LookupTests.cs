@@ -1,0 +1,65 @@
+using BankFloor.Platform;
+
+namespace BankFloor.Platform.Tests.Core;
+
+public class LookupTests
+{
+    private sealed class Marker : Component { public int Value; public Marker? Other; public List<Marker> Friends = new(); }
+
+    [Fact]
+    public void Lookups_respect_active_flags_unless_asked_to_include_inactive()
+    {
+        var world = TestWorld.Create();
+        var root = world.CreateObject("root");
+        root.Tag = "Settings";
+        var hidden = world.CreateObject("hidden", root.Transform);
+        hidden.SetActive(false);
+        var deep = world.CreateObject("deep", hidden.Transform);
+        var marker = deep.AddComponent<Marker>();
+
+        Assert.Same(root, world.FindWithTag("Settings"));
+        Assert.Null(world.FindObjectOfType<Marker>());
+        Assert.Same(marker, world.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Null(root.GetComponentInChildren<Marker>());
+        Assert.Same(marker, root.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(world.Find("deep"));
+        Assert.Same(deep, world.Find("deep", includeInactive: true));
+
+        hidden.SetActive(true);
+        Assert.Same(marker, world.FindObjectOfType<Marker>());
+        root.AddComponent<Marker>().Value = 7;
+        Assert.Equal(7, deep.GetComponentInParent<Marker>() == marker ? root.GetComponent<Marker>()!.Value : -1);
+        Assert.Equal(2, root.GetComponentsInChildren<Marker>().Count);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_points_inside_itself_and_shares_no_lists()
+    {
+        var world = TestWorld.Create();
+        var template = world.CreateObject("template");
+        var part = world.CreateObject("part", template.Transform);
+        var a = template.AddComponent<Marker>();
+        var b = part.AddComponent<Marker>();
+        var outside = world.CreateObject("outside").AddComponent<Marker>();
+        a.Other = b;
+        a.Friends.Add(b);
+        a.Friends.Add(outside);
+        b.Other = outside;
+        template.SetActive(false);
+
+        var holder = world.CreateObject("holder");
+        holder.Transform.Position = new System.Numerics.Vector3(5, 0, 0);
+        var copy = world.Instantiate(template, holder.Transform);
+
+        Assert.True(copy.ActiveSelf);
+        Assert.False(template.ActiveSelf);
+        var copyA = copy.GetComponent<Marker>()!;
+        var copyB = copy.Transform.GetChild(0).GameObject.GetComponent<Marker>()!;
+        Assert.NotSame(a, copyA);
+        Assert.Same(copyB, copyA.Other);
+        Assert.Same(outside, copyB.Other);
+        Assert.NotSame(a.Friends, copyA.Friends);
+        Assert.Equal(new[] { copyB, outside }, copyA.Friends);
+        Assert.Equal(5f, copy.Transform.Position.X, 4);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Physics;
+
+namespace BankFloor.Platform.Tests.Core;
+
+public class TriggerTests
+{
+    private const float Step = 0.02f;
+
+    private sealed record Scene(World World, List<string> Log, GameObject Walker, GameObject Spot);
+
+    /// <summary>A kinematic capsule "walker" and a box trigger "spot" at x = 5.</summary>
+    private static Scene Build()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var spot = world.CreateObject("spot");
+        spot.Transform.Position = new Vector3(5, 0, 0);
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 2, 2);
+        spot.AddRecorder(log, "spot");
+
+        var walker = world.CreateObject("walker");
+        var body = walker.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Center = new Vector3(0, 1, 0);
+        walker.AddRecorder(log, "walker");
+        world.Tick(Step);
+        log.Clear();
+        return new Scene(world, log, walker, spot);
+    }
+
+    [Fact]
+    public void Enter_once_stay_every_physics_step_exit_on_leaving_to_both_sides()
+    {
+        var s = Build();
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        s.World.Tick(Step);
+        var reports = s.Log.Where(l => !l.EndsWith("Update") && !l.EndsWith("LateUpdate")).ToList();
+        Assert.Equal(new[] { "spot.Enter(walker)", "walker.Enter(spot)", "spot.Stay(walker)", "walker.Stay(spot)" }, reports);
+
+        s.Log.Clear();
+        s.World.Tick(3 * Step); // three physics steps in one frame: three stays each
+        Assert.Equal(3, s.Log.Count(l => l == "spot.Stay(walker)"));
+
+        s.Log.Clear();
+        s.Walker.Transform.Position = new Vector3(-5, 0, 0);
+        s.World.Tick(Step);
+        Assert.Contains("spot.Exit(walker)", s.Log);
+        Assert.Contains("walker.Exit(spot)", s.Log);
+    }
+
+    [Theory]
+    [InlineData("deactivate walker", "spot.Exit(walker)")]
+    [InlineData("destroy walker", "spot.Exit(walker)")]
+    [InlineData("deactivate spot", "walker.Exit(spot)")]
+    [InlineData("destroy spot", "walker.Exit(spot)")]
+    public void A_volume_that_goes_away_inside_sends_exit_to_the_one_that_stays(string action, string expected)
+    {
+        var s = Build();
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        s.Log.Clear();
+        var target = action.EndsWith("walker") ? s.Walker : s.Spot;
+        if (action.StartsWith("destroy")) s.World.Destroy(target); else target.SetActive(false);
+        s.World.Tick(Step);
+        s.World.Tick(Step);
+        Assert.Equal(1, s.Log.Count(l => l == expected));
+        // Stays may come in the frame of the destroy call (it takes effect at the end); none after the exit.
+        Assert.True(s.Log.FindLastIndex(l => l.Contains("Stay")) < s.Log.IndexOf(expected));
+        Assert.DoesNotContain(s.Log, l => l.StartsWith(action.EndsWith("walker") ? "walker." : "spot.") && l.Contains("Exit"));
+    }
+
+    [Fact]
+    public void Objects_created_or_destroyed_during_a_trigger_report_are_handled_in_order()
+    {
+        var s = Build();
+        var spotRecorder = s.Spot.GetComponent<Recorder>()!;
+        GameObject? made = null;
+        spotRecorder.OnEnter = (r, _) =>
+        {
+            made = r.World.CreateObject("made");
+            made.AddRecorder(s.Log, "made");
+            r.World.Destroy(s.Walker);
+        };
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        Assert.Equal(new[] { "spot.Enter(walker)", "made.Awake", "made.OnEnable", "walker.Enter(spot)" }, s.Log.Where(l => !l.Contains("Update")).Take(4));
+        Assert.True(s.Walker == null);
+        Assert.Contains("spot.Exit(walker)", s.Log);
+        s.World.Tick(Step);
+        Assert.Contains("made.Start", s.Log);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_every_frame_never_reads_as_standing_still()
+    {
+        var s = Build();
+        var body = s.Walker.GetComponent<Rigidbody>()!;
+        var slowest = float.MaxValue;
+        // 1/60 s frames: some run no physics step, some run two.
+        for (var i = 0; i < 120; i++)
+        {
+            s.Walker.Transform.Position += new Vector3(3f / 60f, 0, 0);
+            s.World.Tick(1f / 60f);
+            slowest = MathF.Min(slowest, body.Velocity.Length());
+        }
+        Assert.InRange(slowest, 2.5f, 3.5f);
+        s.World.Tick(1f / 60f);
+        s.World.Tick(1f / 60f);
+        Assert.True(body.Velocity.Length() <= 0.1f);
+    }
+
+    [Fact]
+    public void Solid_boxes_push_bodies_out()
+    {
+        var s = Build();
+        var wall = s.World.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 3);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        var body = s.Walker.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+        for (var i = 0; i < 60; i++) s.World.Tick(Step);
+        Assert.InRange(s.Walker.Transform.Position.Z, 2.0f, 2.1f); // wall face at 2.5, capsule radius 0.4
+    }
+}
