@@ -69,7 +69,8 @@ public static class LitShaderSource
             float wrap = dot(n, -lightDir) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * rimStrength;
+            // Rim light on silhouettes only, so the floor does not glow towards the horizon.
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * rimStrength * (1.0 - abs(n.y));
 
             vec3 base = colDiffuse.rgb;
             vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim);

@@ -11,13 +11,13 @@ public sealed class SceneLighting
     /// <summary>Direction the light travels in (from the light towards the scene). Normalised when applied.</summary>
     public Vector3 LightDirection { get; set; } = new(-0.45f, -1f, -0.6f);
 
-    public Vector3 LightColor { get; set; } = new(0.62f, 0.6f, 0.55f);
+    public Vector3 LightColor { get; set; } = new(0.48f, 0.46f, 0.42f);
 
     /// <summary>Ambient light reaching surfaces that face up.</summary>
-    public Vector3 SkyColor { get; set; } = new(0.62f, 0.66f, 0.74f);
+    public Vector3 SkyColor { get; set; } = new(0.6f, 0.63f, 0.68f);
 
     /// <summary>Ambient light reaching surfaces that face down.</summary>
-    public Vector3 GroundColor { get; set; } = new(0.42f, 0.38f, 0.36f);
+    public Vector3 GroundColor { get; set; } = new(0.5f, 0.48f, 0.47f);
 
     /// <summary>Strength of the bright edge on surfaces seen side-on; 0 turns it off.</summary>
     public float RimStrength { get; set; } = 0.22f;

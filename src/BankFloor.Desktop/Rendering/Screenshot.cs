@@ -18,6 +18,8 @@ public static class Screenshot
             Directory.CreateDirectory(folder);
         }
 
+        // raylib batches 2D shapes and text until EndDrawing; push them out so they are in the picture.
+        Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
         try
         {

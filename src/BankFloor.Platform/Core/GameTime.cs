@@ -39,6 +39,9 @@ public sealed class GameTime
 
     internal double FixedAccumulator { get; set; }
 
+    /// <summary>Counts frames from their start (FrameCount counts them from their end), so work done between frames belongs to the next one.</summary>
+    internal long TickIndex { get; private set; }
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
@@ -48,6 +51,7 @@ public sealed class GameTime
         Time += frameDelta;
         FixedAccumulator += frameDelta;
         FixedStepsThisFrame = 0;
+        TickIndex++;
     }
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;

@@ -3,6 +3,7 @@ using BankFloor.Platform.Audio;
 using BankFloor.Platform.Input;
 using BankFloor.Platform.Navigation;
 using BankFloor.Platform.Physics;
+using BankFloor.Platform.Rendering;
 using BankFloor.Platform.Services;
 using BankFloor.Platform.Storage;
 using BankFloor.Platform.Tasks;
@@ -40,6 +41,7 @@ public sealed partial class World
     {
         options ??= new WorldOptions();
         RethrowExceptions = options.RethrowExceptions;
+        DevelopmentMode = options.DevelopmentMode;
         Time = new GameTime();
         Random = new GameRandom(options.Seed);
         Store = options.Store ?? KeyValueStore.InMemory();
@@ -50,6 +52,7 @@ public sealed partial class World
         Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(options.AudioBackend);
+        Rendering = new RenderRegistry();
         ScreenSize = new System.Numerics.Vector2(720, 1280);
     }
 
@@ -63,12 +66,16 @@ public sealed partial class World
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
+    public RenderRegistry Rendering { get; }
 
     /// <summary>Pixel size of the window (or the pretend screen when headless).</summary>
     public System.Numerics.Vector2 ScreenSize { get; set; }
 
     /// <summary>Rebuilds the scene from nothing; set by the game, used by <see cref="ReloadScene"/>.</summary>
     public Action<World>? SceneBuilder { get; set; }
+
+    /// <summary>Development keys and cheats are live (the --dev flag); off for players.</summary>
+    public bool DevelopmentMode { get; }
 
     public bool HasFocus { get; private set; } = true;
     public bool IsPaused { get; private set; }
@@ -430,6 +437,7 @@ public sealed partial class World
         startQueue.Clear();
         Physics.Clear();
         Navigation.Clear();
+        Rendering.Clear();
         if (SceneBuilder != null) Build(() => SceneBuilder(this));
     }
 
@@ -533,4 +541,5 @@ public sealed class WorldOptions
     public GameServices? Services { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public bool RethrowExceptions { get; init; }
+    public bool DevelopmentMode { get; init; }
 }

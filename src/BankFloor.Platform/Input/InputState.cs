@@ -19,6 +19,7 @@ public sealed class InputState
     // ---- raw state, written by the host ----
     public bool RawPointerHeld { get; set; }
     public Vector2 RawPointerPosition { get; set; }
+    /// <summary>Left stick, x right and y up (pushed away from the player is +y); hosts whose pads report y down flip it.</summary>
     public Vector2 RawGamepadStick { get; set; }
     public bool GamepadConnected { get; set; }
 

@@ -139,6 +139,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Pushes a round volume with a body out of every solid box at once, for movers that step outside physics.</summary>
+    public void ResolveSolids(Collider mover)
+    {
+        if (mover.Body == null || mover.IsTrigger) return;
+        PushOut(mover);
+    }
+
     private void PushOut(Collider mover)
     {
         for (var pass = 0; pass < 3; pass++)

@@ -20,7 +20,7 @@ public sealed class TaskHandle
     internal TaskHandle? WaitingFor { get; set; }
 
     /// <summary>The frame in which the task last ran a step; it never runs two steps in one frame.</summary>
-    internal int LastStepFrame { get; set; }
+    internal long LastStepFrame { get; set; }
 
     internal static TaskHandle Finished() => new(null, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
 }

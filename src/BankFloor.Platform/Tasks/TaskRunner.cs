@@ -7,8 +7,9 @@ namespace BankFloor.Platform.Tasks;
 /// After that, each task runs at most one step per frame, in the task pass after Update, in the order the
 /// tasks were started. A task started during the task pass (by another task) has already run its first
 /// step and is not resumed again in that pass: its second step comes in the next frame's pass, even if it
-/// yielded a wait that is already over. Yielding null waits one frame; yielding an iterator runs it as a
-/// nested step (its first step at once) and continues when it ends; yielding a handle waits for that task.
+/// yielded a wait that is already over. A task started between frames (by the host, a test or
+/// the scene build) resumes in the coming frame's pass. Yielding null waits one frame; yielding an iterator
+/// runs it as a nested step (its first step at once) and continues when it ends; yielding a handle waits for that task.
 /// A task ends with its owner: when the owning component is destroyed or its object deactivated.
 /// </summary>
 public sealed class TaskRunner
@@ -53,7 +54,7 @@ public sealed class TaskRunner
 
     internal void ResumeAll()
     {
-        var frame = world.Time.FrameCount;
+        var frame = world.Time.TickIndex;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
@@ -77,7 +78,7 @@ public sealed class TaskRunner
 
     private void Step(TaskHandle task)
     {
-        task.LastStepFrame = world.Time.FrameCount;
+        task.LastStepFrame = world.Time.TickIndex;
         while (task.IsRunning)
         {
             var frame = task.Frames.Peek();

@@ -1,0 +1,119 @@
+using System.Globalization;
+
+namespace BankFloor.Desktop;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDirectory { get; init; }
+    public bool Reset { get; init; }
+    public bool Yes { get; init; }
+    public int? Seed { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool Dev { get; init; }
+}
+
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: BankFloor [options]
+
+        Plays BankFloor in a window. Options:
+          --help                 show this help and exit
+          --headless             simulate without a window, then print a JSON summary of the game
+          --seconds N            with --headless: how many seconds to simulate (default 10)
+          --frames N             draw N frames in the window, then exit
+          --screenshot FILE      write a PNG of the last frame to FILE (draws 60 frames unless --frames is given)
+          --data-dir DIR         keep the save and logs in DIR instead of the usual data folder
+          --reset                delete the save before starting (asks first on a terminal)
+          --yes                  with --reset: do not ask
+          --seed N               seed the game's random numbers, to replay a session
+          --size WxH             window size in pixels (default 720x1280, scaled to fit the screen)
+          --dev                  enable development keys
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
+    public static (LaunchOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--reset": o = o with { Reset = true }; break;
+                case "--yes" or "-y": o = o with { Yes = true }; break;
+                case "--dev": o = o with { Dev = true }; break;
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > 1e7)
+                        return (null, "--seconds needs a positive number of seconds");
+                    o = o with { Seconds = s };
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        return (null, "--frames needs a positive whole number");
+                    o = o with { Frames = n };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v == null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                        return (null, "--seed needs a whole number");
+                    o = o with { Seed = n };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file name");
+                    o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDirectory = v };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    var parts = v?.ToLowerInvariant().Split('x');
+                    if (parts is not { Length: 2 }
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                        || w < 200 || h < 200 || w > 10000 || h > 10000)
+                        return (null, "--size needs WIDTHxHEIGHT in pixels, for example 720x1280");
+                    o = o with { WindowSize = (w, h) };
+                    break;
+                }
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        if (o.Headless && (o.Frames != null || o.ScreenshotPath != null))
+            return (null, "--frames and --screenshot draw in the window; they cannot go with --headless");
+        if (!o.Headless && o.Seconds != null)
+            return (null, "--seconds goes with --headless");
+        return (o, null);
+    }
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using BankFloor.Desktop.Devices;
+using BankFloor.Desktop.Drawing;
+using BankFloor.Desktop.Rendering;
+using BankFloor.Platform;
+using BankFloor.Platform.Storage;
+using Raylib_cs;
+
+namespace BankFloor.Desktop;
+
+/// <summary>What the window host needs to run one session.</summary>
+public sealed record WindowSession
+{
+    public required Func<WorldOptions, World> CreateWorld { get; init; }
+    public required KeyValueStore Store { get; init; }
+    public required string DataDirectory { get; init; }
+    public int Seed { get; init; }
+    public bool Dev { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at the game's frame rate (for measuring).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// The native window: reads input, ticks the world with the real frame time, draws the scene and the HUD,
+/// and keeps the save flushed (every few seconds, on focus loss and on close).
+/// </summary>
+public static class DesktopHost
+{
+    private const int DefaultWidth = 720;
+    private const int DefaultHeight = 1280;
+
+    /// <summary>Seconds of real time between automatic flushes of the save.</summary>
+    private const double AutosaveSeconds = 3.0;
+
+    /// <summary>How long the notice about a damaged save stays on screen.</summary>
+    private const float NoticeSeconds = 8f;
+
+    public static int Run(WindowSession session)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return NoDisplay();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
+        Raylib.InitWindow(width, height, "BankFloor");
+        if (!Raylib.IsWindowReady()) return NoDisplay();
+        if (session.WindowSize == null) FitToMonitor();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 400);
+
+        var audio = RaylibAudioBackend.TryOpen();
+        var world = session.CreateWorld(new WorldOptions
+        {
+            Seed = session.Seed,
+            Store = session.Store,
+            Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
+            AudioBackend = audio,
+            DevelopmentMode = session.Dev,
+        });
+        world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        using var scene = new SceneDrawer();
+        using var hud = new HudDrawer();
+        var notice = session.Store.StartupNotice;
+        var noticeLeft = notice != null ? NoticeSeconds : 0f;
+        var sinceSave = Stopwatch.StartNew();
+        var hadFocus = true;
+        var frames = 0;
+        var clock = Stopwatch.StartNew();
+
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.SetTargetFPS(session.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate));
+            var focused = Raylib.IsWindowFocused();
+            if (focused != hadFocus)
+            {
+                hadFocus = focused;
+                world.SetFocus(focused);
+                if (!focused) session.Store.Save();
+            }
+            HandleHostKeys(session, world, scene, hud);
+
+            RaylibInput.Read(world.Input);
+            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var dt = Raylib.GetFrameTime();
+            world.Tick(dt);
+            world.Services.FrameRateMonitor.Sample(dt);
+            audio?.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(206, 226, 240, 255));
+            scene.Draw(world);
+            hud.Draw(world);
+            if (noticeLeft > 0)
+            {
+                DrawNotice(hud.Painter, notice!, noticeLeft);
+                noticeLeft -= dt;
+            }
+            if (world.Services.FrameRateMonitor.IsShown)
+                hud.Painter.DrawText($"{world.Services.FrameRateMonitor.FramesPerSecond:0} fps", new Vector2(Raylib.GetScreenWidth() - 12, 12), 22, Color.White, HorizontalAlign.Right, VerticalAlign.Top, TextEffect.Outline);
+
+            frames++;
+            var last = session.Frames != null && frames >= session.Frames;
+            if (last && session.ScreenshotPath != null && !Screenshot.Save(session.ScreenshotPath))
+                Console.Error.WriteLine($"BankFloor: could not write the screenshot to {session.ScreenshotPath}");
+            Raylib.EndDrawing();
+
+            if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
+            {
+                session.Store.Save();
+                sinceSave.Restart();
+            }
+            if (last) break;
+        }
+
+        if (session.Frames != null)
+            Console.WriteLine($"drew {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s: {frames / Math.Max(1e-6, clock.Elapsed.TotalSeconds):0.0} fps, {scene.LastItemCount} shapes in {scene.LastDrawCalls} draw calls");
+
+        // Closing the window is the end of the session: let the game save what it keeps for this moment.
+        world.Quit();
+        session.Store.Save();
+        audio?.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static int NoDisplay()
+    {
+        Console.Error.WriteLine("BankFloor: no display found (needs X11 with OpenGL 3.3; on a headless machine run it under xvfb-run, or use --headless).");
+        return 1;
+    }
+
+    /// <summary>Keeps the portrait window inside the screen it opens on.</summary>
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenHeight <= 0) return;
+        var scale = MathF.Min(1f, screenHeight * 0.9f / DefaultHeight);
+        if (scale >= 1f) return;
+        Raylib.SetWindowSize((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
+    }
+
+    private static void HandleHostKeys(WindowSession session, World world, SceneDrawer scene, HudDrawer hud)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var path = Path.Combine(session.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+            // Draw a fresh frame for the picture, so it holds exactly what the player sees.
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(206, 226, 240, 255));
+            scene.Draw(world);
+            hud.Draw(world);
+            var ok = Screenshot.Save(path);
+            Raylib.EndDrawing();
+            Console.Error.WriteLine(ok ? $"BankFloor: screenshot saved to {path}" : $"BankFloor: could not save a screenshot to {path}");
+        }
+    }
+
+    private static void DrawNotice(UiPainter painter, string text, float secondsLeft)
+    {
+        var w = Raylib.GetScreenWidth();
+        var alpha = (byte)(255 * Math.Clamp(secondsLeft, 0f, 1f));
+        var size = MathF.Max(16f, w / 36f);
+        var box = new Rectangle(w * 0.05f, Raylib.GetScreenHeight() * 0.18f, w * 0.9f, size * 4.2f);
+        painter.FillRoundedRect(box, size, new Color((byte)40, (byte)40, (byte)52, (byte)(alpha * 0.9f)));
+        painter.DrawText(Wrap(painter, text, size, box.Width - size * 2), box, size, new Color((byte)255, (byte)236, (byte)179, alpha));
+    }
+
+    private static string Wrap(UiPainter painter, string text, float size, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var attempt = line.Length == 0 ? word : line + " " + word;
+            if (painter.MeasureText(attempt, size).X > width && line.Length > 0)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = attempt;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return string.Join("\n", lines);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Physics;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game.Level;
+
+/// <summary>Builds the bank scene in code: the hall with its walls and entrance, the avatar, the camera and the HUD.</summary>
+public static class LevelBuilder
+{
+    public static void Build(World world)
+    {
+        var camera = BuildCamera(world);
+        BuildHall(world);
+        var avatar = BuildAvatar(world, camera.Transform);
+        camera.GetComponent<StandInCamera>()!.target = avatar.Transform;
+        BuildHud(world);
+    }
+
+    private static GameObject BuildCamera(World world)
+    {
+        var go = world.CreateObject("Main Camera");
+        go.Tag = "MainCamera";
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = LevelLayout.CameraFieldOfView;
+        go.AddComponent<StandInCamera>();
+        return go;
+    }
+
+    private static void BuildHall(World world)
+    {
+        const float w = LevelLayout.HallWidth, d = LevelLayout.HallDepth, h = LevelLayout.WallHeight, t = LevelLayout.WallThickness;
+        var hall = LevelKit.Node(world, "Hall1", null, Vector3.Zero);
+
+        var floor = LevelKit.Node(world, "Floor", hall.Transform, new Vector3(0, 0, d / 2));
+        LevelKit.AddVisual(floor, Shape.Plane, new Vector3(w, 1, d), Palette.Floor);
+        // A checker of slightly darker tiles gives the floor scale and motion.
+        for (var x = 0; x < (int)(w / 2); x++)
+        for (var z = 0; z < (int)(d / 2); z++)
+        {
+            if ((x + z) % 2 == 0) continue;
+            var tile = LevelKit.Node(world, "Tile", floor.Transform, new Vector3(-w / 2 + 1 + x * 2, 0.005f, -d / 2 + 1 + z * 2));
+            LevelKit.AddVisual(tile, Shape.Plane, new Vector3(1.96f, 1, 1.96f), Palette.FloorTile);
+        }
+
+        var street = LevelKit.Node(world, "Street", hall.Transform, new Vector3(0, -0.02f, -8));
+        LevelKit.AddVisual(street, Shape.Plane, new Vector3(60, 1, 16), Palette.Street);
+        var lawn = LevelKit.Node(world, "Lawn", hall.Transform, new Vector3(0, -0.04f, d / 2));
+        LevelKit.AddVisual(lawn, Shape.Plane, new Vector3(80, 1, 80), Palette.Grass);
+
+        var walls = LevelKit.Node(world, "Walls", hall.Transform, Vector3.Zero);
+        LevelKit.Solid(world, "BackWall", walls.Transform, new Vector3(0, 0, d + t / 2), new Vector3(w + 2 * t, h, t), Palette.Wall);
+        LevelKit.Solid(world, "LeftWall", walls.Transform, new Vector3(-w / 2 - t / 2, 0, d / 2), new Vector3(t, h, d + 2 * t), Palette.Wall);
+        LevelKit.Solid(world, "RightWall", walls.Transform, new Vector3(w / 2 + t / 2, 0, d / 2), new Vector3(t, h, d + 2 * t), Palette.Wall);
+        var side = (w - LevelLayout.DoorWidth) / 2;
+        LevelKit.Solid(world, "FrontWallLeft", walls.Transform, new Vector3(-(LevelLayout.DoorWidth / 2 + side / 2), 0, LevelLayout.FrontWallZ), new Vector3(side, h, t), Palette.Wall);
+        LevelKit.Solid(world, "FrontWallRight", walls.Transform, new Vector3(LevelLayout.DoorWidth / 2 + side / 2, 0, LevelLayout.FrontWallZ), new Vector3(side, h, t), Palette.Wall);
+        foreach (var wall in walls.GetComponentsInChildren<BoxCollider>())
+        {
+            var size = wall.Size;
+            LevelKit.Part(wall.GameObject, "Trim", Shape.Box, new Vector3(0, h / 2 + 0.05f, 0), new Vector3(size.X + 0.02f, 0.1f, size.Z + 0.02f), Palette.WallTrim);
+        }
+
+        // Three stand-in counters at the back, where the teller desks will stand.
+        for (var i = 0; i < 3; i++)
+        {
+            var desk = LevelKit.Solid(world, $"Counter{i + 1}", hall.Transform, new Vector3(-6 + i * 6, 0, d - 5), new Vector3(3.2f, 1.1f, 1.2f), Palette.DeskWhite, Shape.RoundedBox);
+            LevelKit.Part(desk, "Top", Shape.RoundedBox, new Vector3(0, 0.6f, 0), new Vector3(3.4f, 0.12f, 1.4f), Palette.DeskTeal);
+            LevelKit.Part(desk, "Front", Shape.Box, new Vector3(0, -0.05f, -0.61f), new Vector3(2.6f, 0.5f, 0.02f), Palette.DeskTeal);
+        }
+    }
+
+    private static GameObject BuildAvatar(World world, Transform camera)
+    {
+        var avatar = LevelKit.Character(world, "Player", null, LevelLayout.AvatarStart, Palette.AvatarShirt, Palette.AvatarTrousers);
+        avatar.Tag = "Player";
+        var body = avatar.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = avatar.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        capsule.Center = new Vector3(0, 0.9f, 0);
+        var walker = avatar.AddComponent<StandInAvatar>();
+        walker.cameraTransform = camera;
+        walker.model = avatar.Transform.Find("Model");
+        return avatar;
+    }
+
+    private static void BuildHud(World world)
+    {
+        var canvasObject = world.CreateObject("HUD");
+        canvasObject.AddComponent<Canvas>();
+        var canvasRect = canvasObject.AddComponent<RectTransform>();
+        canvasRect.AnchorMin = Vector2.Zero;
+        canvasRect.AnchorMax = Vector2.One;
+
+        var joystickObject = world.CreateObject("Joystick", canvasObject.Transform);
+        joystickObject.Tag = "Joystick";
+        var joystickRect = joystickObject.AddComponent<RectTransform>();
+        joystickRect.AnchorMin = Vector2.Zero;
+        joystickRect.AnchorMax = Vector2.One;
+        joystickObject.AddComponent<Joystick>();
+
+        var title = world.CreateObject("Title", canvasObject.Transform);
+        var titleRect = title.AddComponent<RectTransform>();
+        titleRect.AnchorMin = new Vector2(0, 1);
+        titleRect.AnchorMax = new Vector2(1, 1);
+        titleRect.Pivot = new Vector2(0.5f, 1);
+        titleRect.AnchoredPosition = new Vector2(0, -40);
+        titleRect.SizeDelta = new Vector2(0, 80);
+        var text = title.AddComponent<Text>();
+        text.Value = "BankFloor";
+        text.FontSize = 56;
+        text.Color = Rgba.White;
+    }
+}

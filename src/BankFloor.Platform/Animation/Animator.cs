@@ -1,0 +1,72 @@
+namespace BankFloor.Platform.Animation;
+
+/// <summary>
+/// Named parameters that game code sets and pose code reads to animate a model (walk speed, carrying,
+/// a wave). A trigger stays set until whoever plays the animation consumes it; the time it was last set
+/// (scaled seconds) stays readable for timing a one-shot. Reading a parameter never set gives 0, false,
+/// or "never". <see cref="PlaybackTime"/> runs at <see cref="Speed"/> while the animator is enabled.
+/// A copy of a template starts with the template's parameter values but its own set of them.
+/// </summary>
+public sealed class Animator : Component
+{
+    private Dictionary<string, float> floats = new();
+    private Dictionary<string, bool> bools = new();
+    private HashSet<string> setTriggers = new();
+    private Dictionary<string, double> triggerTimes = new();
+    private float speed = 1f;
+
+    /// <summary>Playback speed, 1 is normal.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) ? value : 1f;
+    }
+
+    /// <summary>Scaled seconds of animation played, advanced by frame time × <see cref="Speed"/>.</summary>
+    public double PlaybackTime { get; set; }
+
+    public void SetFloat(string name, float value) => floats[Checked(name)] = value;
+
+    public float GetFloat(string name) => floats.GetValueOrDefault(Checked(name));
+
+    public void SetBool(string name, bool value) => bools[Checked(name)] = value;
+
+    public bool GetBool(string name) => bools.GetValueOrDefault(Checked(name));
+
+    public void SetTrigger(string name)
+    {
+        setTriggers.Add(Checked(name));
+        triggerTimes[name] = Time.Time;
+    }
+
+    public void ResetTrigger(string name) => setTriggers.Remove(Checked(name));
+
+    /// <summary>Whether the trigger is set, without consuming it.</summary>
+    public bool GetTrigger(string name) => setTriggers.Contains(Checked(name));
+
+    /// <summary>True once per setting: clears the trigger if it was set.</summary>
+    public bool ConsumeTrigger(string name) => setTriggers.Remove(Checked(name));
+
+    /// <summary>Scaled time the trigger was last set, or negative infinity if it never was.</summary>
+    public double LastTriggerTime(string name) =>
+        triggerTimes.TryGetValue(Checked(name), out var time) ? time : double.NegativeInfinity;
+
+    /// <summary>Scaled seconds since the trigger was last set, or positive infinity if it never was.</summary>
+    public double SecondsSinceTrigger(string name) => Time.Time - LastTriggerTime(name);
+
+    protected internal override void Update() => PlaybackTime += Time.DeltaTime * speed;
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        floats = new Dictionary<string, float>(floats);
+        bools = new Dictionary<string, bool>(bools);
+        setTriggers = new HashSet<string>(setTriggers);
+        triggerTimes = new Dictionary<string, double>(triggerTimes);
+    }
+
+    private static string Checked(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return name;
+    }
+}

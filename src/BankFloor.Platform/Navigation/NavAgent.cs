@@ -1,0 +1,352 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Navigation;
+
+/// <summary>
+/// Walks its object over the floor to a destination, around solids and through gaps between them.
+/// Paths are found at once when asked for. The agent follows its path exactly, speeding up to
+/// <see cref="Speed"/> and braking so it comes to rest right at the end (or <see cref="StoppingDistance"/>
+/// before it), and keeps the height it stood at. It walks a new path when the level's solids change
+/// (a barrier opens or closes) and when it notices it is not getting anywhere.
+/// </summary>
+public sealed class NavAgent : Component
+{
+    /// <summary>Closer than this to the stopping point counts as there.</summary>
+    private const float ArriveDistance = 1e-3f;
+
+    /// <summary>A jump at least this long between steps means someone else moved the object; the old path is stale.</summary>
+    private const float MovedAwayDistance = 0.5f;
+
+    /// <summary>How often the agent compares how far it got with how far it walked.</summary>
+    private const float ProgressWindow = 1f;
+
+    private List<Vector3> corners = new();
+    private int nextCorner;
+    private Vector3 requested;
+    private bool wantsDestination;
+    private bool arrived;
+    private int pathVersion;
+    private float speed;
+    private Vector3 velocity;
+    private Vector3 desiredVelocity;
+    private Vector3 nextPosition;
+    private Vector3 lastPlaced;
+    private bool isStopped;
+    private bool updatePosition = true;
+    private float progressClock;
+    private float progressExpected;
+    private Vector3 progressFrom;
+
+    public float Speed { get; set; } = 3.5f;
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>Degrees per second the agent turns toward where it walks.</summary>
+    public float AngularSpeed { get; set; } = 360f;
+
+    public float StoppingDistance { get; set; }
+
+    /// <summary>The agent's size, for game code and drawing; the walkable grid keeps every agent <see cref="NavigationWorld.AgentRadius"/> from solids.</summary>
+    public float Radius { get; set; } = 0.35f;
+
+    /// <summary>When set the agent turns its object's yaw toward its motion.</summary>
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>
+    /// When cleared the agent still walks its path, but only in <see cref="NextPosition"/>; the game moves the
+    /// object itself (for example from <see cref="DesiredVelocity"/>).
+    /// </summary>
+    public bool UpdatePosition
+    {
+        get => updatePosition;
+        set
+        {
+            if (updatePosition == value) return;
+            updatePosition = value;
+            nextPosition = Transform.Position;
+        }
+    }
+
+    /// <summary>Halts the agent on the spot, keeping its path; clearing it walks on.</summary>
+    public bool IsStopped
+    {
+        get => isStopped;
+        set
+        {
+            isStopped = value;
+            if (value) Halt();
+        }
+    }
+
+    /// <summary>Where the agent is headed: the end of its path, or the point asked for while there is no path.</summary>
+    public Vector3 Destination { get; private set; }
+
+    public bool HasPath => corners.Count > 0;
+
+    /// <summary>Always false: paths are found as soon as they are asked for.</summary>
+    public bool PathPending => false;
+
+    public NavPathStatus PathStatus { get; private set; }
+
+    /// <summary>Exactly zero while the agent stands (arrived, stopped, or without a path).</summary>
+    public Vector3 Velocity => velocity;
+
+    /// <summary>The velocity the agent wants this step: along its path at the speed its braking allows.</summary>
+    public Vector3 DesiredVelocity => desiredVelocity;
+
+    /// <summary>The path: where the agent was when it was found, each turn, then the end.</summary>
+    public IReadOnlyList<Vector3> Corners => corners;
+
+    /// <summary>Where the agent is on its path; the object's position unless <see cref="UpdatePosition"/> is cleared.</summary>
+    public Vector3 NextPosition => updatePosition ? Transform.Position : nextPosition;
+
+    /// <summary>
+    /// Distance left along the path; 0 once arrived (at most <see cref="StoppingDistance"/> when stopping short).
+    /// Without a path it is the straight distance to the point asked for, so an agent that cannot get there
+    /// never reads as arrived.
+    /// </summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return wantsDestination ? Horizontal(requested - NextPosition).Length() : 0f;
+            var left = PathLeft(NextPosition);
+            return arrived ? MathF.Min(left, StoppingDistance) : left;
+        }
+    }
+
+    internal bool Registered { get; set; }
+
+    /// <summary>Finds a path to the point and starts walking it; false (and the agent stays) when it cannot be reached.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
+        // Game code often asks for the same spot every frame; the path in hand is still good then.
+        if (wantsDestination && target == requested && pathVersion == World.Navigation.Version) return HasPath;
+        requested = target;
+        wantsDestination = true;
+        return Repath();
+    }
+
+    /// <summary>Drops the path and stands still.</summary>
+    public void ResetPath()
+    {
+        corners.Clear();
+        wantsDestination = false;
+        arrived = false;
+        PathStatus = NavPathStatus.None;
+        Halt();
+    }
+
+    /// <summary>Moves the agent there at once and drops its path; true when it can stand there.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        Transform.Position = position;
+        nextPosition = position;
+        lastPlaced = position;
+        return World.Navigation.IsWalkable(position);
+    }
+
+    protected internal override void OnEnable()
+    {
+        nextPosition = Transform.Position;
+        lastPlaced = nextPosition;
+        World.Navigation.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Navigation.Unregister(this);
+        Halt();
+    }
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        // The copy walks on its own: none of the template's path or motion comes along.
+        corners = new List<Vector3>();
+        nextCorner = 0;
+        wantsDestination = false;
+        arrived = false;
+        pathVersion = 0;
+        PathStatus = NavPathStatus.None;
+        Registered = false;
+        speed = 0;
+        velocity = Vector3.Zero;
+        desiredVelocity = Vector3.Zero;
+    }
+
+    /// <summary>One physics step of walking.</summary>
+    internal void Step(float dt)
+    {
+        if (wantsDestination && pathVersion != World.Navigation.Version) Repath();
+        if (!HasPath || arrived || isStopped)
+        {
+            Halt();
+            return;
+        }
+
+        var position = NextPosition;
+        if (updatePosition && Horizontal(position - lastPlaced).LengthSquared() > MovedAwayDistance * MovedAwayDistance)
+        {
+            if (!Repath() || arrived) return;
+            position = NextPosition;
+        }
+        else if (NoProgress(position, dt))
+        {
+            if (!Repath() || arrived) return;
+        }
+        Walk(position, dt);
+    }
+
+    private void Walk(Vector3 position, float dt)
+    {
+        var toStop = PathLeft(position) - StoppingDistance;
+        if (toStop <= ArriveDistance)
+        {
+            Arrive();
+            return;
+        }
+
+        var acceleration = Acceleration > 0 ? Acceleration : float.PositiveInfinity;
+        var target = MathF.Min(Math.Max(Speed, 0f), BrakingSpeed(toStop, acceleration, dt));
+        speed = speed < target ? MathF.Min(target, speed + acceleration * dt) : target;
+        if (speed <= 0)
+        {
+            Halt();
+            return;
+        }
+
+        var travel = speed * dt;
+        var arriving = travel >= toStop - ArriveDistance;
+        if (arriving) travel = toStop;
+        var direction = Vector3.Zero;
+        while (nextCorner < corners.Count)
+        {
+            var corner = corners[nextCorner];
+            var leg = Horizontal(corner - position);
+            var length = leg.Length();
+            if (length > 1e-6f) direction = leg / length;
+            if (travel < length)
+            {
+                position += direction * travel;
+                break;
+            }
+            position = new Vector3(corner.X, position.Y, corner.Z);
+            travel -= length;
+            nextCorner++;
+        }
+        Place(position);
+
+        if (arriving)
+        {
+            Arrive();
+            return;
+        }
+        velocity = direction * speed;
+        desiredVelocity = direction * target;
+        Turn(direction, dt);
+    }
+
+    /// <summary>
+    /// The fastest speed from which braking at the agent's acceleration, one step at a time, still stops within
+    /// the distance (v²/2a plus half a step of travel), so the agent slows evenly right up to the point.
+    /// </summary>
+    private static float BrakingSpeed(float distance, float acceleration, float dt)
+    {
+        if (float.IsPositiveInfinity(acceleration)) return float.PositiveInfinity;
+        var half = acceleration * dt * 0.5f;
+        return MathF.Sqrt(half * half + 2f * acceleration * distance) - half;
+    }
+
+    private bool Repath()
+    {
+        var navigation = World.Navigation;
+        var from = NextPosition;
+        var found = navigation.CalculatePath(from, requested, corners);
+        pathVersion = navigation.Version;
+        nextCorner = 1;
+        arrived = false;
+        lastPlaced = from;
+        progressFrom = from;
+        progressClock = 0;
+        progressExpected = 0;
+        if (!found)
+        {
+            PathStatus = NavPathStatus.Invalid;
+            Destination = requested;
+            Halt();
+            return false;
+        }
+        PathStatus = NavPathStatus.Complete;
+        Destination = corners[^1];
+        if (PathLeft(from) - StoppingDistance <= ArriveDistance) Arrive();
+        return true;
+    }
+
+    /// <summary>
+    /// True when, over the last window, the object got much less far than the agent walked: something keeps
+    /// pushing it back, so a fresh path from where it really is may help.
+    /// </summary>
+    private bool NoProgress(Vector3 position, float dt)
+    {
+        progressClock += dt;
+        progressExpected += speed * dt;
+        if (progressClock < ProgressWindow) return false;
+        var moved = Horizontal(position - progressFrom).Length();
+        var stuck = progressExpected > 0.5f && moved < 0.1f * progressExpected;
+        progressClock = 0;
+        progressExpected = 0;
+        progressFrom = position;
+        return stuck;
+    }
+
+    private void Place(Vector3 position)
+    {
+        nextPosition = position;
+        lastPlaced = position;
+        if (updatePosition) Transform.Position = position;
+    }
+
+    private void Turn(Vector3 direction, float dt)
+    {
+        if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return;
+        var forward = Transform.Forward;
+        var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+        var wanted = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+        var delta = wanted - current;
+        delta -= 360f * MathF.Floor((delta + 180f) / 360f);
+        if (delta == 0) return;
+        var turn = AngularSpeed * dt;
+        var yaw = MathF.Abs(delta) <= turn ? wanted : current + MathF.Sign(delta) * turn;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+    }
+
+    private void Arrive()
+    {
+        arrived = true;
+        Halt();
+    }
+
+    private void Halt()
+    {
+        speed = 0;
+        velocity = Vector3.Zero;
+        desiredVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Floor distance from the position along the rest of the path.</summary>
+    private float PathLeft(Vector3 position)
+    {
+        if (corners.Count == 0) return 0f;
+        var total = 0f;
+        var from = position;
+        for (var i = Math.Max(nextCorner, 1); i < corners.Count; i++)
+        {
+            total += Horizontal(corners[i] - from).Length();
+            from = corners[i];
+        }
+        return total;
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,18 @@
+namespace BankFloor.Platform.Ui;
+
+/// <summary>The shapes and icons an <see cref="Image"/> can show; the painter draws each one in code.</summary>
+public enum SpriteKind
+{
+    Rect,
+    RoundedRect,
+    Circle,
+    Ring,
+    Cash,
+    Gold,
+    Gem,
+    Star,
+    Arrow,
+    Pause,
+    Check,
+    Lock,
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Ui;
+
+/// <summary>Text floating over a scene object, optionally on a rounded "pill" background.</summary>
+public sealed class WorldLabel : WorldElement
+{
+    public string Value { get; set; } = "";
+
+    /// <summary>UI units at the reference resolution.</summary>
+    public float FontSize { get; set; } = 28f;
+
+    public bool Bold { get; set; } = true;
+    public bool Outline { get; set; } = true;
+    public Rgba OutlineColor { get; set; } = new(20, 30, 45);
+
+    /// <summary>Pill behind the text; fully transparent means none.</summary>
+    public Rgba Background { get; set; } = Rgba.Transparent;
+
+    public bool HasBackground => Background.A > 0;
+
+    public override bool IsVisibleFrom(Vector3 viewer) => Value.Length > 0 && base.IsVisibleFrom(viewer);
+
+    protected internal override void OnEnable() => World.Ui.Register(this);
+
+    protected internal override void OnDisable() => World.Ui.Unregister(this);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using BankFloor.Platform.Navigation;
+
+namespace BankFloor.Platform.Tests.Navigation;
+
+public class NavigationWorldTests
+{
+    [Fact]
+    public void Answers_where_agents_can_stand_and_walk()
+    {
+        var floor = new NavFloor();
+        floor.Wall(0, 0, 2, 1); // a desk, x -1..1, z -0.5..0.5
+        var closet = new NavFloor();
+        var navigation = floor.World.Navigation;
+        var r = navigation.AgentRadius;
+
+        Assert.False(navigation.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(navigation.IsWalkable(new Vector3(0, 0, -0.5f - r + 0.05f)));
+        Assert.True(navigation.IsWalkable(new Vector3(0, 0, -0.5f - r - 0.05f)));
+        Assert.True(navigation.IsWalkable(new Vector3(50, 0, 50)), "open floor far beyond the level");
+
+        var nearest = navigation.NearestWalkable(new Vector3(0.8f, 0.5f, 0.1f));
+        Assert.True(NavFloor.Flat(nearest, new Vector3(1 + r, 0, 0.1f)) < 1e-2f, $"got {nearest}");
+        Assert.Equal(0.5f, nearest.Y);
+        Assert.Equal(new Vector3(3, 0, 3), navigation.NearestWalkable(new Vector3(3, 0, 3)));
+
+        var corners = new List<Vector3> { Vector3.One };
+        Assert.True(navigation.CalculatePath(new Vector3(0, 0, -3), new Vector3(0, 0, 3), corners));
+        Assert.Equal(new Vector3(0, 0, -3), corners[0]);
+        Assert.Equal(new Vector3(0, 0, 3), corners[^1]);
+        Assert.True(corners.Count >= 3);
+        Assert.All(corners, c => Assert.True(floor.Clearance(c) >= r - 1e-2f, $"corner {c} touches the desk"));
+
+        // A closet with no way in.
+        closet.Room(-1, -1, 1, 1);
+        Assert.False(closet.World.Navigation.CalculatePath(new Vector3(0, 0, -4), Vector3.Zero, corners));
+        Assert.Empty(corners);
+        Assert.True(closet.World.Navigation.CalculatePath(new Vector3(0.2f, 0, 0.1f), Vector3.Zero, corners), "inside it, it can be crossed");
+    }
+
+    [Fact]
+    public void Walking_agents_allocate_nothing_per_step()
+    {
+        var floor = new NavFloor();
+        floor.Room(-15, -15, 15, 15);
+        for (var i = -2; i <= 2; i++) floor.Wall(i * 5, 0, 2, 1);
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 50; i++)
+        {
+            var agent = floor.Agent(-13 + i % 10 * 2.8f, -13 + i / 10 * 0.5f);
+            Assert.True(agent.SetDestination(new Vector3(13 - i % 10 * 2.8f, 0, 13 - i / 10 * 0.5f)));
+            agents.Add(agent);
+        }
+        var navigation = floor.World.Navigation;
+        for (var i = 0; i < 20; i++) navigation.Step(0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) navigation.Step(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(agents, a => Assert.NotEqual(Vector3.Zero, a.Velocity));
+    }
+}
