@@ -66,8 +66,9 @@ public static class DesktopHost
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        using var scene = new SceneDrawer();
-        using var hud = new HudDrawer();
+        // Drawing resources live on the GL context, so they are freed before the window closes.
+        var scene = new SceneDrawer();
+        var hud = new HudDrawer();
         var notice = session.Store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
         var sinceSave = Stopwatch.StartNew();
@@ -127,6 +128,8 @@ public static class DesktopHost
         world.Quit();
         session.Store.Save();
         audio?.Dispose();
+        hud.Dispose();
+        scene.Dispose();
         Raylib.CloseWindow();
         return 0;
     }

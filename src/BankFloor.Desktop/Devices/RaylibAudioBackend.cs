@@ -19,6 +19,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; null when there is none (the game then plays silently).</summary>
     public static RaylibAudioBackend? TryOpen()
     {
+        // A Linux machine without sound hardware or a sound server has nothing to open; skip the device's noisy failure.
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
+        {
+            Console.Error.WriteLine("BankFloor: no audio device; playing without sound.");
+            return null;
+        }
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Console.Error.WriteLine("BankFloor: no audio device; playing without sound.");

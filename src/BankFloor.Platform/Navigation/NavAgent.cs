@@ -193,6 +193,7 @@ public sealed class NavAgent : Component
         }
         else if (NoProgress(position, dt))
         {
+            World.Navigation.RecheckSolids();
             if (!Repath() || arrived) return;
         }
         Walk(position, dt);
@@ -285,7 +286,7 @@ public sealed class NavAgent : Component
 
     /// <summary>
     /// True when, over the last window, the object got much less far than the agent walked: something keeps
-    /// pushing it back, so a fresh path from where it really is may help.
+    /// pushing it back (often a box moved into the way), so a fresh path from where it really is may help.
     /// </summary>
     private bool NoProgress(Vector3 position, float dt)
     {

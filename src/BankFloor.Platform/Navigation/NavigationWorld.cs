@@ -81,13 +81,21 @@ public sealed class NavigationWorld
         var b = Flat(to);
         if (!Cover(a) || !Cover(b)) return false;
 
-        var start = grid.CellAt(a);
-        if (!grid.IsWalkable(start)) start = grid.NearestWalkableCell(a);
         if (!TryResolveGoal(b, a, out var goal, out var goalPoint)) return false;
-        if (!finder.Find(grid, start, goal, cellPath)) return false;
-
         points.Clear();
         points.Add(from);
+        // Most walks across an open floor need no search at all.
+        if (solids.IsClear(a) && solids.SegmentClear(a, goalPoint))
+        {
+            AddPoint(goalPoint, from.Y);
+            if (points.Count == 1) points.Add(from);
+            corners.AddRange(points);
+            return true;
+        }
+
+        var start = grid.CellAt(a);
+        if (!grid.IsWalkable(start)) start = grid.NearestWalkableCell(a);
+        if (!finder.Find(grid, start, goal, cellPath)) return false;
         for (var i = 0; i < cellPath.Count; i++) AddPoint(grid.CentreOf(cellPath[i]), from.Y);
         AddPoint(goalPoint, from.Y);
         PathSmoother.Smooth(points, solids, corners);
@@ -150,11 +158,17 @@ public sealed class NavigationWorld
         Version++;
     }
 
+    /// <summary>
+    /// Looks at the solids again even though the physics world reports no change: a box may have been moved
+    /// without telling anyone. Rebuilds only if something really moved.
+    /// </summary>
+    internal void RecheckSolids() => Refresh(recheck: true);
+
     /// <summary>Catches up with the physics world's solids; cheap when nothing changed.</summary>
-    private void Refresh()
+    private void Refresh(bool recheck = false)
     {
         var physics = world.Physics;
-        if (!dirty && physics.SolidsVersion == seenSolidsVersion) return;
+        if (!dirty && !recheck && physics.SolidsVersion == seenSolidsVersion) return;
         seenSolidsVersion = physics.SolidsVersion;
         var changed = solids.Refresh(physics.StaticSolids, agentRadius, stepHeight, agentHeight);
         if (!changed && !dirty) return;

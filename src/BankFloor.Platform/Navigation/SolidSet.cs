@@ -23,8 +23,12 @@ internal sealed class SolidSet
     {
         incoming.Clear();
         for (var i = 0; i < solids.Count; i++)
-            if (solids[i] is BoxCollider box && SolidFootprint.TryCreate(box, bandBottom, bandTop, out var footprint))
-                incoming.Add(footprint);
+        {
+            if (solids[i] is not BoxCollider box) continue;
+            // A box an agent carries walks with it; it is no wall.
+            if (box.GetComponentInParent<NavAgent>() != null) continue;
+            if (SolidFootprint.TryCreate(box, bandBottom, bandTop, out var footprint)) incoming.Add(footprint);
+        }
 
         var same = radius == Radius && incoming.Count == footprints.Count;
         for (var i = 0; same && i < incoming.Count; i++) same = incoming[i] == footprints[i];

@@ -70,6 +70,4 @@ internal static class UiLayout
         }
         return null;
     }
-
-    public static Vector2 Clamp01(Vector2 v) => Vector2.Clamp(v, Vector2.Zero, Vector2.One);
 }

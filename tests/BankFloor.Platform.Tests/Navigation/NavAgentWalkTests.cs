@@ -108,6 +108,7 @@ public class NavAgentWalkTests
     {
         var floor = new NavFloor();
         var agent = floor.Agent(0, 0);
+        agent.Transform.Position = new Vector3(0, 0.9f, 0); // placed by its middle; the goal is given on the floor
         agent.StoppingDistance = stoppingDistance;
         var goal = new Vector3(6, 0, 0);
 
@@ -118,6 +119,7 @@ public class NavAgentWalkTests
         Assert.InRange(NavFloor.Flat(agent.Transform.Position, goal), stoppingDistance - 1e-2f, stoppingDistance + 1e-2f);
         Assert.True(agent.RemainingDistance <= stoppingDistance);
         Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(0.9f, agent.Transform.Position.Y);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BankFloor.Platform.Navigation;
+using BankFloor.Platform.Physics;
 
 namespace BankFloor.Platform.Tests.Navigation;
 
@@ -18,6 +19,9 @@ public class NavigationWorldTests
         Assert.False(navigation.IsWalkable(new Vector3(0, 0, -0.5f - r + 0.05f)));
         Assert.True(navigation.IsWalkable(new Vector3(0, 0, -0.5f - r - 0.05f)));
         Assert.True(navigation.IsWalkable(new Vector3(50, 0, 50)), "open floor far beyond the level");
+        var carrier = floor.Agent(5, 5);
+        carrier.GameObject.AddComponent<BoxCollider>();
+        Assert.True(navigation.IsWalkable(new Vector3(5, 0, 5)), "a box an agent carries is no wall");
 
         var nearest = navigation.NearestWalkable(new Vector3(0.8f, 0.5f, 0.1f));
         Assert.True(NavFloor.Flat(nearest, new Vector3(1 + r, 0, 0.1f)) < 1e-2f, $"got {nearest}");

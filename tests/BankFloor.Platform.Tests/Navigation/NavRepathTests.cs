@@ -1,9 +1,10 @@
 using System.Numerics;
 using BankFloor.Platform.Navigation;
+using BankFloor.Platform.Physics;
 
 namespace BankFloor.Platform.Tests.Navigation;
 
-public class NavBarrierTests
+public class NavRepathTests
 {
     [Fact]
     public void Agents_wait_at_a_closed_barrier_and_walk_through_once_it_opens()
@@ -55,5 +56,26 @@ public class NavBarrierTests
             Assert.Equal(Vector3.Zero, agent.Velocity);
             Assert.True(agent.Transform.Position.Z > floor.Radius, $"got through to {agent.Transform.Position}");
         }
+    }
+
+    [Fact]
+    public void An_agent_held_up_by_a_wall_moved_into_its_way_finds_a_way_around()
+    {
+        var floor = new NavFloor();
+        var wall = floor.Wall(0, 20, 0.4f, 4);
+        var agent = floor.Agent(-4, 0);
+        var body = agent.GameObject.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        agent.GameObject.AddComponent<CapsuleCollider>().Radius = 0.3f;
+        var goal = new Vector3(4, 0, 0);
+        Assert.True(agent.SetDestination(goal));
+        floor.Run(0.2f);
+
+        // Moved by hand without telling the physics world: the agent only learns of it by bumping into it.
+        wall.Transform.Position = new Vector3(0, 1, 0);
+
+        Assert.True(floor.RunUntil(() => NavFloor.Arrived(agent), 10), $"stuck at {agent.Transform.Position}");
+        Assert.True(NavFloor.Flat(agent.Transform.Position, goal) < 1e-3f);
+        Assert.True(agent.Corners.Count >= 3, "walked around the wall");
     }
 }
