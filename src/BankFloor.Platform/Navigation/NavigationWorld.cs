@@ -82,20 +82,19 @@ public sealed class NavigationWorld
         if (!Cover(a) || !Cover(b)) return false;
 
         if (!TryResolveGoal(b, a, out var goal, out var goalPoint)) return false;
-        points.Clear();
-        points.Add(from);
         // Most walks across an open floor need no search at all.
         if (solids.IsClear(a) && solids.SegmentClear(a, goalPoint))
         {
-            AddPoint(goalPoint, from.Y);
-            if (points.Count == 1) points.Add(from);
-            corners.AddRange(points);
+            corners.Add(from);
+            corners.Add(new Vector3(goalPoint.X, from.Y, goalPoint.Y));
             return true;
         }
 
         var start = grid.CellAt(a);
         if (!grid.IsWalkable(start)) start = grid.NearestWalkableCell(a);
         if (!finder.Find(grid, start, goal, cellPath)) return false;
+        points.Clear();
+        points.Add(from);
         for (var i = 0; i < cellPath.Count; i++) AddPoint(grid.CentreOf(cellPath[i]), from.Y);
         AddPoint(goalPoint, from.Y);
         PathSmoother.Smooth(points, solids, corners);

@@ -5,7 +5,13 @@ namespace BankFloor.Platform.Physics;
 /// <summary>A box volume that turns with its object (an oriented box in the world).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; InvalidateBounds(); }
+    }
 
     /// <summary>Half the box's world size along its own axes.</summary>
     public Vector3 WorldHalfExtents => Size * ScaleOf(Transform) * 0.5f;

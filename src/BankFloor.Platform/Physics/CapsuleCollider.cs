@@ -5,9 +5,27 @@ namespace BankFloor.Platform.Physics;
 /// <summary>A capsule along one of its object's axes (0 = x, 1 = y, 2 = z); characters use upright ones.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; InvalidateBounds(); }
+    }
+    private float height = 2f;
+
+    public float Height
+    {
+        get => height;
+        set { height = value; InvalidateBounds(); }
+    }
+    private int direction = 1;
+
+    public int Direction
+    {
+        get => direction;
+        set { direction = value; InvalidateBounds(); }
+    }
 
     public float WorldRadius
     {

@@ -23,10 +23,17 @@ public abstract class Collider : Component
             if (Id >= 0) World.Physics.Reclassify(this);
         }
     }
-    public Vector3 Center { get; set; }
+    private Vector3 center;
+
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; InvalidateBounds(); }
+    }
 
     internal int Id { get; set; } = -1;
     internal Aabb Bounds;
+    internal int CellMinX, CellMaxX, CellMinZ, CellMaxZ;
     internal Rigidbody? Body { get; set; }
 
     /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
@@ -41,9 +48,24 @@ public abstract class Collider : Component
     {
         Id = -1;
         Body = null;
+        boundsVersion = -1;
     }
 
     internal abstract void RefreshBounds();
+
+    private int boundsVersion = -1;
+
+    /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
+    internal void RefreshBoundsIfMoved()
+    {
+        var version = Transform.Version;
+        if (version == boundsVersion) return;
+        RefreshBounds();
+        boundsVersion = version;
+    }
+
+    /// <summary>Size or offset changed: recompute the bounds at the next step.</summary>
+    protected void InvalidateBounds() => boundsVersion = -1;
 
     /// <summary>The point of this volume nearest to the given world point (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 worldPoint);

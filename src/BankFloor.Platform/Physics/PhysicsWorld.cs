@@ -20,8 +20,8 @@ public sealed class PhysicsWorld
     private readonly List<List<Collider>> usedCells = new();
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<long> scanPairs = new();
-    private readonly HashSet<long> scanSeen = new();
     private readonly List<long> endedPairs = new();
+    private readonly Stack<Contact> spareContacts = new();
     private int nextColliderId;
     private int stepNumber;
 
@@ -213,14 +213,14 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            c.RefreshBounds();
+            c.RefreshBoundsIfMoved();
             if (!c.IsTrigger && c.Body == null) continue;
-            var minX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
-            var maxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
-            var minZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
-            var maxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
-            for (var x = minX; x <= maxX; x++)
-            for (var z = minZ; z <= maxZ; z++)
+            c.CellMinX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
+            c.CellMaxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
+            c.CellMinZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
+            c.CellMaxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
+            for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
                 var key = CellKey(x, z);
                 if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>();
@@ -230,17 +230,12 @@ public sealed class PhysicsWorld
         }
 
         scanPairs.Clear();
-        scanSeen.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var mover = colliders[i];
             if (mover.Body == null) continue;
-            var minX = (int)MathF.Floor(mover.Bounds.Min.X / CellSize);
-            var maxX = (int)MathF.Floor(mover.Bounds.Max.X / CellSize);
-            var minZ = (int)MathF.Floor(mover.Bounds.Min.Z / CellSize);
-            var maxZ = (int)MathF.Floor(mover.Bounds.Max.Z / CellSize);
-            for (var x = minX; x <= maxX; x++)
-            for (var z = minZ; z <= maxZ; z++)
+            for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
+            for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
                 if (!cells.TryGetValue(CellKey(x, z), out var list)) continue;
                 for (var j = 0; j < list.Count; j++)
@@ -248,13 +243,22 @@ public sealed class PhysicsWorld
                     var other = list[j];
                     if (ReferenceEquals(other, mover)) continue;
                     if (!mover.IsTrigger && !other.IsTrigger) continue;
+                    // Two movers meet twice in this loop; take the pair once, from the lower id.
+                    if (other.Body != null && other.Id < mover.Id) continue;
                     if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) continue;
-                    var key = PairKey(mover.Id, other.Id);
-                    if (!scanSeen.Add(key)) continue;
+                    // A pair sharing several cells is taken only in the first cell they share.
+                    if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) continue;
                     if (!mover.Bounds.Intersects(other.Bounds) || !mover.Overlaps(other)) continue;
+                    var key = PairKey(mover.Id, other.Id);
                     scanPairs.Add(key);
                     if (!contacts.TryGetValue(key, out var contact))
-                        contacts[key] = contact = mover.Id < other.Id ? new Contact { A = mover, B = other } : new Contact { A = other, B = mover };
+                    {
+                        contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
+                        contact.A = mover.Id < other.Id ? mover : other;
+                        contact.B = mover.Id < other.Id ? other : mover;
+                        contact.Reported = false;
+                        contacts[key] = contact;
+                    }
                     contact.LastSeen = stepNumber;
                 }
             }
@@ -281,9 +285,11 @@ public sealed class PhysicsWorld
         {
             var key = endedPairs[i];
             if (!contacts.Remove(key, out var contact)) continue;
-            if (!contact.Reported) continue;
-            Send(contact.A, contact.B, TriggerPhase.Exit);
-            Send(contact.B, contact.A, TriggerPhase.Exit);
+            var (a, b, reported) = (contact.A, contact.B, contact.Reported);
+            Recycle(contact);
+            if (!reported) continue;
+            Send(a, b, TriggerPhase.Exit);
+            Send(b, a, TriggerPhase.Exit);
         }
     }
 
@@ -296,10 +302,20 @@ public sealed class PhysicsWorld
         ended.Sort();
         foreach (var key in ended)
         {
-            if (!contacts.Remove(key, out var contact) || !contact.Reported) continue;
+            if (!contacts.Remove(key, out var contact)) continue;
             var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
+            var reported = contact.Reported;
+            Recycle(contact);
+            if (!reported) continue;
             if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);
         }
+    }
+
+    private void Recycle(Contact contact)
+    {
+        contact.A = null!;
+        contact.B = null!;
+        spareContacts.Push(contact);
     }
 
     /// <summary>Tells the volume's object (and its body's object, when that is another one) about the other volume.</summary>

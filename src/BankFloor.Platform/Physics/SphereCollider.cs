@@ -4,7 +4,13 @@ namespace BankFloor.Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; InvalidateBounds(); }
+    }
 
     public Vector3 WorldCenter => Transform.TransformPoint(Center);
 

@@ -44,6 +44,15 @@ public class NavAgentControlTests
         floor.Run(1);
         Assert.Equal(new Vector3(-4, 0, 3), agent.Transform.Position);
         Assert.False(agent.Warp(new Vector3(0, 0, 5)), "inside the box is no place to stand");
+
+        // Left to the game to move: the path is walked in NextPosition only.
+        Assert.True(agent.Warp(new Vector3(-4, 0, 3)));
+        agent.UpdatePosition = false;
+        Assert.True(agent.SetDestination(new Vector3(4, 0, 3)));
+        floor.Run(0.5f);
+        Assert.Equal(new Vector3(-4, 0, 3), agent.Transform.Position);
+        Assert.True(agent.NextPosition.X > -3.5f, $"walked only to {agent.NextPosition}");
+        Assert.True(agent.DesiredVelocity.X > 0);
     }
 
     [Fact]

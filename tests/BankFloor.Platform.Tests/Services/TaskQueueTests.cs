@@ -25,10 +25,6 @@ public class TaskQueueTests
 
     private void Tick() => world.Tick(Frame);
 
-    // A task started between frames has run its first step already; the coming tick is the frame it was
-    // started in, so its second step comes in the tick after.
-    private void FrameOfStart() => Tick();
-
     [Fact]
     public void Tasks_run_one_after_another_in_order()
     {
@@ -38,9 +34,6 @@ public class TaskQueueTests
         Assert.Equal(["a1"], log);
         Assert.True(queue.IsRunning);
         Assert.Equal(1, queue.Pending);
-
-        FrameOfStart();
-        Assert.Equal(["a1"], log);
 
         Tick();
         Assert.Equal(["a1", "a2"], log);
@@ -62,7 +55,6 @@ public class TaskQueueTests
         queue.Enqueue(Steps("y", 1));
         queue.Enqueue(Steps("b", 2));
 
-        FrameOfStart();
         Tick();
         Tick();
 
@@ -93,7 +85,6 @@ public class TaskQueueTests
         }
 
         queue.Enqueue(Parent());
-        FrameOfStart();
         Tick();
         Tick();
 
@@ -184,7 +175,6 @@ public class TaskQueueTests
         queue.Clear();
 
         queue.Enqueue(Steps("b", 2));
-        FrameOfStart();
         Tick();
 
         Assert.Equal(["a1", "b1", "b2"], log);
@@ -206,7 +196,6 @@ public class TaskQueueTests
 
         queue.GameObject.SetActive(true);
         Assert.Equal(["a1", "b1"], log);
-        FrameOfStart();
         Tick();
         Tick();
 

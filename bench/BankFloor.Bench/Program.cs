@@ -1,0 +1,33 @@
+using BankFloor.Bench;
+using BankFloor.Desktop;
+using BankFloor.Platform.Storage;
+using BenchmarkDotNet.Running;
+
+// engine        BenchmarkDotNet timing of a physics step over the busy floor
+// engine-quick  the same scene, timed by hand in a few seconds
+// draw [N]      draw the busy scene for N frames (default 600) in the window and print frames per second
+switch (args.FirstOrDefault())
+{
+    case "engine-quick" when args.Length == 4:
+        EngineQuick.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]));
+        return 0;
+    case "engine-quick":
+        EngineQuick.Run();
+        return 0;
+    case "draw":
+        var frames = args.Length > 1 && int.TryParse(args[1], out var n) ? n : 600;
+        return DesktopHost.Run(new WindowSession
+        {
+            CreateWorld = DrawScene.Create,
+            Store = KeyValueStore.InMemory(),
+            DataDirectory = Path.GetTempPath(),
+            Frames = frames,
+            Uncapped = true,
+        });
+    case "engine":
+        BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
+        return 0;
+    default:
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | draw [frames]");
+        return 2;
+}
