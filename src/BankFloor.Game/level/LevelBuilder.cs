@@ -6,7 +6,10 @@ using BankFloor.Platform.Ui;
 
 namespace BankFloor.Game.Level;
 
-/// <summary>Builds the bank scene in code: the hall with its walls and entrance, the avatar, the camera and the HUD.</summary>
+/// <summary>
+/// Builds the bank scene in code: the camera, the hall with its walls and entrance, the avatar, the HUD
+/// and the "Settings" object with the game's controllers.
+/// </summary>
 public static class LevelBuilder
 {
     public static void Build(World world)
@@ -15,7 +18,8 @@ public static class LevelBuilder
         BuildHall(world);
         var avatar = BuildAvatar(world, camera.Transform);
         camera.GetComponent<StandInCamera>()!.target = avatar.Transform;
-        BuildHud(world);
+        HudBuilder.Build(world);
+        SettingsBuilder.Build(world);
     }
 
     private static GameObject BuildCamera(World world)
@@ -24,6 +28,7 @@ public static class LevelBuilder
         go.Tag = "MainCamera";
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = LevelLayout.CameraFieldOfView;
+        go.AddComponent<PostProcessVolume>();
         go.AddComponent<StandInCamera>();
         return go;
     }
@@ -86,33 +91,5 @@ public static class LevelBuilder
         walker.cameraTransform = camera;
         walker.model = avatar.Transform.Find("Model");
         return avatar;
-    }
-
-    private static void BuildHud(World world)
-    {
-        var canvasObject = world.CreateObject("HUD");
-        canvasObject.AddComponent<Canvas>();
-        var canvasRect = canvasObject.AddComponent<RectTransform>();
-        canvasRect.AnchorMin = Vector2.Zero;
-        canvasRect.AnchorMax = Vector2.One;
-
-        var joystickObject = world.CreateObject("Joystick", canvasObject.Transform);
-        joystickObject.Tag = "Joystick";
-        var joystickRect = joystickObject.AddComponent<RectTransform>();
-        joystickRect.AnchorMin = Vector2.Zero;
-        joystickRect.AnchorMax = Vector2.One;
-        joystickObject.AddComponent<Joystick>();
-
-        var title = world.CreateObject("Title", canvasObject.Transform);
-        var titleRect = title.AddComponent<RectTransform>();
-        titleRect.AnchorMin = new Vector2(0, 1);
-        titleRect.AnchorMax = new Vector2(1, 1);
-        titleRect.Pivot = new Vector2(0.5f, 1);
-        titleRect.AnchoredPosition = new Vector2(0, -40);
-        titleRect.SizeDelta = new Vector2(0, 80);
-        var text = title.AddComponent<Text>();
-        text.Value = "BankFloor";
-        text.FontSize = 56;
-        text.Color = Rgba.White;
     }
 }
