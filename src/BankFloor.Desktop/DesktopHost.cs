@@ -45,6 +45,7 @@ public static class DesktopHost
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return NoDisplay();
 
+        NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
@@ -84,7 +85,7 @@ public static class DesktopHost
             {
                 hadFocus = focused;
                 world.SetFocus(focused);
-                if (!focused) session.Store.Save();
+                if (!focused) session.Store.Flush();
             }
             HandleHostKeys(session, world, scene, hud);
 
@@ -96,7 +97,7 @@ public static class DesktopHost
             audio?.Update();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(206, 226, 240, 255));
+            Raylib.ClearBackground(SceneDrawer.SkyColor);
             scene.Draw(world);
             hud.Draw(world);
             if (noticeLeft > 0)
@@ -115,7 +116,7 @@ public static class DesktopHost
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
             {
-                session.Store.Save();
+                session.Store.Flush();
                 sinceSave.Restart();
             }
             if (last) break;
@@ -126,7 +127,7 @@ public static class DesktopHost
 
         // Closing the window is the end of the session: let the game save what it keeps for this moment.
         world.Quit();
-        session.Store.Save();
+        session.Store.Flush();
         audio?.Dispose();
         hud.Dispose();
         scene.Dispose();
@@ -159,7 +160,7 @@ public static class DesktopHost
             var path = Path.Combine(session.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             // Draw a fresh frame for the picture, so it holds exactly what the player sees.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(206, 226, 240, 255));
+            Raylib.ClearBackground(SceneDrawer.SkyColor);
             scene.Draw(world);
             hud.Draw(world);
             var ok = Screenshot.Save(path);

@@ -28,6 +28,8 @@ if (options.Reset)
 }
 
 using var store = KeyValueStore.OpenFile(savePath);
+// Parts of the game save every frame; half a second between disk writes keeps that cheap on any disk.
+store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
 var seed = options.Seed ?? Environment.TickCount;
 
 if (options.Headless)
@@ -43,7 +45,7 @@ if (options.Headless)
     var host = new HeadlessHost(world);
     host.Run(options.Seconds ?? 10);
     world.Quit();
-    store.Save();
+    store.Flush();
     var summary = GameSummary.Of(world);
     if (store.StartupNotice != null) summary["saveNotice"] = store.StartupNotice;
     Console.WriteLine(summary.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));

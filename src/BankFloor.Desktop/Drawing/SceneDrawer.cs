@@ -13,7 +13,14 @@ public sealed class SceneDrawer : IDisposable
     private readonly LitShader shader = new();
     private readonly SceneBatcher batcher;
 
-    public SceneDrawer() => batcher = new SceneBatcher(meshes, shader);
+    /// <summary>The sky behind the bank; distant things fade into it.</summary>
+    public static readonly Color SkyColor = new(206, 226, 240, 255);
+
+    public SceneDrawer()
+    {
+        batcher = new SceneBatcher(meshes, shader);
+        shader.Lighting.FogColor = new Vector3(SkyColor.R / 255f, SkyColor.G / 255f, SkyColor.B / 255f);
+    }
 
     public int LastItemCount => batcher.ItemCount;
     public int LastDrawCalls => batcher.DrawCallCount;

@@ -81,10 +81,19 @@ public sealed class LitShader : IDisposable
                 throw new InvalidOperationException("The lit shader failed to compile; see the raylib log.");
             }
 
-            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instanced
+            // DrawMeshInstanced streams the per-instance matrices into the attribute found in the
+            // MatrixModel slot (4 consecutive locations, one per column); DrawMesh sets a uniform there.
+            int model = instanced
                 ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
                 : Raylib.GetShaderLocation(shader, "matModel");
+            if (model < 0)
+            {
+                Raylib.UnloadShader(shader);
+                throw new InvalidOperationException("The lit shader has no model matrix input.");
+            }
+
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = model;
             shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
 
             _viewPos = Raylib.GetShaderLocation(shader, "viewPos");

@@ -25,6 +25,7 @@ public sealed class SceneBatcher
     private readonly Dictionary<long, Group> _groups = new();
     private readonly List<Group> _active = new();
     private Camera3D _camera;
+    private ViewFrustum _frustum;
     private Group? _lastGroup;
     private bool _inFrame;
     private int _frame;
@@ -38,14 +39,29 @@ public sealed class SceneBatcher
     /// <summary>Groups with at least this many items are drawn with one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 8;
 
-    /// <summary>Items submitted in the last frame.</summary>
+    /// <summary>Skip items whose bounding sphere is entirely off screen. On by default.</summary>
+    public bool CullOffscreen { get; set; } = true;
+
+    /// <summary>Items submitted in the last frame (including culled ones).</summary>
     public int ItemCount { get; private set; }
+
+    /// <summary>Items of the last frame that were skipped as off screen.</summary>
+    public int CulledCount { get; private set; }
 
     /// <summary>Draw calls issued by the last <see cref="End"/>.</summary>
     public int DrawCallCount { get; private set; }
 
-    /// <summary>Starts a frame seen through <paramref name="camera"/>; forgets the previous frame's items.</summary>
+    /// <summary>Starts a frame seen through <paramref name="camera"/> on the window; forgets the previous frame's items.</summary>
     public void Begin(Camera3D camera)
+    {
+        Begin(camera, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    /// <summary>
+    /// Starts a frame drawn into a target of the given size (a render texture, say). The size only
+    /// matters for off-screen culling, which needs the aspect ratio BeginMode3D will use.
+    /// </summary>
+    public void Begin(Camera3D camera, int targetWidth, int targetHeight)
     {
         if (_inFrame)
         {
@@ -63,6 +79,10 @@ public sealed class SceneBatcher
         _active.Clear();
         _lastGroup = null;
         ItemCount = 0;
+        CulledCount = 0;
+
+        float aspect = targetWidth > 0 && targetHeight > 0 ? (float)targetWidth / targetHeight : 1f;
+        _frustum = ViewFrustum.FromCamera(camera, aspect);
     }
 
     /// <summary>Queues one unit shape placed by <paramref name="world"/> (row-vector System.Numerics convention).</summary>
@@ -73,6 +93,13 @@ public sealed class SceneBatcher
             throw new InvalidOperationException("Submit called outside Begin/End.");
         }
 
+        ItemCount++;
+        if (CullOffscreen && !_frustum.Intersects(world.Translation, BoundingRadius(shape, world)))
+        {
+            CulledCount++;
+            return;
+        }
+
         Group group = FindGroup(shape, color);
         if (group.Count == group.Transforms.Length)
         {
@@ -80,7 +107,6 @@ public sealed class SceneBatcher
         }
 
         group.Transforms[group.Count++] = Matrix4x4.Transpose(world);
-        ItemCount++;
     }
 
     /// <summary>Draws everything submitted since <see cref="Begin"/>.</summary>
@@ -181,6 +207,24 @@ public sealed class SceneBatcher
                 _groups.Remove(key);
             }
         }
+    }
+
+    /// <summary>Radius around the shape's origin that holds the whole shape once <paramref name="world"/> is applied.</summary>
+    private static float BoundingRadius(ShapeKind shape, in Matrix4x4 world)
+    {
+        float unitRadius = shape switch
+        {
+            ShapeKind.Sphere => 0.5f,
+            ShapeKind.Capsule => 1f,
+            ShapeKind.Box or ShapeKind.RoundedBox => 0.8661f,
+            _ => 0.7072f, // cylinder, cone, plane
+        };
+
+        // The combined length of the three transformed axes bounds the stretch in any direction, even with shear.
+        float x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        float y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        float z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return unitRadius * MathF.Sqrt(x + y + z);
     }
 
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;

@@ -15,7 +15,7 @@ public static class ShapeGeometry
     /// <summary>Bevel size of <see cref="ShapeKind.RoundedBox"/>, as a fraction of each side.</summary>
     public const float BoxBevel = 0.08f;
 
-    private const int HalfSphereSteps = 6;
+    private const int HalfSphereSteps = 4;
 
     /// <summary>One point of a swept profile: radius from the y axis, height, and the outward normal in (radial, y).</summary>
     private readonly record struct ProfilePoint(float Radius, float Y, float NormalRadial, float NormalY);

@@ -43,7 +43,9 @@ public sealed class UiPainter : IDisposable
         }
         else
         {
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Mipmaps keep small text smooth when it is scaled far down from the atlas size.
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Font = font;
             IsFallbackFont = false;
             _ownsFont = true;

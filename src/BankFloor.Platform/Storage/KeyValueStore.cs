@@ -18,6 +18,7 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     private bool _clearFilePending;
     private string? _lastLoggedError;
     private bool _disposed;
+    private readonly System.Diagnostics.Stopwatch _lastWrite = new();
 
     internal KeyValueStore(
         IStoreFile? file,
@@ -101,7 +102,33 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
         _clearFilePending = true;
     }
 
+    /// <summary>
+    /// Shortest time between two writes to disk through <see cref="Save"/>. Some of the game saves every
+    /// frame; a disk transaction costs about a millisecond here and far more on a slow disk, so saves that
+    /// come sooner are held until the next one after the gap (or until <see cref="Flush"/>). A crash then
+    /// loses at most this much play. Zero (the default) writes on every save; the game's hosts set a gap.
+    /// </summary>
+    public TimeSpan MinimumSaveInterval { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Writes pending changes, unless the last write was less than <see cref="MinimumSaveInterval"/> ago.</summary>
     public void Save()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (PendingChanges == 0)
+        {
+            return;
+        }
+
+        if (_file is not null && _lastWrite.IsRunning && _lastWrite.Elapsed < MinimumSaveInterval)
+        {
+            return;
+        }
+
+        Flush();
+    }
+
+    /// <summary>Writes pending changes now (on closing, on losing focus, on the host's timer).</summary>
+    public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (PendingChanges == 0)
@@ -114,6 +141,7 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
+        _lastWrite.Restart();
         _changedKeys.Clear();
         _clearFilePending = false;
     }
@@ -126,7 +154,7 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
-        Save();
+        Flush();
         _disposed = true;
         _file?.Dispose();
     }

@@ -14,6 +14,25 @@ public class KeyValueStoreSaveTests
     }
 
     [Fact]
+    public void Saves_closer_together_than_the_gap_wait_for_the_next_one_and_flush_writes_at_once()
+    {
+        _store.MinimumSaveInterval = TimeSpan.FromHours(1);
+        _store.SetInt("frame", 1);
+        _store.Save(); // the first save goes straight to disk
+        for (var frame = 2; frame <= 60; frame++)
+        {
+            _store.SetInt("frame", frame);
+            _store.Save(); // a save every frame is held back
+        }
+        Assert.Single(_file.Writes);
+        Assert.Equal(1, _store.PendingChanges);
+
+        _store.Flush();
+        Assert.Equal(2, _file.Writes.Count);
+        Assert.Equal(0, _store.PendingChanges);
+    }
+
+    [Fact]
     public void Save_without_changes_writes_nothing()
     {
         _store.Save();
