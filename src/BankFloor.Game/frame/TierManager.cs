@@ -1,0 +1,44 @@
+using BankFloor.Platform;
+using Ostrafen;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// The bank's tier: a stored index and the multiplier (index + 1) by which cash machines, exchange counters
+/// and credit loans scale. Also shows the wallet's gold in the HUD's first gem text every frame.
+/// </summary>
+public sealed class TierManager : Component
+{
+    public const string TierIndexKey = "tier_index";
+
+    public UIControl? uiControl;
+    public List<int> tiers = new();
+    public int currentTierIndex;
+    public int tierMultipier;
+    public GameControl? gameControl;
+
+    protected override void Awake()
+    {
+        gameControl = World.FindObjectOfType<GameControl>(includeInactive: true);
+        uiControl = World.FindObjectOfType<UIControl>(includeInactive: true);
+        InitializePrefs();
+    }
+
+    protected override void Update() => SetText();
+
+    public void InitializePrefs()
+    {
+        // A damaged index below 0 would give a multiplier of 0 and empty every scaled limit.
+        currentTierIndex = Math.Max(0, World.Store.GetInt(TierIndexKey, 0));
+        tierMultipier = currentTierIndex + 1;
+    }
+
+    /// <summary>Writes the carried gold into the first gem text; a HUD without gem texts is left alone.</summary>
+    public void SetText()
+    {
+        if (uiControl == null || gameControl == null || uiControl.gemTexts.Count == 0) return;
+        var slot = uiControl.gemTexts[0];
+        if (slot == null) return;
+        slot.Value = OstrafenTools.CrunchNumbers((float)gameControl.playerGold);
+    }
+}
