@@ -97,7 +97,7 @@ public static class DesktopHost
             audio?.Update();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(SceneDrawer.SkyColor);
+            Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);
             hud.Draw(world);
             if (noticeLeft > 0)
@@ -160,7 +160,7 @@ public static class DesktopHost
             var path = Path.Combine(session.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
             // Draw a fresh frame for the picture, so it holds exactly what the player sees.
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(SceneDrawer.SkyColor);
+            Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);
             hud.Draw(world);
             var ok = Screenshot.Save(path);

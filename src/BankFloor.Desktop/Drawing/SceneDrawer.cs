@@ -41,10 +41,21 @@ public sealed class SceneDrawer : IDisposable
         };
     }
 
+    /// <summary>The sky colour after the camera's grading, for clearing the frame.</summary>
+    public Color Sky(World world) => GradeOf(world).Apply(SkyColor);
+
+    private static ColorGrade GradeOf(World world)
+    {
+        var volume = Camera.Main(world)?.GetComponent<PostProcessVolume>();
+        if (volume == null || !volume.IsActive || !volume.Enabled) return ColorGrade.None;
+        return new ColorGrade(true, volume.Hue, volume.Saturation, volume.Contrast);
+    }
+
     public void Draw(World world)
     {
         var camera = CameraFor(world);
         if (camera == null) return;
+        shader.Lighting.Grade = GradeOf(world);
         Rlgl.SetClipPlanes(0.3, 500);
         batcher.Begin(camera.Value);
         var visuals = world.Rendering.Visuals;

@@ -72,6 +72,7 @@ public sealed class LitShader : IDisposable
         private readonly int _rimStrength;
         private readonly int _fogColor;
         private readonly int _fogRange;
+        private readonly int _grade;
 
         public unsafe Variant(bool instanced)
         {
@@ -104,6 +105,7 @@ public sealed class LitShader : IDisposable
             _rimStrength = Raylib.GetShaderLocation(shader, "rimStrength");
             _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            _grade = Raylib.GetShaderLocation(shader, "grade");
 
             Material material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
@@ -126,6 +128,7 @@ public sealed class LitShader : IDisposable
             Raylib.SetShaderValue(shader, _rimStrength, lighting.RimStrength, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(shader, _fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, _fogRange, new Vector2(lighting.FogStart, lighting.FogEnd), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, _grade, lighting.Grade.ShaderValue, ShaderUniformDataType.Vec4);
         }
 
         public void Dispose()

@@ -55,8 +55,22 @@ public static class LitShaderSource
         uniform float rimStrength;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        // Colour grading of the camera: hue shift (radians), saturation and contrast factors, on/off.
+        uniform vec4 grade;
 
         out vec4 finalColor;
+
+        vec3 Grade(vec3 c)
+        {
+            // Turn the colour about the grey axis, then spread it from grey and from mid-tone.
+            float ch = cos(grade.x), sh = sin(grade.x);
+            vec3 k = vec3(0.57735);
+            c = c * ch + cross(k, c) * sh + k * dot(k, c) * (1.0 - ch);
+            float luma = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(luma), c, grade.y);
+            c = (c - 0.5) * grade.z + 0.5;
+            return clamp(c, 0.0, 1.0);
+        }
 
         void main()
         {
@@ -76,7 +90,9 @@ public static class LitShaderSource
             vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim);
 
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            vec3 result = mix(lit, fogColor, fog);
+            if (grade.w > 0.5) result = Grade(result);
+            finalColor = vec4(result, colDiffuse.a);
         }
         """;
 

@@ -30,4 +30,6 @@ public sealed class SceneLighting
 
     /// <summary>Distance from the camera where everything is fully fogged. Must be larger than <see cref="FogStart"/>.</summary>
     public float FogEnd { get; set; } = 120f;
+
+    public ColorGrade Grade { get; set; } = ColorGrade.None;
 }

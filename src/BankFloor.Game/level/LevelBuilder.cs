@@ -20,6 +20,7 @@ public static class LevelBuilder
         camera.GetComponent<StandInCamera>()!.target = avatar.Transform;
         HudBuilder.Build(world);
         SettingsBuilder.Build(world);
+        BuildTuning(world);
     }
 
     private static GameObject BuildCamera(World world)
@@ -28,7 +29,9 @@ public static class LevelBuilder
         go.Tag = "MainCamera";
         var camera = go.AddComponent<Camera>();
         camera.FieldOfView = LevelLayout.CameraFieldOfView;
-        go.AddComponent<PostProcessVolume>();
+        var grading = go.AddComponent<PostProcessVolume>();
+        grading.Saturation = LevelLayout.HighQualitySaturation;
+        grading.Contrast = LevelLayout.HighQualityContrast;
         go.AddComponent<StandInCamera>();
         return go;
     }
@@ -74,6 +77,14 @@ public static class LevelBuilder
             LevelKit.Part(desk, "Top", Shape.RoundedBox, new Vector3(0, 0.6f, 0), new Vector3(3.4f, 0.12f, 1.4f), Palette.DeskTeal);
             LevelKit.Part(desk, "Front", Shape.Box, new Vector3(0, -0.05f, -0.61f), new Vector3(2.6f, 0.5f, 0.02f), Palette.DeskTeal);
         }
+    }
+
+    /// <summary>The price lists of both halls; they land in the desks, zones and machines as those are built.</summary>
+    private static void BuildTuning(World world)
+    {
+        var remote = world.CreateObject("StationRemote").AddComponent<StationRemote>();
+        remote.remoteRoom1 = new List<string> { LevelLayout.DeskPricesHall1 };
+        remote.remoteRoom2 = new List<string> { LevelLayout.DeskPricesHall2 };
     }
 
     private static GameObject BuildAvatar(World world, Transform camera)

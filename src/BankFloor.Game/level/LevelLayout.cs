@@ -35,4 +35,15 @@ public static class LevelLayout
     public const float CameraDistance = 20f;
 
     public const float CameraFieldOfView = 45f;
+
+    /// <summary>Hall 1's desks: the first costs exactly a new game's two cash items, so the first purchase takes seconds.</summary>
+    public const string DeskPricesHall1 = "100-400-800-1600";
+
+    /// <summary>Hall 2's desks start where hall 1's end, so the second hall is a step up.</summary>
+    public const string DeskPricesHall2 = "800-1600-3200-6400";
+
+    /// <summary>High quality grades the picture a little more vivid; low quality shows the plain colours.</summary>
+    public const float HighQualitySaturation = 22f;
+
+    public const float HighQualityContrast = 12f;
 }

@@ -17,8 +17,5 @@ public sealed class PostProcessVolume : Component
     public float Saturation { get => saturation; set => saturation = Clamp(value, -100f, 100f); }
     public float Contrast { get => contrast; set => contrast = Clamp(value, -100f, 100f); }
 
-    /// <summary>A soft darkening towards the screen's corners, part of the high-quality look.</summary>
-    public float Vignette { get; set; } = 0.25f;
-
     private static float Clamp(float v, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : 0f;
 }
