@@ -15,11 +15,43 @@ public static class GameSummary
             ["objects"] = world.AllObjects.Count,
             ["exceptions"] = world.ExceptionCount,
         };
-        var player = world.FindWithTag("Player");
-        if (player != null)
+        var game = world.FindObjectOfType<GameControl>();
+        if (game != null)
         {
-            var p = player.Transform.Position;
-            summary["player"] = new JsonObject { ["x"] = Math.Round(p.X, 3), ["y"] = Math.Round(p.Y, 3), ["z"] = Math.Round(p.Z, 3) };
+            summary["gameStarted"] = game.isGameStarted;
+            summary["levelNumber"] = game.levelNumber;
+            summary["wallet"] = new JsonObject { ["money"] = game.playerMoney, ["gold"] = game.playerGold, ["gems"] = game.playerGem };
+        }
+
+        var player = new JsonObject();
+        var avatar = world.FindWithTag("Player");
+        if (avatar != null)
+        {
+            var p = avatar.Transform.Position;
+            player["x"] = Math.Round(p.X, 3);
+            player["y"] = Math.Round(p.Y, 3);
+            player["z"] = Math.Round(p.Z, 3);
+        }
+        var level = world.FindObjectOfType<LevelControl>();
+        if (level != null)
+        {
+            player["level"] = level.currentLevel;
+            player["xp"] = level.currentXP;
+            player["totalXp"] = level.cumulativeXP;
+        }
+        summary["player"] = player;
+
+        var stats = world.FindObjectOfType<StatsManager>();
+        if (stats != null)
+        {
+            summary["stats"] = new JsonObject
+            {
+                ["gameTime"] = Math.Round(stats.currentGameTime, 2),
+                ["satisfied"] = stats.satisfiedVisitors,
+                ["frustrated"] = stats.frustratedVisitors,
+                ["refilled"] = stats.totalRefilled,
+                ["earned"] = stats.totalEarned,
+            };
         }
         return summary;
     }

@@ -21,6 +21,7 @@ public static class LevelBuilder
         HudBuilder.Build(world);
         SettingsBuilder.Build(world);
         BuildTuning(world);
+        BuildStatistics(world);
     }
 
     private static GameObject BuildCamera(World world)
@@ -85,6 +86,14 @@ public static class LevelBuilder
         var remote = world.CreateObject("StationRemote").AddComponent<StationRemote>();
         remote.remoteRoom1 = new List<string> { LevelLayout.DeskPricesHall1 };
         remote.remoteRoom2 = new List<string> { LevelLayout.DeskPricesHall2 };
+    }
+
+    /// <summary>Play statistics and the tier multiplier; other components find them by type.</summary>
+    private static void BuildStatistics(World world)
+    {
+        var stats = world.CreateObject("Statistics");
+        stats.AddComponent<StatsManager>();
+        stats.AddComponent<TierManager>();
     }
 
     private static GameObject BuildAvatar(World world, Transform camera)
