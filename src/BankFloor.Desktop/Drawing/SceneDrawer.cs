@@ -41,6 +41,24 @@ public sealed class SceneDrawer : IDisposable
         };
     }
 
+    /// <summary>
+    /// Beyond this distance small shapes (cash bills, gold bars, characters' parts) are drawn with fewer
+    /// triangles: a bevel or a smooth curve a few pixels across looks the same, and costs several times more.
+    /// </summary>
+    private const float DetailDistance = 14f;
+
+    private static ShapeKind FarVersion(ShapeKind shape) => shape switch
+    {
+        ShapeKind.RoundedBox => ShapeKind.Box,
+        ShapeKind.Capsule => ShapeKind.CapsuleFar,
+        ShapeKind.Sphere => ShapeKind.SphereFar,
+        ShapeKind.Cylinder => ShapeKind.CylinderFar,
+        _ => shape,
+    };
+
+    private static bool IsSmall(in Matrix4x4 m) =>
+        new Vector3(m.M11, m.M12, m.M13).LengthSquared() < 1.5f && new Vector3(m.M31, m.M32, m.M33).LengthSquared() < 1.5f;
+
     /// <summary>The sky colour after the camera's grading, for clearing the frame.</summary>
     public Color Sky(World world) => GradeOf(world).Apply(SkyColor);
 
@@ -58,13 +76,17 @@ public sealed class SceneDrawer : IDisposable
         shader.Lighting.Grade = GradeOf(world);
         Rlgl.SetClipPlanes(0.3, 500);
         batcher.Begin(camera.Value);
+        var eye = Camera.Main(world)!.Transform.Position;
         var visuals = world.Rendering.Visuals;
         for (var i = 0; i < visuals.Count; i++)
         {
             var v = visuals[i];
             if (v.Color.A == 0) continue;
-            var m = RaylibConvert.ToRaylib(v.WorldMatrix);
-            batcher.Submit(RaylibConvert.ToShapeKind(v.Shape), m, RaylibConvert.ToColor(v.Color));
+            var world4 = v.WorldMatrix;
+            var shape = RaylibConvert.ToShapeKind(v.Shape);
+            if (Vector3.DistanceSquared(world4.Translation, eye) > DetailDistance * DetailDistance && IsSmall(world4))
+                shape = FarVersion(shape);
+            batcher.Submit(shape, RaylibConvert.ToRaylib(world4), RaylibConvert.ToColor(v.Color));
         }
         batcher.End();
     }

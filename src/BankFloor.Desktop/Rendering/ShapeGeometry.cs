@@ -17,6 +17,11 @@ public static class ShapeGeometry
 
     private const int HalfSphereSteps = 4;
 
+    /// <summary>Detail of the far versions of the round shapes: characters across the hall need no more.</summary>
+    public const int FarSegments = 8;
+
+    private const int FarHalfSphereSteps = 2;
+
     /// <summary>One point of a swept profile: radius from the y axis, height, and the outward normal in (radial, y).</summary>
     private readonly record struct ProfilePoint(float Radius, float Y, float NormalRadial, float NormalY);
 
@@ -29,6 +34,9 @@ public static class ShapeGeometry
         ShapeKind.Plane => Plane(),
         ShapeKind.Cone => Cone(),
         ShapeKind.RoundedBox => RoundedBox(BoxBevel),
+        ShapeKind.CylinderFar => Cylinder(FarSegments),
+        ShapeKind.SphereFar => Sphere(FarSegments, FarHalfSphereSteps),
+        ShapeKind.CapsuleFar => Capsule(FarSegments, FarHalfSphereSteps),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
@@ -50,23 +58,23 @@ public static class ShapeGeometry
         return b;
     }
 
-    public static MeshBuilder Cylinder()
+    public static MeshBuilder Cylinder(int segments = RoundSegments)
     {
         var b = new MeshBuilder();
         Sweep(b, new[]
         {
             new ProfilePoint(0.5f, -0.5f, 1f, 0f),
             new ProfilePoint(0.5f, 0.5f, 1f, 0f),
-        });
-        AddDisc(b, 0.5f, 0.5f, up: true);
-        AddDisc(b, 0.5f, -0.5f, up: false);
+        }, segments);
+        AddDisc(b, 0.5f, 0.5f, up: true, segments);
+        AddDisc(b, 0.5f, -0.5f, up: false, segments);
         return b;
     }
 
-    public static MeshBuilder Sphere()
+    public static MeshBuilder Sphere(int segments = RoundSegments, int halfSphereSteps = HalfSphereSteps)
     {
         var profile = new List<ProfilePoint>();
-        int steps = HalfSphereSteps * 2;
+        int steps = halfSphereSteps * 2;
         for (int i = 0; i <= steps; i++)
         {
             float phi = -MathF.PI / 2f + MathF.PI * i / steps;
@@ -74,30 +82,30 @@ public static class ShapeGeometry
         }
 
         var b = new MeshBuilder();
-        Sweep(b, profile);
+        Sweep(b, profile, segments);
         return b;
     }
 
-    public static MeshBuilder Capsule()
+    public static MeshBuilder Capsule(int segments = RoundSegments, int halfSphereSteps = HalfSphereSteps)
     {
         var profile = new List<ProfilePoint>();
 
         // Bottom half-sphere centred at y = -0.5, from the pole up to the equator.
-        for (int i = 0; i <= HalfSphereSteps; i++)
+        for (int i = 0; i <= halfSphereSteps; i++)
         {
-            float phi = -MathF.PI / 2f + MathF.PI / 2f * i / HalfSphereSteps;
+            float phi = -MathF.PI / 2f + MathF.PI / 2f * i / halfSphereSteps;
             profile.Add(new ProfilePoint(0.5f * MathF.Cos(phi), -0.5f + 0.5f * MathF.Sin(phi), MathF.Cos(phi), MathF.Sin(phi)));
         }
 
         // Top half-sphere centred at y = +0.5; its first ring closes the straight middle part.
-        for (int i = 0; i <= HalfSphereSteps; i++)
+        for (int i = 0; i <= halfSphereSteps; i++)
         {
-            float phi = MathF.PI / 2f * i / HalfSphereSteps;
+            float phi = MathF.PI / 2f * i / halfSphereSteps;
             profile.Add(new ProfilePoint(0.5f * MathF.Cos(phi), 0.5f + 0.5f * MathF.Sin(phi), MathF.Cos(phi), MathF.Sin(phi)));
         }
 
         var b = new MeshBuilder();
-        Sweep(b, profile);
+        Sweep(b, profile, segments);
         return b;
     }
 
@@ -206,50 +214,50 @@ public static class ShapeGeometry
     }
 
     /// <summary>A flat round cap at height <paramref name="y"/>, facing up or down.</summary>
-    private static void AddDisc(MeshBuilder b, float radius, float y, bool up)
+    private static void AddDisc(MeshBuilder b, float radius, float y, bool up, int segments = RoundSegments)
     {
         Vector3 n = up ? Vector3.UnitY : -Vector3.UnitY;
         int centre = b.AddVertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
-        var rim = new int[RoundSegments];
-        for (int j = 0; j < RoundSegments; j++)
+        var rim = new int[segments];
+        for (int j = 0; j < segments; j++)
         {
-            float a = MathF.Tau * j / RoundSegments;
+            float a = MathF.Tau * j / segments;
             float c = MathF.Cos(a);
             float s = MathF.Sin(a);
             rim[j] = b.AddVertex(new Vector3(c * radius, y, s * radius), n, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
         }
 
-        for (int j = 0; j < RoundSegments; j++)
+        for (int j = 0; j < segments; j++)
         {
-            b.AddTriangleFacing(centre, rim[j], rim[(j + 1) % RoundSegments], n);
+            b.AddTriangleFacing(centre, rim[j], rim[(j + 1) % segments], n);
         }
     }
 
     /// <summary>Sweeps a profile (listed bottom to top) around the y axis into a smooth surface.</summary>
-    private static void Sweep(MeshBuilder b, IReadOnlyList<ProfilePoint> profile)
+    private static void Sweep(MeshBuilder b, IReadOnlyList<ProfilePoint> profile, int segments = RoundSegments)
     {
-        int columns = RoundSegments + 1; // the seam column is doubled so texture coordinates wrap cleanly
+        int columns = segments + 1; // the seam column is doubled so texture coordinates wrap cleanly
         var rings = new int[profile.Count, columns];
         for (int i = 0; i < profile.Count; i++)
         {
             ProfilePoint p = profile[i];
             for (int j = 0; j < columns; j++)
             {
-                float a = MathF.Tau * j / RoundSegments;
+                float a = MathF.Tau * j / segments;
                 float c = MathF.Cos(a);
                 float s = MathF.Sin(a);
                 var position = new Vector3(c * p.Radius, p.Y, s * p.Radius);
                 var normal = new Vector3(c * p.NormalRadial, p.NormalY, s * p.NormalRadial);
-                var uv = new Vector2((float)j / RoundSegments, 1f - (float)i / (profile.Count - 1));
+                var uv = new Vector2((float)j / segments, 1f - (float)i / (profile.Count - 1));
                 rings[i, j] = b.AddVertex(position, normal, uv);
             }
         }
 
         for (int i = 0; i + 1 < profile.Count; i++)
         {
-            for (int j = 0; j < RoundSegments; j++)
+            for (int j = 0; j < segments; j++)
             {
-                float a = MathF.Tau * (j + 0.5f) / RoundSegments;
+                float a = MathF.Tau * (j + 0.5f) / segments;
                 ProfilePoint lo = profile[i];
                 ProfilePoint hi = profile[i + 1];
                 float radial = lo.NormalRadial + hi.NormalRadial;

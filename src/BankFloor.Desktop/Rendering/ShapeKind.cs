@@ -26,4 +26,13 @@ public enum ShapeKind
 
     /// <summary>1 x 1 x 1 box with softly bevelled edges (cash bills, gold bars, desks).</summary>
     RoundedBox,
+
+    /// <summary>A cylinder with fewer sides, for things far from the camera.</summary>
+    CylinderFar,
+
+    /// <summary>A coarser sphere, for things far from the camera.</summary>
+    SphereFar,
+
+    /// <summary>A coarser capsule, for things far from the camera.</summary>
+    CapsuleFar,
 }
