@@ -1,14 +1,80 @@
 using BankFloor.Platform;
+using BankFloor.Platform.Services;
 
 namespace BankFloor.Game.Level;
 
-/// <summary>Builds the object tagged "Settings" that carries the game's controllers.</summary>
+/// <summary>
+/// Builds the object tagged "Settings" that carries the game's controllers: the registry, the HUD,
+/// settings, player-level and rating controllers on it, the audio, debug, tuning and advertising holders
+/// on its children, and the bootstrap last, so every other controller exists and has been created when
+/// the start-up sequence calls into it.
+/// </summary>
 public static class SettingsBuilder
 {
+    /// <summary>The bank is steered with the on-screen joystick (drag, arrow keys or a gamepad stick).</summary>
+    public const bool UseJoystick = true;
+
+    /// <summary>Music and effects are on; the sliders in the pause panel set their volumes.</summary>
+    public const bool AudioEnabled = true;
+
+    /// <summary>Vibration is on; the desktop host turns it into gamepad rumble where a pad is present.</summary>
+    public const bool HapticsEnabled = true;
+
+    /// <summary>The rating step is reached after four station-progress steps past the first: by then the
+    /// player has bought enough of the bank to judge the game.</summary>
+    public const int RateUsLevel = 5;
+
+    /// <summary>The debug button stays hidden for players; testers reach the panel from the pause panel.</summary>
+    public const int DebugButtonShown = 0;
+
+    /// <summary>Name of the one level: the bank hall is built with the scene, so the level asset needs no template.</summary>
+    public const string BankLevelName = "Bank";
+
     public static GameObject Build(World world)
     {
         var settings = world.CreateObject("Settings");
         settings.Tag = "Settings";
+
+        settings.AddComponent<GameSingleton>();
+        settings.AddComponent<UIControl>();
+        var settingsControl = settings.AddComponent<SettingsControl>();
+        settingsControl.joystick = UseJoystick;
+        settingsControl.audioEnabled = AudioEnabled;
+        settingsControl.haptics = HapticsEnabled;
+        settingsControl.subtle = HapticPatterns.Subtle;
+        settingsControl.winHaptic = HapticPatterns.Win;
+        settingsControl.loseHaptic = HapticPatterns.Lose;
+        settingsControl.errorClip = HapticPatterns.Error;
+        settings.AddComponent<LevelControl>();
+        settings.AddComponent<RateControl>();
+
+        world.CreateObject("Audio", settings.Transform).AddComponent<AudioControl>();
+        world.CreateObject("Debugger", settings.Transform).AddComponent<DebugControl>();
+        world.CreateObject("Remote", settings.Transform).AddComponent<RemoteControl>();
+        var ads = world.CreateObject("Ads", settings.Transform).AddComponent<AdsControl>();
+        ads.rateUsLevel = RateUsLevel;
+        ads.debugger = DebugButtonShown;
+
+        var game = settings.AddComponent<GameControl>();
+        game.levels = [new GameControl.Level { levelName = BankLevelName, fov = LevelLayout.CameraFieldOfView }];
         return settings;
+    }
+
+    /// <summary>The four vibration patterns other components play through the settings.</summary>
+    private static class HapticPatterns
+    {
+        /// <summary>A light tick for buttons, pop-ups and arrivals: short enough to repeat quickly.</summary>
+        public static HapticClip Subtle => new("subtle", new HapticPoint(0f, 0.35f), new HapticPoint(0.06f, 0f));
+
+        /// <summary>Two rising pulses for a level won.</summary>
+        public static HapticClip Win => new("win",
+            new HapticPoint(0f, 0.5f), new HapticPoint(0.12f, 0f), new HapticPoint(0.2f, 0.9f), new HapticPoint(0.45f, 0f));
+
+        /// <summary>One long fading buzz for a level lost.</summary>
+        public static HapticClip Lose => new("lose", new HapticPoint(0f, 0.8f), new HapticPoint(0.6f, 0f));
+
+        /// <summary>Two hard knocks for a refused purchase.</summary>
+        public static HapticClip Error => new("error",
+            new HapticPoint(0f, 1f), new HapticPoint(0.08f, 0f), new HapticPoint(0.14f, 1f), new HapticPoint(0.22f, 0f));
     }
 }
