@@ -1,5 +1,6 @@
 using System.Numerics;
 using BankFloor.Desktop.Rendering;
+using BankFloor.Game;
 using BankFloor.Platform;
 using BankFloor.Platform.Rendering;
 using BankFloor.Platform.Ui;
@@ -27,8 +28,16 @@ public sealed class HudDrawer : IDisposable
     {
         DrawWorldElements(world);
         world.Ui.CollectDrawOrder(drawOrder);
+        HudClip? clipping = null;
         foreach (var c in drawOrder)
         {
+            var clip = c is Joystick ? null : ClipOf(c.GameObject);
+            if (!ReferenceEquals(clip, clipping))
+            {
+                if (clipping != null) Raylib.EndScissorMode();
+                clipping = clip;
+                if (clip != null) BeginClip(clip);
+            }
             switch (c)
             {
                 case UiImage image: DrawImage(image); break;
@@ -36,6 +45,24 @@ public sealed class HudDrawer : IDisposable
                 case Joystick joystick: DrawJoystick(joystick); break;
             }
         }
+        if (clipping != null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The nearest enclosing clip rect of a widget, if any.</summary>
+    private static HudClip? ClipOf(GameObject go)
+    {
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            var clip = t.GameObject.GetComponent<HudClip>();
+            if (clip != null && clip.Enabled) return clip;
+        }
+        return null;
+    }
+
+    private static void BeginClip(HudClip clip)
+    {
+        var r = clip.GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
     private void DrawImage(UiImage image)
@@ -43,7 +70,39 @@ public sealed class HudDrawer : IDisposable
         var color = RaylibConvert.ToColor(image.DrawColor);
         if (color.A == 0) return;
         var rect = image.GetScreenRect();
+        var shadow = image.GetComponent<HudShadow>();
+        if (shadow != null && shadow.Enabled) DrawShadow(image, shadow, rect, color.A / 255f);
         sprites.Draw(image.Sprite, rect, color, image.FillMethod, image.FillAmount, image.CornerRadius * image.PixelScale, image.RingThickness);
+    }
+
+    /// <summary>
+    /// A soft shadow: copies of the shape, each a little larger and fainter, stacked so the edge fades out.
+    /// </summary>
+    private void DrawShadow(UiImage image, HudShadow shadow, Rect rect, float opacity)
+    {
+        const int Layers = 6;
+        var scale = image.PixelScale;
+        var offset = new Vector2(shadow.offset.X, -shadow.offset.Y) * scale;
+        var soft = MathF.Max(0f, shadow.softness * scale);
+        var alpha = shadow.colour.A * opacity * image.GroupAlpha / Layers;
+        var colour = new Color(shadow.colour.R, shadow.colour.G, shadow.colour.B, (byte)Math.Clamp(alpha, 0f, 255f));
+        if (colour.A == 0) return;
+        var round = image.Sprite is SpriteKind.Circle or SpriteKind.Ring or SpriteKind.Pause or SpriteKind.Star;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2) + offset;
+        var corner = image.Sprite == SpriteKind.RoundedRect ? image.CornerRadius * scale : 0f;
+        for (var i = Layers; i >= 1; i--)
+        {
+            // Outer layers grow by the softness, inner ones shrink a little, so the core is darkest.
+            var grow = soft * (i / (float)Layers - 0.35f);
+            if (round)
+            {
+                painter.FillCircle(centre, MathF.Max(1f, MathF.Min(rect.Width, rect.Height) / 2 + grow), colour);
+                continue;
+            }
+            var r = new Rectangle(rect.X + offset.X - grow, rect.Y + offset.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            painter.FillRoundedRect(r, MathF.Max(0f, MathF.Min(corner + grow, MathF.Min(r.Width, r.Height) / 2)), colour);
+        }
     }
 
     private void DrawText(Text text)
@@ -53,7 +112,8 @@ public sealed class HudDrawer : IDisposable
         if (color.A == 0) return;
         var rect = RaylibConvert.ToRectangle(text.GetScreenRect());
         var (h, v) = Align(text.Alignment);
-        var effect = text.Outline ? TextEffect.Outline : TextEffect.Shadow;
+        // Light text gets a drop shadow to lift it off the scene; dark text sits on light cards and needs none.
+        var effect = text.Outline ? TextEffect.Outline : IsLight(text.Color) ? TextEffect.Shadow : TextEffect.None;
         var outline = RaylibConvert.ToColor(text.OutlineColor.MultiplyAlpha(text.GroupAlpha));
         painter.DrawText(text.Value, rect, text.ScreenFontSize, color, h, v, effect, text.Outline ? outline : null);
     }
@@ -102,6 +162,8 @@ public sealed class HudDrawer : IDisposable
                 label.Outline ? TextEffect.Outline : TextEffect.None, RaylibConvert.ToColor(label.OutlineColor));
         }
     }
+
+    private static bool IsLight(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 140f;
 
     private static (HorizontalAlign, VerticalAlign) Align(TextAlignment a)
     {

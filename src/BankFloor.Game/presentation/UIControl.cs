@@ -1,20 +1,464 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using BankFloor.Platform;
+using BankFloor.Platform.Animation;
+using BankFloor.Platform.Audio;
+using BankFloor.Platform.Input;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Services;
+using BankFloor.Platform.Tasks;
 using BankFloor.Platform.Ui;
 
 namespace BankFloor.Game;
 
-/// <summary>The HUD controller: currency texts, messages, pop-ups, panels and sliders.</summary>
+/// <summary>
+/// The HUD controller: holds every panel, text, slider and template of the HUD, sets the HUD up at start-up,
+/// and offers the screen services the rest of the game calls: on-screen messages, achievement pop-ups,
+/// sound-and-vibration feedback, the pause and debug panels, win and lose, the player-detail camera,
+/// the screen fade and the icon that flies to the money counter.
+/// </summary>
 public sealed class UIControl : Component
 {
+    public GameObject? tutorial;
+    public GameObject? pausePanel;
+    public GameObject? inGamePanel;
+    public GameObject? debugPanel;
+    public GameObject? levelsPanel;
+    public GameObject? levelsMoneyPanel;
+    public GameObject? incrementalPanel;
+    public GameObject? runnerPanel;
+    public GameObject? joystickPanel;
+    public GameObject? shopPanel;
+    public GameObject? shopButton;
+    public List<Text> levelVariables = new();
+    public Text? qualityText;
+    public Slider? bgmSlider;
+    public Slider? sfxSlider;
+    public Slider? hapticSlider;
+    public GameObject? winPanel;
+    public GameObject? losePanel;
+    public Button? buttonPrefab;
     public List<Text> moneyTexts = new();
     public List<Text> gemTexts = new();
-    public GameObject? tutorial;
-    public Slider? sfxSlider;
-    public Slider? bgmSlider;
-    public Slider? hapticSlider;
-    public GameControl? game;
+    public GameObject? upgradePanel;
+    public GameObject? communicator;
+    public GameObject? achievementCommunicator;
+    public GameObject? collectiblePrefab;
+    public RectTransform? moneyUIImage;
+    public Animator? fadePanel;
+    public Text? levelValueHUD;
+    public Text? levelValueDetail;
+    public Text? levelTitle;
+    public Text? playerXpValueHUD;
+    public Text? playerXpValueDetail;
+    public Slider? playerXPBarHUD;
+    public Slider? playerXPBarDetail;
+    public GameObject? playerXpInGame;
+    public GameObject? playerXpDetail;
+    public List<SpriteKind> collectibleSprites = new();
     public SettingsControl? settings;
+    public GameControl? game;
+    public GameObject? winParticles;
+    public string localizedLevel = "";
+    public TaskQueue? queue;
 
-    public void InitializeTexts() { }
-    public void InitializeHUD() { }
+    /// <summary>Address of the privacy-policy page the pause panel opens; set by the scene.</summary>
+    public string privacyPolicyURL = "";
+
+    /// <summary>Seconds an achievement pop-up stays on screen.</summary>
+    public const float AchievementSeconds = 5f;
+
+    /// <summary>Pause between one pop-up leaving and the next appearing.</summary>
+    public const float AchievementGapSeconds = 0.5f;
+
+    /// <summary>Field of view of the normal follow camera and of the player-detail view.</summary>
+    public const float FollowFieldOfView = 70f;
+    public const float DetailFieldOfView = 45f;
+
+    // Achievements waiting in the queue: not yet shown, so not yet stored as shown, but not queued twice.
+    private readonly HashSet<string> queuedAchievements = new();
+    private readonly AmountTexts amounts = new();
+    private readonly List<MessageMotion> liveMessages = new();
+
+    private AudioControl? Audio => game != null ? game.audioControl : null;
+
+    // TEMPORARY until AudioControl carries its effect clips and PlaySFX: the sound half of every feedback is silent.
+    private AudioClip? ButtonSound => null;
+    private AudioClip? AchievementSound => null;
+    private AudioClip? WinSound => null;
+    private AudioClip? LoseSound => null;
+    private static void PlaySfx(AudioControl audio, AudioClip clip) => _ = (audio, clip);
+
+    // ---------- start-up ----------
+
+    protected override void Start() => EnsureQueue();
+
+    /// <summary>Start-up step 3: the level texts and the win effect.</summary>
+    public void InitializeTexts()
+    {
+        localizedLevel = World.Services.Localisation.Translate("Level");
+        // The win effect is the main camera's first child; a camera without children simply has none.
+        var camera = Camera.Main(World);
+        winParticles = camera != null && camera.Transform.ChildCount > 0 ? camera.Transform.GetChild(0).GameObject : null;
+        if (winParticles != null) winParticles.SetActive(false);
+        var levelNumber = game != null ? game.levelNumber : 0;
+        foreach (var text in levelVariables)
+            if (text != null) text.Value = localizedLevel + " " + levelNumber.ToString(CultureInfo.InvariantCulture);
+        Log("System Event : UI Texts Initialized");
+    }
+
+    /// <summary>Start-up step 11: shows the panels of the game mode the settings select.</summary>
+    public void InitializeHUD()
+    {
+        if (settings == null) return;
+        var arcadeIdle = settings.isArcadeIdle;
+        var incremental = !arcadeIdle && settings.isIncremental;
+        var runner = !arcadeIdle && !settings.isIncremental;
+        SetActive(levelsPanel, arcadeIdle);
+        SetActive(levelsMoneyPanel, !arcadeIdle);
+        SetActive(runnerPanel, runner);
+        SetActive(incrementalPanel, incremental);
+        SetActive(shopButton, settings.isShopEnabled);
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.Escape)) BackKey();
+    }
+
+    /// <summary>Esc closes whatever panel is open over the game, or opens the pause panel while playing.</summary>
+    private void BackKey()
+    {
+        if (IsShown(debugPanel)) ReturnToGame();
+        else if (IsShown(pausePanel) || IsShown(inGamePanel)) TogglePausePanel(pausePanel);
+    }
+
+    // ---------- currency texts ----------
+
+    /// <summary>
+    /// Shows an amount in a HUD text through <see cref="Ostrafen.OstrafenTools.CrunchNumbers"/>. An amount
+    /// shown recently reuses its string, so refreshing unchanged counters every frame allocates nothing.
+    /// </summary>
+    public void ShowAmount(Text? text, double amount)
+    {
+        if (text == null) return;
+        var shown = amounts.Format(amount);
+        if (!ReferenceEquals(text.Value, shown)) text.Value = shown;
+    }
+
+    // ---------- messages and feedback ----------
+
+    /// <summary>Shows a short message in the upper middle of the screen, in the given colour (channels 0..1).</summary>
+    public void Communicate(string message, float red, float green, float blue, float alpha = 1f) =>
+        Communicate(message, ToRgba(red, green, blue, alpha));
+
+    public void Communicate(string message, Vector4 colour) => Communicate(message, colour.X, colour.Y, colour.Z, colour.W);
+
+    public void Communicate(string message, Rgba colour)
+    {
+        if (communicator == null) return;
+        var copy = World.Instantiate(communicator);
+        MakeRoomFor(copy.GetComponent<MessageMotion>());
+        var shown = copy.GetComponent<UICommunicator>();
+        if (shown != null && shown.message != null)
+        {
+            shown.message.Value = message;
+            shown.message.Color = colour;
+        }
+        Log("Game Event : Communicator Created = Message = " + message);
+    }
+
+    /// <summary>Older messages still on screen move up a line, so a new one never covers them.</summary>
+    private void MakeRoomFor(MessageMotion? newest)
+    {
+        liveMessages.RemoveAll(m => m == null);
+        if (newest == null) return;
+        foreach (var older in liveMessages) older.MakeRoom(newest.stackStep);
+        liveMessages.Add(newest);
+    }
+
+    public void Feedbacks(AudioClip? sound, HapticClip? haptic)
+    {
+        Feedbacks(sound);
+        Feedbacks(haptic);
+    }
+
+    public void Feedbacks(AudioClip? sound)
+    {
+        var audio = Audio;
+        if (sound != null && audio != null) PlaySfx(audio, sound);
+    }
+
+    public void Feedbacks(HapticClip? haptic)
+    {
+        if (haptic != null && settings != null) settings.HapticsPlayClip(haptic);
+    }
+
+    private void ButtonFeedback() => Feedbacks(ButtonSound, settings?.subtle);
+
+    // ---------- achievements ----------
+
+    /// <summary>
+    /// Shows an achievement's pop-up once for the lifetime of the install. Pop-ups queue up and show one after
+    /// another; an achievement is stored as shown only when its pop-up actually appears, so one granted before
+    /// the HUD can show it, or lost with a pending queue, comes back at the next check.
+    /// </summary>
+    public void Achievement(string header, string subtext, int achievementID)
+    {
+        var key = AchievementKey(header, subtext, achievementID);
+        if (World.Store.GetInt(key, 0) > 0 || queuedAchievements.Contains(key)) return;
+        var tasks = EnsureQueue();
+        if (tasks == null) return;
+        queuedAchievements.Add(key);
+        tasks.Enqueue(FireAchievement(header, subtext, key));
+        tasks.Enqueue(Wait(AchievementGapSeconds));
+    }
+
+    public static string AchievementKey(string header, string subtext, int achievementID) =>
+        header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
+
+    private IEnumerator FireAchievement(string header, string subtext, string key)
+    {
+        queuedAchievements.Remove(key);
+        if (World.Store.GetInt(key, 0) > 0 || achievementCommunicator == null) yield break;
+        var copy = World.Instantiate(achievementCommunicator);
+        World.Store.SetInt(key, 1);
+        Feedbacks(AchievementSound, settings?.subtle);
+        var popup = copy.GetComponent<AchievementCommunicator>();
+        if (popup != null)
+        {
+            if (popup.subText != null) popup.subText.Value = subtext;
+            if (popup.header != null) popup.header.Value = header;
+        }
+        Log("Game Event : Achievement Communicator Created = Message = " + header + "/" + subtext);
+        yield return new WaitForSeconds(AchievementSeconds);
+        World.Destroy(copy);
+    }
+
+    private static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+    }
+
+    private TaskQueue? EnsureQueue()
+    {
+        if (queue == null && !IsDestroyed) queue = GameObject.GetComponent<TaskQueue>() ?? GameObject.AddComponent<TaskQueue>();
+        return queue;
+    }
+
+    // ---------- end of level ----------
+
+    public void Win()
+    {
+        if (game != null) game.isGameFinished = true;
+        SetActive(winPanel, true);
+        if (winParticles != null) winParticles.SetActive(true);
+        SetActive(inGamePanel, false);
+        Feedbacks(WinSound, settings?.winHaptic);
+        Log("Game Event : Level Win, Time = " + LevelTime());
+    }
+
+    public void Lose()
+    {
+        if (game != null) game.isGameFinished = true;
+        SetActive(losePanel, true);
+        SetActive(inGamePanel, false);
+        Feedbacks(LoseSound, settings?.loseHaptic);
+        Log("Game Event : Level Lose, Time = " + LevelTime());
+    }
+
+    private string LevelTime() => (game != null ? game.levelTime : 0f).ToString(CultureInfo.InvariantCulture);
+
+    // ---------- buttons ----------
+
+    public void Restart() => settings?.AnalyticsTracker("lose");
+
+    public void NextLevel() => settings?.AnalyticsTracker("win");
+
+    /// <summary>
+    /// A level button was pressed: its name is its level number. Numbers below 1 or above the unlocked level
+    /// (a renamed or stale button) change nothing.
+    /// </summary>
+    public void LevelSelect(Button pressed)
+    {
+        if (pressed == null) return;
+        var number = int.TryParse(pressed.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+        LevelSelect(number);
+    }
+
+    public void LevelSelect(int number)
+    {
+        if (number < 1 || number > World.Store.GetInt("unlockedLevel", 1)) return;
+        World.Store.SetInt("currentLevelNumber", number);
+        settings?.SelectLevel(number);
+        Log("Game Event : Level Selected = Level " + number.ToString(CultureInfo.InvariantCulture));
+        ButtonFeedback();
+    }
+
+    /// <summary>Swaps the in-game HUD for a panel (pause, shop) or back; the game stands still while the panel is open.</summary>
+    public void TogglePausePanel(GameObject? panel)
+    {
+        var wasInGame = inGamePanel != null && inGamePanel.ActiveInHierarchy;
+        SetActive(inGamePanel, !wasInGame);
+        SetActive(panel, wasInGame);
+        if (wasInGame)
+        {
+            Time.TimeScale = 0f;
+            Log("Game Event : Game Paused");
+        }
+        else
+        {
+            Time.TimeScale = settings != null ? settings.startTimeScale : 1f;
+            Log("Game Event : Game Resumed");
+        }
+        // All three are read before any is set: setting a slider runs its handler, which stores the sliders'
+        // current values again and would otherwise overwrite a stored value not yet read.
+        var music = World.Store.GetFloat("bgmVolume", 0.5f);
+        var effects = World.Store.GetFloat("sfxVolume", 0.5f);
+        var vibration = World.Store.GetFloat("haptics", 0.5f);
+        if (bgmSlider != null) bgmSlider.Value = music;
+        if (sfxSlider != null) sfxSlider.Value = effects;
+        if (hapticSlider != null) hapticSlider.Value = vibration;
+        ButtonFeedback();
+    }
+
+    public void PrivacyPolicy()
+    {
+        World.Services.WebPages.Open(privacyPolicyURL);
+        Log("UI Event : Privacy Policy Opened");
+        ButtonFeedback();
+    }
+
+    public void ToggleQuality()
+    {
+        settings?.ToggleGraphicsQuality();
+        ButtonFeedback();
+        Log("UI Event : Quality = " + (qualityText != null ? qualityText.Value : ""));
+    }
+
+    public void OpenDebugger()
+    {
+        var debug = game != null ? game.debugControl : null;
+        if (debug != null) debug.debuggerActive = true;
+        Time.TimeScale = 0f;
+        ButtonFeedback();
+        Log("UI Event : Debugger Opened");
+        SetActive(pausePanel, false);
+        SetActive(debugPanel, true);
+    }
+
+    public void ReturnToGame()
+    {
+        var debug = game != null ? game.debugControl : null;
+        if (debug != null)
+        {
+            debug.debuggerActive = false;
+            if (debug.timeScaleSlider != null) Time.TimeScale = debug.timeScaleSlider.Value;
+        }
+        ButtonFeedback();
+        Log("UI Event : Debugger Closed");
+        if (debug == null || debug.uiEnabled) SetActive(inGamePanel, true);
+        SetActive(debugPanel, false);
+    }
+
+    // ---------- player-detail camera ----------
+
+    public void TogglePlayerCam() => StartCoroutine(ToggleTarget());
+
+    // TEMPORARY until CameraFollower carries staticCam, target, lookAtTarget, cameraFoV and lerpSpeed: the view is
+    // remembered here and only the avatar and the HUD follow the toggle.
+    private bool detailView;
+
+    private IEnumerator ToggleTarget()
+    {
+        var player = game != null && game.player != null ? game.player : World.FindWithTag("Player");
+        var stick = player != null ? player.GetComponent<JoystickControl>() : null;
+        var wasDetail = detailView;
+        detailView = !wasDetail;
+        if (wasDetail)
+        {
+            if (stick != null) stick.canMove = true;
+            SetActive(playerXpInGame, true);
+            SetActive(playerXpDetail, false);
+        }
+        else
+        {
+            if (stick != null) stick.canMove = false;
+            SetActive(playerXpInGame, false);
+            SetActive(playerXpDetail, true);
+        }
+        yield break;
+    }
+
+    // ---------- small animations ----------
+
+    /// <summary>Fades the screen out and back in.</summary>
+    public IEnumerator FadeScene()
+    {
+        if (fadePanel != null) fadePanel.SetTrigger("FadeIn");
+        yield return new WaitForSeconds(1.25f);
+        if (fadePanel != null) fadePanel.SetTrigger("FadeOut");
+    }
+
+    /// <summary>An icon that pops up over a world position and flies to the money counter, faster every frame.</summary>
+    public IEnumerator UIMoneySpawner(Vector3 worldPos, int index)
+    {
+        yield return null;
+        var camera = Camera.Main(World);
+        var panel = inGamePanel != null ? inGamePanel.GetComponent<RectTransform>() : null;
+        if (camera == null || panel == null || collectiblePrefab == null) yield break;
+        var screen = camera.WorldToScreenPoint(worldPos);
+        if (screen.Z <= 0f) yield break;
+
+        var icon = World.Instantiate(collectiblePrefab, inGamePanel!.Transform);
+        var image = icon.GetComponentInChildren<Image>(true);
+        if (image != null && index >= 0 && index < collectibleSprites.Count) image.Sprite = collectibleSprites[index];
+        var rect = icon.GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            World.Destroy(icon);
+            yield break;
+        }
+        // The icon is anchored at the panel's centre, so its offset is the point in the panel's own units.
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f);
+        rect.AnchoredPosition = panel.ScreenToLocal(new Vector2(screen.X, screen.Y));
+        rect.Scale = Vector2.Zero;
+        var timer = 0f;
+        while (icon != null)
+        {
+            timer += Time.DeltaTime * 75f;
+            var target = moneyUIImage != null ? panel.ScreenToLocal(moneyUIImage.GetScreenPivot()) : rect.AnchoredPosition;
+            rect.AnchoredPosition = MoveTowards(rect.AnchoredPosition, target, timer);
+            rect.Scale += (Vector2.One - rect.Scale) * Math.Clamp(Time.DeltaTime * 15f, 0f, 1f);
+            if (Vector2.Distance(rect.AnchoredPosition, target) < 0.3f)
+            {
+                World.Destroy(icon);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    // ---------- helpers ----------
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var gap = to - from;
+        var length = gap.Length();
+        return length <= maxStep || length == 0f ? to : from + gap / length * maxStep;
+    }
+
+    private static Rgba ToRgba(float r, float g, float b, float a) => new(Channel(r), Channel(g), Channel(b), Channel(a));
+
+    private static byte Channel(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go != null) go.SetActive(active);
+    }
+
+    private static bool IsShown(GameObject? go) => go != null && go.ActiveInHierarchy;
+
+    private void Log(string message) => settings?.CustomDebug(message);
 }

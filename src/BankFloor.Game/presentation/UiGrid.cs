@@ -1,0 +1,39 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// Lays the active children of its object out in rows from the top, centred across the object, like the
+/// level buttons the settings create under one parent. Inactive children (the template) take no cell.
+/// </summary>
+public sealed class UiGrid : Component
+{
+    public Vector2 cellSize = new(64f, 64f);
+    public Vector2 spacing = new(10f, 10f);
+    public int columns = 6;
+
+    // After Update, so buttons created or shown this frame are in place before the frame is drawn.
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        var perRow = Math.Max(1, columns);
+        var rowWidth = perRow * cellSize.X + (perRow - 1) * spacing.X;
+        var index = 0;
+        foreach (var child in Transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf) continue;
+            var rect = child.GameObject.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            var column = index % perRow;
+            var row = index / perRow;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.SizeDelta = cellSize;
+            rect.AnchoredPosition = new Vector2(-rowWidth / 2 + cellSize.X / 2 + column * (cellSize.X + spacing.X), -row * (cellSize.Y + spacing.Y));
+            index++;
+        }
+    }
+}
