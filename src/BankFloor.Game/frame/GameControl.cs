@@ -157,12 +157,9 @@ public sealed partial class GameControl : Component
     {
         if (uIControl != null)
         {
-            var money = OstrafenTools.CrunchNumbers((float)playerMoney);
-            var gems = OstrafenTools.CrunchNumbers((float)playerGem);
-            foreach (var text in uIControl.moneyTexts)
-                if (text != null) text.Value = money;
-            foreach (var text in uIControl.gemTexts)
-                if (text != null) text.Value = gems;
+            // Amounts go through the HUD's cache of formatted amounts, so an unchanged wallet allocates nothing.
+            foreach (var text in uIControl.moneyTexts) uIControl.ShowAmount(text, (float)playerMoney);
+            foreach (var text in uIControl.gemTexts) uIControl.ShowAmount(text, (float)playerGem);
         }
         if (GameSingleton.isGameClosed) WriteWallet();
         else if (playerGem != storedGems) WriteGems();

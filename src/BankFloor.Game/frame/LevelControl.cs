@@ -66,14 +66,32 @@ public sealed class LevelControl : Component
     {
         if (!IsEnabled) return;
         SetBarMaximum((float)nextLevelXP);
-        var xpText = currentXP.ToString("F0", CultureInfo.InvariantCulture) + "xp";
-        SetText(playerXpValueDetail, xpText);
-        SetText(playerXpValueHUD, xpText);
+        RefreshTexts();
         EaseBar(playerXPBarHUD);
         EaseBar(playerXPBarDetail);
-        SetText(levelValueHUD, currentLevel.ToString(CultureInfo.InvariantCulture));
-        SetText(levelValueDetail, "Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
         SaveData();
+    }
+
+    // The texts are rebuilt only when the experience or the level changed, so a quiet frame allocates no strings.
+    private double shownXP = double.NaN;
+    private int shownLevel = -1;
+
+    private void RefreshTexts()
+    {
+        var xp = Math.Round(currentXP, MidpointRounding.AwayFromZero);
+        if (xp != shownXP)
+        {
+            shownXP = xp;
+            var xpText = currentXP.ToString("F0", CultureInfo.InvariantCulture) + "xp";
+            SetText(playerXpValueDetail, xpText);
+            SetText(playerXpValueHUD, xpText);
+        }
+        if (currentLevel != shownLevel)
+        {
+            shownLevel = currentLevel;
+            SetText(levelValueHUD, currentLevel.ToString(CultureInfo.InvariantCulture));
+            SetText(levelValueDetail, "Level " + currentLevel.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void AddXP(double amount)

@@ -39,6 +39,6 @@ public sealed class TierManager : Component
         if (uiControl == null || gameControl == null || uiControl.gemTexts.Count == 0) return;
         var slot = uiControl.gemTexts[0];
         if (slot == null) return;
-        slot.Value = OstrafenTools.CrunchNumbers((float)gameControl.playerGold);
+        uiControl.ShowAmount(slot, (float)gameControl.playerGold);
     }
 }

@@ -14,14 +14,17 @@ public static class LevelBuilder
 {
     public static void Build(World world)
     {
+        // The controllers come first, so on closing the registry marks the game closed before anyone saves.
+        var hud = HudBuilder.Build(world);
+        SettingsBuilder.Build(world);
+        HudBuilder.Wire(world, hud);
+        BuildTuning(world);
+        BuildStatistics(world);
+
         var camera = BuildCamera(world);
         BuildHall(world);
         var avatar = BuildAvatar(world, camera.Transform);
         camera.GetComponent<StandInCamera>()!.target = avatar.Transform;
-        HudBuilder.Build(world);
-        SettingsBuilder.Build(world);
-        BuildTuning(world);
-        BuildStatistics(world);
     }
 
     private static GameObject BuildCamera(World world)
