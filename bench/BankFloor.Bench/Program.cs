@@ -5,6 +5,8 @@ using BenchmarkDotNet.Running;
 
 // engine        BenchmarkDotNet timing of a physics step over the busy floor
 // engine-quick  the same scene, timed by hand in a few seconds
+// hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
+// hud-quick     bytes and time per frame of the started game, timed by hand
 // draw [N]      draw the busy scene for N frames (default 600) in the window and print frames per second
 switch (args.FirstOrDefault())
 {
@@ -24,10 +26,16 @@ switch (args.FirstOrDefault())
             Frames = frames,
             Uncapped = true,
         });
+    case "hud-quick":
+        HudQuick.Run();
+        return 0;
+    case "hud":
+        BenchmarkRunner.Run<HudBenchmarks>(args: args.Skip(1).ToArray());
+        return 0;
     case "engine":
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | draw [frames]");
         return 2;
 }
