@@ -10,11 +10,20 @@ public static class WindowRunner
 
     public static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] gameArgs)
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] gameArgs) => Run(timeout, withDisplay: true, gameArgs);
+
+    /// <summary>Runs the game; without a display it is started with no display at all, not under Xvfb.</summary>
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, bool withDisplay, params string[] gameArgs)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "BankFloor.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (HasDisplay)
+        if (!withDisplay)
+        {
+            start.FileName = "dotnet";
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (HasDisplay)
         {
             start.FileName = "dotnet";
         }
