@@ -7,6 +7,7 @@ using BenchmarkDotNet.Running;
 // engine-quick  the same scene, timed by hand in a few seconds
 // hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
 // hud-quick     bytes and time per frame of the started game, timed by hand
+// carry-quick   100 characters carrying 50 items each: time and bytes per frame
 // draw [N]      draw the busy scene for N frames (default 600) in the window and print frames per second
 switch (args.FirstOrDefault())
 {
@@ -26,6 +27,13 @@ switch (args.FirstOrDefault())
             Frames = frames,
             Uncapped = true,
         });
+    case "carry-quick":
+    {
+        var world = BankFloor.Game.Tests.Carry.CarryBenchScene.Create();
+        var (ms, bytes) = BankFloor.Game.Tests.Carry.CarryBenchScene.Measure(world, frames: 3000);
+        Console.WriteLine($"carry stacks: {ms:0.000} ms per frame (with every model placed as for drawing), {bytes:0.0} bytes allocated per frame");
+        return 0;
+    }
     case "hud-quick":
         HudQuick.Run();
         return 0;
@@ -36,6 +44,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | draw [frames]");
         return 2;
 }
