@@ -31,6 +31,15 @@ public static class GameSummary
             player["x"] = Math.Round(p.X, 3);
             player["y"] = Math.Round(p.Y, 3);
             player["z"] = Math.Round(p.Z, 3);
+            player["position"] = new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+            var carry = avatar.GetComponent<CarryObjects>();
+            if (carry != null)
+            {
+                summary["carried"] = new JsonObject { ["cash"] = carry.carriedCashes.Count, ["gold"] = carry.carriedGolds.Count };
+                summary["carryLimit"] = carry.carryLimit;
+            }
+            var logic = avatar.GetComponent<PlayerLogic>();
+            if (logic != null) summary["collectTimer"] = logic.collectTimer;
         }
         var level = world.FindObjectOfType<LevelControl>();
         if (level != null)

@@ -27,11 +27,11 @@ public static class CaseBuilder
     /// <summary>
     /// The cases stand either side of the hall a few steps in from the entrance: clear of the front wall
     /// (which would hide them from the camera behind the avatar), of the power-up spots in the middle of the
-    /// floor (|x| up to 3.7) and of the desks and queues at the back, with 2 m left to the side walls.
+    /// floor (|x| up to 3.7) and of the desks and queues at the back, and inside the portrait view from the entrance.
     /// </summary>
-    public static readonly Vector3 CashCasePosition = new(-6.5f, 0, 8.5f);
+    public static readonly Vector3 CashCasePosition = new(-5.5f, 0, 8.5f);
 
-    public static readonly Vector3 GoldCasePosition = new(6.5f, 0, 8.5f);
+    public static readonly Vector3 GoldCasePosition = new(5.5f, 0, 8.5f);
 
     /// <summary>A 5 x 5 grid of spawn points, so a case fills one full layer of 25 before it rises.</summary>
     public const int GridColumns = 5;

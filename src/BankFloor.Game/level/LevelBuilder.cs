@@ -7,8 +7,9 @@ using BankFloor.Platform.Ui;
 namespace BankFloor.Game.Level;
 
 /// <summary>
-/// Builds the bank scene in code: the camera, the hall with its walls and entrance, the avatar, the HUD
-/// and the "Settings" object with the game's controllers.
+/// Builds the bank scene in code: the HUD and the "Settings" object with the game's controllers, the price
+/// lists and statistics, the item templates, the hall with its walls, entrance and storage cases, the avatar
+/// with its camera rig, and the power-ups.
 /// </summary>
 public static class LevelBuilder
 {
@@ -21,26 +22,17 @@ public static class LevelBuilder
         BuildTuning(world);
         BuildStatistics(world);
 
-        var camera = BuildCamera(world);
-        BuildHall(world);
-        var avatar = BuildAvatar(world, camera.Transform);
-        camera.GetComponent<StandInCamera>()!.target = avatar.Transform;
+        var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
+        var cash = ItemBuilder.BuildCashTemplate(world, templates.Transform);
+        var gold = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
+
+        var hall = BuildHall(world);
+        CaseBuilder.Build(world, hall.Transform, cash, gold);
+        AvatarBuilder.Build(world, cash, gold);
+        PowerUpBuilder.Build(world);
     }
 
-    private static GameObject BuildCamera(World world)
-    {
-        var go = world.CreateObject("Main Camera");
-        go.Tag = "MainCamera";
-        var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = LevelLayout.CameraFieldOfView;
-        var grading = go.AddComponent<PostProcessVolume>();
-        grading.Saturation = LevelLayout.HighQualitySaturation;
-        grading.Contrast = LevelLayout.HighQualityContrast;
-        go.AddComponent<StandInCamera>();
-        return go;
-    }
-
-    private static void BuildHall(World world)
+    private static GameObject BuildHall(World world)
     {
         const float w = LevelLayout.HallWidth, d = LevelLayout.HallDepth, h = LevelLayout.WallHeight, t = LevelLayout.WallThickness;
         var hall = LevelKit.Node(world, "Hall1", null, Vector3.Zero);
@@ -81,6 +73,7 @@ public static class LevelBuilder
             LevelKit.Part(desk, "Top", Shape.RoundedBox, new Vector3(0, 0.6f, 0), new Vector3(3.4f, 0.12f, 1.4f), Palette.DeskTeal);
             LevelKit.Part(desk, "Front", Shape.Box, new Vector3(0, -0.05f, -0.61f), new Vector3(2.6f, 0.5f, 0.02f), Palette.DeskTeal);
         }
+        return hall;
     }
 
     /// <summary>The price lists of both halls; they land in the desks, zones and machines as those are built.</summary>
@@ -97,22 +90,5 @@ public static class LevelBuilder
         var stats = world.CreateObject("Statistics");
         stats.AddComponent<StatsManager>();
         stats.AddComponent<TierManager>();
-    }
-
-    private static GameObject BuildAvatar(World world, Transform camera)
-    {
-        var avatar = LevelKit.Character(world, "Player", null, LevelLayout.AvatarStart, Palette.AvatarShirt, Palette.AvatarTrousers);
-        avatar.Tag = "Player";
-        var body = avatar.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = avatar.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        var walker = avatar.AddComponent<StandInAvatar>();
-        walker.cameraTransform = camera;
-        walker.model = avatar.Transform.Find("Model");
-        return avatar;
     }
 }

@@ -9,7 +9,7 @@ using BankFloor.Platform.Storage;
 
 namespace BankFloor.Game.Tests.Level;
 
-public class StandInLevelTests
+public class BankLevelTests
 {
     private static (HeadlessHost Host, GameObject Avatar) Start(IKeyValueStore? store = null)
     {
@@ -37,11 +37,13 @@ public class StandInLevelTests
         var (host, avatar) = Start();
         avatar.Transform.Position = new Vector3(0, 0, 10);
         host.Run(1); // let the camera settle on the avatar
-        var camera = Camera.Main(host.World)!;
-        var before = camera.WorldToScreenPoint(avatar.Transform.Position);
+        var before = avatar.Transform.Position;
         Hold(host, key, 0.3);
+        host.Run(3); // the camera follows; both points are seen through it once it has settled again
+        var camera = Camera.Main(host.World)!;
         var after = camera.WorldToScreenPoint(avatar.Transform.Position);
-        var moved = new Vector2(after.X - before.X, after.Y - before.Y);
+        var start = camera.WorldToScreenPoint(before);
+        var moved = new Vector2(after.X - start.X, after.Y - start.Y);
         Assert.True(moved.Length() > 20, $"the avatar moved only {moved.Length()} pixels");
         Assert.Equal(screenX, Math.Sign(MathF.Round(moved.X / 10)));
         Assert.Equal(screenY, Math.Sign(MathF.Round(moved.Y / 10)));

@@ -1,0 +1,116 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Animation;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// Poses a low-poly character from its animation controller, so the look follows whatever drives the
+/// controller: while the walk bool is set the legs and arms swing and the body bobs and leans, at a cadence set
+/// by the "Speed" parameter times the playback speed; otherwise the limbs settle and the body breathes. Each
+/// time a foot lands it plays a step, as an event placed in a walk animation would.
+/// </summary>
+public sealed class CharacterPose : Component
+{
+    public Animator? animator;
+    public string walkParameter = "run";
+    public string speedParameter = "Speed";
+    public Transform? model;
+    public Transform? legLeft;
+    public Transform? legRight;
+    public Transform? armLeft;
+    public Transform? armRight;
+    public Footsteps? footsteps;
+
+    /// <summary>Walk cycles per second at playback speed 1 and a speed parameter of 1.</summary>
+    public float cyclesPerSecond = 2f;
+
+    /// <summary>Greatest swing of a leg from upright, degrees.</summary>
+    public float strideAngle = 35f;
+
+    /// <summary>Greatest swing of an arm from upright, degrees.</summary>
+    public float armSwingAngle = 30f;
+
+    /// <summary>How far the body rises between two steps.</summary>
+    public float bobHeight = 0.08f;
+
+    /// <summary>Forward lean while walking, degrees.</summary>
+    public float leanAngle = 6f;
+
+    /// <summary>Share per second by which the pose blends between walking and standing.</summary>
+    public float blendRate = 10f;
+
+    /// <summary>Breaths per second while standing.</summary>
+    public float breathRate = 0.5f;
+
+    /// <summary>How far the body rises with a breath.</summary>
+    public float breathHeight = 0.015f;
+
+    /// <summary>0 standing, 1 walking; eases between them so starting and stopping do not snap.</summary>
+    public float walkWeight;
+
+    /// <summary>Position in the walk cycle, radians; a foot lands at every half turn.</summary>
+    public float walkPhase;
+
+    private float breathPhase;
+    /// <summary>Feet landed so far in this cycle count (at phase 0 the first has not landed yet).</summary>
+    private int landedSteps = -1;
+
+    /// <summary>The phase is kept small by whole turns; this many half cycles make one such wrap.</summary>
+    private const int WrapSteps = 2000;
+
+    protected override void Awake()
+    {
+        if (animator == null) animator = GetComponent<Animator>();
+        if (footsteps == null) footsteps = GetComponent<Footsteps>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (animator == null) return;
+        var dt = Time.DeltaTime;
+        var walking = animator.GetBool(walkParameter);
+        walkWeight = MoveTowards(walkWeight, walking ? 1f : 0f, dt * blendRate);
+
+        if (walking)
+        {
+            var rate = animator.GetFloat(speedParameter);
+            if (!(rate > 0f)) rate = 1f;
+            walkPhase += dt * cyclesPerSecond * rate * animator.Speed * MathF.Tau;
+            // A foot lands when a leg is at its furthest, a quarter turn into every half cycle.
+            var steps = (int)MathF.Floor((walkPhase - MathF.PI / 2f) / MathF.PI);
+            if (steps != landedSteps && footsteps != null) footsteps.Step();
+            landedSteps = steps;
+            if (walkPhase > WrapSteps * MathF.PI)
+            {
+                walkPhase -= WrapSteps * MathF.PI;
+                landedSteps -= WrapSteps;
+            }
+        }
+        else
+        {
+            breathPhase = (breathPhase + dt * breathRate * MathF.Tau) % MathF.Tau;
+        }
+
+        var swing = MathF.Sin(walkPhase) * walkWeight;
+        Swing(legLeft, swing * strideAngle);
+        Swing(legRight, -swing * strideAngle);
+        Swing(armLeft, -swing * armSwingAngle);
+        Swing(armRight, swing * armSwingAngle);
+        if (model != null)
+        {
+            var bob = MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
+            var breath = (0.5f + 0.5f * MathF.Sin(breathPhase)) * breathHeight * (1f - walkWeight);
+            model.LocalPosition = new Vector3(0f, bob + breath, 0f);
+            model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, leanAngle * walkWeight * MathF.PI / 180f);
+        }
+    }
+
+    private static void Swing(Transform? limb, float degrees)
+    {
+        if (limb != null) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+    }
+
+    private static float MoveTowards(float value, float goal, float step) =>
+        value < goal ? MathF.Min(goal, value + step) : MathF.Max(goal, value - step);
+}
