@@ -72,9 +72,9 @@ public sealed class UIControl : Component
     /// <summary>Pause between one pop-up leaving and the next appearing.</summary>
     public const float AchievementGapSeconds = 0.5f;
 
-    /// <summary>Field of view of the normal follow camera and of the player-detail view.</summary>
-    public const float FollowFieldOfView = 70f;
-    public const float DetailFieldOfView = 45f;
+    /// <summary>Field of view of the normal follow camera (the level's) and of the closer player-detail view.</summary>
+    public const float FollowFieldOfView = BankFloor.Game.Level.LevelLayout.CameraFieldOfView;
+    public const float DetailFieldOfView = 30f;
 
     // Achievements waiting in the queue: not yet shown, so not yet stored as shown, but not queued twice.
     private readonly HashSet<string> queuedAchievements = new();
