@@ -27,12 +27,15 @@ public static class LitShaderSource
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+            // Two matrix-vector products instead of a matrix-matrix one: far fewer operations per vertex.
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         #else
             mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = (model * vec4(vertexPosition, 1.0)).xyz;
+            fragPosition = world.xyz;
 
             // The cofactor matrix turns normals correctly under non-uniform scale, without an inverse.
             mat3 m = mat3(model);
