@@ -366,29 +366,45 @@ public sealed class UIControl : Component
 
     public void TogglePlayerCam() => StartCoroutine(ToggleTarget());
 
-    // TEMPORARY until CameraFollower carries staticCam, target, lookAtTarget, cameraFoV and lerpSpeed: the view is
-    // remembered here and only the avatar and the HUD follow the toggle.
+    // Without a camera rig (small test scenes) the view is remembered here and only the avatar and the HUD follow.
     private bool detailView;
 
     private IEnumerator ToggleTarget()
     {
         var player = game != null && game.player != null ? game.player : World.FindWithTag("Player");
         var stick = player != null ? player.GetComponent<JoystickControl>() : null;
-        var wasDetail = detailView;
+        var camera = Camera.Main(World);
+        var rig = camera != null && camera.Transform.Parent != null ? camera.Transform.Parent.GameObject.GetComponent<CameraFollower>() : null;
+
+        var wasDetail = rig != null ? rig.staticCam : detailView;
         detailView = !wasDetail;
+        if (rig != null) rig.staticCam = !wasDetail;
         if (wasDetail)
         {
             if (stick != null) stick.canMove = true;
+            if (rig != null && player != null)
+            {
+                rig.target = player.Transform;
+                rig.lookAtTarget = player.Transform;
+                rig.cameraFoV = FollowFieldOfView;
+            }
             SetActive(playerXpInGame, true);
             SetActive(playerXpDetail, false);
+            yield return new WaitForSecondsRealtime(2f);
+            if (rig != null) rig.lerpSpeed = 1f;
         }
         else
         {
             if (stick != null) stick.canMove = false;
+            if (rig != null)
+            {
+                rig.lerpSpeed = 0.125f;
+                rig.cameraFoV = DetailFieldOfView;
+                if (player != null) rig.lookAtTarget = player.Transform;
+            }
             SetActive(playerXpInGame, false);
             SetActive(playerXpDetail, true);
         }
-        yield break;
     }
 
     // ---------- small animations ----------
