@@ -8,7 +8,7 @@ using BenchmarkDotNet.Running;
 // hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
 // hud-quick     bytes and time per frame of the started game, timed by hand
 // carry-quick   100 characters carrying 50 items each: time and bytes per frame
-// draw [N]      draw the busy scene for N frames (default 600) in the window and print frames per second
+// draw [N] [no-msaa]  draw the busy scene for N frames (default 600) in the window and print frames per second
 switch (args.FirstOrDefault())
 {
     case "engine-quick" when args.Length == 4:
@@ -26,6 +26,7 @@ switch (args.FirstOrDefault())
             DataDirectory = Path.GetTempPath(),
             Frames = frames,
             Uncapped = true,
+            Multisampling = !args.Contains("no-msaa"),
         });
     case "carry-quick":
     {

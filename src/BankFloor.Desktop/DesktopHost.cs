@@ -23,6 +23,9 @@ public sealed record WindowSession
 
     /// <summary>Draw as fast as possible instead of at the game's frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Smooth edges with 4x multisampling (off only to measure what it costs).</summary>
+    public bool Multisampling { get; init; } = true;
 }
 
 /// <summary>
@@ -47,7 +50,7 @@ public static class DesktopHost
 
         NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags((session.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, "BankFloor");
         if (!Raylib.IsWindowReady()) return NoDisplay();

@@ -180,6 +180,12 @@ public sealed class SceneBatcher
             return;
         }
 
+        // Nearest first: whatever the near items cover fails the depth test before it is shaded.
+        if (group.Color.A == 255 && group.Count > 1)
+        {
+            SortNearestFirst(group);
+        }
+
         Mesh mesh = _meshes.Get(group.Shape);
         _shader.SetColor(group.Color);
         if (group.Count >= InstancingThreshold)
@@ -230,6 +236,24 @@ public sealed class SceneBatcher
     private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>All items of one shape and colour in the current frame, as raylib matrices.</summary>
+    private void SortNearestFirst(Group group)
+    {
+        if (group.Distances.Length < group.Transforms.Length)
+        {
+            group.Distances = new float[group.Transforms.Length];
+        }
+
+        Vector3 eye = _camera.Position;
+        for (int i = 0; i < group.Count; i++)
+        {
+            // Submitted matrices are transposed for raylib, so the position sits in the last column.
+            ref Matrix4x4 m = ref group.Transforms[i];
+            group.Distances[i] = Vector3.DistanceSquared(new Vector3(m.M14, m.M24, m.M34), eye);
+        }
+
+        Array.Sort(group.Distances, group.Transforms, 0, group.Count);
+    }
+
     private sealed class Group
     {
         public Group(ShapeKind shape, Color color)
@@ -243,6 +267,9 @@ public sealed class SceneBatcher
         public Color Color { get; }
 
         public Matrix4x4[] Transforms = new Matrix4x4[16];
+
+        /// <summary>Squared distance of each item from the camera, for drawing the nearest first.</summary>
+        public float[] Distances = new float[16];
 
         public int Count;
 
