@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BankFloor.Desktop.Devices;
 using BankFloor.Desktop.Drawing;
 using BankFloor.Desktop.Rendering;
@@ -80,7 +81,12 @@ public static class DesktopHost
         var frames = 0;
         var clock = Stopwatch.StartNew();
 
-        while (!Raylib.WindowShouldClose())
+        // Logging out or a terminal's Ctrl+C ends the session like closing the window: saved, not lost.
+        var stopRequested = false;
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
+
+        while (!Raylib.WindowShouldClose() && !stopRequested)
         {
             Raylib.SetTargetFPS(session.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate));
             var focused = Raylib.IsWindowFocused();
