@@ -24,13 +24,13 @@ public static class HudBuilder
     private const float PillHeight = 64f;
 
     /// <summary>The money pill is the widest: money grows to values like 999.99K.</summary>
-    private const float MoneyPillWidth = 214f;
+    private const float MoneyPillWidth = 204f;
 
     /// <summary>Gold and gem counts stay small, so their pills are narrower.</summary>
     private const float SmallPillWidth = 146f;
 
-    /// <summary>Space between two pills.</summary>
-    private const float PillGap = 14f;
+    /// <summary>Space between two pills: room for the next pill's icon, which overlaps its own left end.</summary>
+    private const float PillGap = 30f;
 
     /// <summary>A thumb-sized target, as large as the pills are tall plus a little.</summary>
     private const float PauseButtonSize = 76f;
