@@ -49,6 +49,9 @@ public static class DesktopHost
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return NoDisplay();
 
+        // Raylib saves its F12 screenshots in the working directory: make that the data folder.
+        var screenshotPath = session.ScreenshotPath != null ? Path.GetFullPath(session.ScreenshotPath) : null;
+        Directory.SetCurrentDirectory(session.DataDirectory);
         NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((session.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
@@ -96,7 +99,7 @@ public static class DesktopHost
                 world.SetFocus(focused);
                 if (!focused) session.Store.Flush();
             }
-            HandleHostKeys(session, world, scene, hud);
+            HandleHostKeys(session);
 
             RaylibInput.Read(world.Input);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -119,8 +122,8 @@ public static class DesktopHost
 
             frames++;
             var last = session.Frames != null && frames >= session.Frames;
-            if (last && session.ScreenshotPath != null && !Screenshot.Save(session.ScreenshotPath))
-                Console.Error.WriteLine($"BankFloor: could not write the screenshot to {session.ScreenshotPath}");
+            if (last && screenshotPath != null && !Screenshot.Save(screenshotPath))
+                Console.Error.WriteLine($"BankFloor: could not write the screenshot to {screenshotPath}");
             Raylib.EndDrawing();
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
@@ -161,21 +164,11 @@ public static class DesktopHost
         Raylib.SetWindowSize((int)(DefaultWidth * scale), (int)(DefaultHeight * scale));
     }
 
-    private static void HandleHostKeys(WindowSession session, World world, SceneDrawer scene, HudDrawer hud)
+    private static void HandleHostKeys(WindowSession session)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            var path = Path.Combine(session.DataDirectory, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            // Draw a fresh frame for the picture, so it holds exactly what the player sees.
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(scene.Sky(world));
-            scene.Draw(world);
-            hud.Draw(world);
-            var ok = Screenshot.Save(path);
-            Raylib.EndDrawing();
-            Console.Error.WriteLine(ok ? $"BankFloor: screenshot saved to {path}" : $"BankFloor: could not save a screenshot to {path}");
-        }
+        // Raylib itself writes F12 screenshots into the working directory, which is the data folder.
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Console.Error.WriteLine($"BankFloor: screenshot saved in {session.DataDirectory}");
     }
 
     private static void DrawNotice(UiPainter painter, string text, float secondsLeft)

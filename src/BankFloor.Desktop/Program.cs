@@ -18,7 +18,7 @@ if (options.Help)
     return 0;
 }
 
-var dataDirectory = SaveLocation.ResolveDataDirectory(options.DataDirectory);
+var dataDirectory = Path.GetFullPath(SaveLocation.ResolveDataDirectory(options.DataDirectory));
 var savePath = Path.Combine(dataDirectory, SaveLocation.SaveFileName);
 
 if (options.Reset)
