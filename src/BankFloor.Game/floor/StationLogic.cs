@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Animation;
+using BankFloor.Platform.Tasks;
+using BankFloor.Platform.Ui;
+using Ostrafen;
+using StationTypes = Ostrafen.OstrafenTools.StationTypes;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// A teller desk: bought item by item on its purchase spot, then served by customers and the avatar.
+/// Deposits land on the in pile, which the avatar collects; the avatar and assistants fill the out pile,
+/// from which credit customers draw their loans and pay back in gems. Both piles, the paid amounts and
+/// the purchase state are saved as they change and rebuilt before the first frame.
+/// </summary>
+public sealed class StationLogic : Component, IPurchaseTarget
+{
+    public const string InCashKeyPrefix = "spawned_in_cash_";
+    public const string OutCashKeyPrefix = "spawned_out_cash_";
+    public const string PurchasedKeyPrefix = "isPurchased";
+    public const string InvestedKeySuffix = "_invested";
+    public const string InvestedDeskWorkerKeySuffix = "_investedDeskWorkerPrice";
+    public const string FullMoneyAlertKey = "full_money_alert";
+
+    /// <summary>For sale: the purchase spot shows the remaining price.</summary>
+    public const int ForSale = 0;
+
+    /// <summary>The price is reached; the purchase completes on the next frame.</summary>
+    public const int PriceReached = 1;
+
+    /// <summary>Bought, and stored as bought.</summary>
+    public const int Bought = 2;
+
+    /// <summary>
+    /// The most items a saved pile count may rebuild. Refills may take a pile past its limit, so this is far
+    /// above any limit, yet a corrupt store cannot make a desk build millions of objects at load.
+    /// </summary>
+    public const int MaxRestoredItems = 10000;
+
+    /// <summary>Flight time per second of an item flying onto a pile (about half a second).</summary>
+    public const float FlightRate = 2f;
+
+    /// <summary>Time between two gems of one repayment.</summary>
+    public const float GemInterval = 0.1f;
+
+    /// <summary>Items on a pile and their models, once landed, face along the desk.</summary>
+    public static readonly Quaternion ModelRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+
+    public StationTypes stationTypes = StationTypes.cash;
+    public GameObject? player;
+    public StatsManager? statsManager;
+    public SettingsControl? settingsControl;
+    public AudioControl? audioControl;
+    public Station? assignedStation;
+
+    // ===Station Identifiers===
+    public string stationID = "";
+    public string roomID = "";
+    public string stationName = "";
+    public string stationIdentifiers = "";
+
+    // ===Station Objects===
+    public WorldIcon? purchaseFiller;
+    public GameObject? lockedObjects;
+    public GameObject? smoke;
+
+    // ===Purchase Logic===
+    public GameObject? purchaseObj;
+    public WorldLabel? purchaseText;
+    public float purchasePrice;
+    public float investedPrice;
+    public int isPurchased;
+    public float investedDeskWorkerPrice;
+    public float deskWorkerPrice;
+
+    // ===Collectible Logic===
+    public List<GameObject> inCash = new();
+    public List<GameObject> outCash = new();
+    public Transform[] inCashSpawnPos = Array.Empty<Transform>();
+    public Transform[] outCashSpawnPos = Array.Empty<Transform>();
+    /// <summary>0 to 1.</summary>
+    public float cashSpacing;
+    public GameObject? cashPrefab;
+    public AnimationCurve? curve;
+    /// <summary>0 to 500.</summary>
+    public int limitCash;
+    public List<Transform> helperPoses = new();
+
+    // ===Customer Queue===
+    // The deposit and credit customers queued here, head first; any component of the customer will do.
+    public List<Component> customerQueueDeposit = new();
+    public List<Component> customerQueueCredit = new();
+    public int currentVisitors;
+    /// <summary>0 to 0.5.</summary>
+    public float confirmDelay = 0.2f;
+    public float confirmTimer;
+    public Transform? depositPosition;
+    public Transform? creditPosition;
+
+    // <=== Station Properties ===>
+    public float frustrateTime;
+    public List<int> creditRange = new();
+    public List<int> upgradeCoEff = new();
+
+    // <=== Station Upgrades ===>
+    public List<float> customerCashPercent = new();
+    public float cashOutPrice;
+    public List<int> vipChances = new();
+    public List<float> satisfactionPercent = new();
+    public bool isActive;
+    public AddMoney? addMoney;
+
+    protected override void Awake() => InitializeReferences();
+
+    protected override void Start() => LoadData();
+
+    protected override void Update()
+    {
+        CheckPurchase();
+        UpdateInterface();
+        PruneQueues();
+    }
+
+    public void InitializeReferences()
+    {
+        addMoney = World.FindObjectOfType<AddMoney>(true);
+        settingsControl = World.FindObjectOfType<SettingsControl>();
+        audioControl = World.FindObjectOfType<AudioControl>(true);
+        statsManager = World.FindObjectOfType<StatsManager>(true);
+        player = World.FindWithTag("Player");
+        stationIdentifiers = "_" + stationID + "_" + roomID;
+    }
+
+    public string InCashKey => InCashKeyPrefix + stationIdentifiers;
+    public string OutCashKey => OutCashKeyPrefix + stationIdentifiers;
+    public string PurchasedKey => PurchasedKeyPrefix + stationIdentifiers;
+    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
+    public string InvestedDeskWorkerKey => stationIdentifiers + InvestedDeskWorkerKeySuffix;
+
+    /// <summary>The price still to pay.</summary>
+    public float RemainingPrice => purchasePrice - investedPrice;
+
+    /// <summary>Restores the desk's state and rebuilds both piles, item by item and without flights.</summary>
+    public void LoadData()
+    {
+        var store = World.Store;
+        var savedIn = store.GetInt(InCashKey, 0);
+        var savedOut = store.GetInt(OutCashKey, 0);
+        isPurchased = store.GetInt(PurchasedKey, isPurchased);
+        investedPrice = store.GetFloat(InvestedKey, 0f);
+        investedDeskWorkerPrice = store.GetFloat(InvestedDeskWorkerKey, 0f);
+
+        var inCount = Math.Clamp(savedIn, 0, MaxRestoredItems);
+        var outCount = Math.Clamp(savedOut, 0, MaxRestoredItems);
+        for (var i = 0; i < inCount; i++) RefillMoney(null, null, inCashSpawnPos, inCash, InCashKeyPrefix);
+        for (var i = 0; i < outCount; i++) RefillMoney(null, null, outCashSpawnPos, outCash, OutCashKeyPrefix);
+        // A count the desk could not rebuild is replaced by what the piles now show.
+        store.SetInt(InCashKey, inCash.Count);
+        store.SetInt(OutCashKey, outCash.Count);
+
+        CheckPurchaseStart();
+    }
+
+    public void CheckPurchaseStart()
+    {
+        if (isPurchased != Bought)
+        {
+            SetShown(purchaseObj, true);
+            return;
+        }
+        SetShown(purchaseObj, false);
+        // A desk saved as bought always shows its working desk, whatever the scene hid for the sale.
+        SetShown(lockedObjects, true);
+        JoinZoneRegistry();
+    }
+
+    public void CheckPurchase()
+    {
+        switch (isPurchased)
+        {
+            case Bought:
+                return;
+            case PriceReached:
+                CompletePurchase();
+                return;
+            default:
+                SetShown(lockedObjects, false);
+                SetShown(purchaseObj, true);
+                if (purchaseText != null) purchaseText.Value = "$" + RemainingPrice.ToString(CultureInfo.InvariantCulture);
+                if (purchasePrice <= investedPrice) isPurchased = PriceReached;
+                return;
+        }
+    }
+
+    private void CompletePurchase()
+    {
+        SetShown(lockedObjects, true);
+        SetShown(purchaseObj, false);
+        var seconds = statsManager != null ? MathF.Floor(statsManager.currentGameTime) : 0f;
+        if (settingsControl != null)
+        {
+            settingsControl.CustomTelemetry("purchase", stationID, stationID, seconds);
+            settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
+        }
+        PlayPurchaseSound();
+        JoinZoneRegistry();
+        isPurchased = Bought;
+        World.Store.SetInt(PurchasedKey, Bought);
+    }
+
+    // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
+    private void PlayPurchaseSound() => _ = audioControl;
+
+    /// <summary>
+    /// Appends this desk to its zone registry's active desks. The zone registries (StationArea, on each
+    /// zone's root) are not part of the floor yet: once they are, this finds the one among the desk's
+    /// ancestors and adds the desk to its activeStations, once.
+    /// </summary>
+    private void JoinZoneRegistry()
+    {
+    }
+
+    /// <summary>The purchase ring's fill: the share of the price paid. A free desk shows a full ring.</summary>
+    public void UpdateInterface()
+    {
+        if (purchaseFiller == null) return;
+        purchaseFiller.FillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;
+    }
+
+    private void PruneQueues()
+    {
+        customerQueueDeposit.RemoveAll(c => !c.IsAlive());
+        customerQueueCredit.RemoveAll(c => !c.IsAlive());
+    }
+
+    /// <summary>
+    /// Puts one cash item on a pile and writes the pile's count under <paramref name="prefix"/> + the desk's
+    /// identifiers. With a carrier, its top cash item flies over; without one, a new item appears in place.
+    /// The pile takes it whatever its size: each caller applies its own limit. Returns whether an item arrived.
+    /// </summary>
+    public bool RefillMoney(CarryObjects? carrier, List<GameObject>? carrierCash, Transform[] bases, List<GameObject> pile, string prefix)
+    {
+        World.Store.SetInt(FullMoneyAlertKey, 0);
+        if (carrier != null && !carrier.CarryCheck(carrierCash)) return false;
+        // A desk without column bases is refused when the level is built; here it just takes nothing.
+        if (bases.Length == 0) return false;
+        var n = pile.Count;
+        var column = bases[n % bases.Length];
+        if (column == null || column.GameObject.IsDestroyed) return false;
+
+        GameObject item;
+        var start = Vector3.Zero;
+        if (carrier != null)
+        {
+            var taken = carrier.TakeTopItem(StationTypes.cash, out start);
+            if (taken is null) return false;
+            item = taken;
+        }
+        else
+        {
+            if (cashPrefab == null) return false;
+            item = World.Instantiate(cashPrefab, column);
+            start = item.Transform.Position;
+        }
+
+        var tf = item.Transform;
+        tf.SetParent(column, worldPositionStays: false);
+        tf.Rotation = Quaternion.Identity;
+        tf.LocalPosition = new Vector3(0, cashSpacing * (n / bases.Length), 0);
+        OstrafenTools.SetGlobalScale(tf, stationTypes);
+
+        var mt = item.GetComponent<MoneyTransform>();
+        if (carrier != null)
+        {
+            if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+        }
+        else if (mt?.child is { } model)
+        {
+            model.Rotation = ModelRotation;
+        }
+
+        pile.Add(item);
+        World.Store.SetInt(prefix + stationIdentifiers, pile.Count);
+        // The carrier's own count (saved for the avatar only) was written as the item left its stack.
+        return true;
+    }
+
+    /// <summary>
+    /// The flight of an item onto a pile: the model arcs from the start to the item's slot and is put back on
+    /// the item, facing along the desk, once it is within reach.
+    /// </summary>
+    public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt)
+    {
+        var obj = item.GameObject;
+        var flight = mt.BeginFlight(start);
+        var tau = 0f;
+        while (obj.IsAlive())
+        {
+            var model = mt.FlyingModel(flight);
+            if (model == null || !ItemFlight.StillAway(model, item)) break;
+            // Past the end of the arc the model stands on its slot; a curve that does not end at zero
+            // must not keep the flight going for ever.
+            if (tau >= 1f) break;
+            tau += FlightRate * Time.DeltaTime;
+            ItemFlight.Place(model, start, item.Position, tau, curve);
+            yield return null;
+        }
+        if (!obj.IsAlive()) yield break;
+        mt.EndFlight(flight);
+        if (mt.child is { } landed && landed.Parent == item) landed.Rotation = ModelRotation;
+    }
+
+    /// <summary>
+    /// A repayment in gems: one gem flight every 0.1 s from where <paramref name="from"/> stands. The task
+    /// belongs to whoever starts it; each flight belongs to the desk, so it lands even if the payer is gone.
+    /// </summary>
+    public IEnumerator GiveGem(Transform from, int count)
+    {
+        while (count > 0)
+        {
+            count--;
+            if (addMoney != null && from != null && !from.GameObject.IsDestroyed) StartCoroutine(addMoney.ShootGem(from.Position));
+            yield return new WaitForSeconds(GemInterval);
+        }
+    }
+
+    // The avatar's payments: each cash item counts as it starts its flight into the purchase spot.
+
+    public Transform? PaymentSpot => purchaseObj.IsAlive() ? purchaseObj!.Transform : null;
+
+    public void AddInvested(float amount, bool deskWorkerPrice)
+    {
+        if (deskWorkerPrice)
+        {
+            investedDeskWorkerPrice += amount;
+            World.Store.SetFloat(InvestedDeskWorkerKey, investedDeskWorkerPrice);
+            return;
+        }
+        investedPrice += amount;
+        World.Store.SetFloat(InvestedKey, investedPrice);
+    }
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go.IsAlive() && go!.ActiveSelf != shown) go.SetActive(shown);
+    }
+}

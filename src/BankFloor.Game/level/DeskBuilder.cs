@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Physics;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game.Level;
+
+/// <summary>
+/// One teller desk: a teal and white counter with the in pile on its left and the out pile on its right,
+/// the customers' queue heads in front (-z, towards the entrance and the camera), the avatar's collect and
+/// refill spots behind it, and, while the desk is for sale, a pay pad on its footprint showing "$", the
+/// remaining price and a fill ring. The working desk starts hidden: the desk shows it once bought.
+/// </summary>
+public static class DeskBuilder
+{
+    public const string PurchaseTag = "Purchase";
+    public const string RefillTag = "Refill";
+    public const string CollectTag = "Collect";
+    public const string AssistantPurchaseTag = "PurchaseStaticCashier";
+    public const string QueueHeadTag = "Interact";
+
+    /// <summary>Wide enough for two piles side by side with a gap a customer can see across.</summary>
+    public static readonly Vector3 CounterSize = new(3.2f, 1f, 1f);
+
+    /// <summary>The white top slab over the teal body.</summary>
+    public const float CounterTopThickness = 0.08f;
+
+    /// <summary>Four columns per pile in a 2 x 2 block: a pile of 40 stands 10 layers, readable from the camera.</summary>
+    public const int PileColumns = 2;
+    public const int PileRows = 2;
+
+    /// <summary>Column pitch across the counter: a bundle (0.4) and a gap.</summary>
+    public const float PilePitchX = 0.45f;
+
+    /// <summary>Column pitch into the counter: a bundle (0.2) and a gap.</summary>
+    public const float PilePitchZ = 0.3f;
+
+    /// <summary>Each pile stands in the middle of its half of the counter.</summary>
+    public const float PileCentreX = 0.8f;
+
+    /// <summary>One layer: a bundle's thickness (0.12) and a sliver, so layers read as layers.</summary>
+    public const float CashSpacing = 0.13f;
+
+    /// <summary>Customers stop depositing at 40 items, ten layers on four columns.</summary>
+    public const int LimitCash = 40;
+
+    /// <summary>An assistant for a desk costs a few desk payments' worth; a multiple of 50 like every price.</summary>
+    public const float DeskWorkerPrice = 500f;
+
+    /// <summary>A spot is a floor tile an avatar comfortably stops on.</summary>
+    public const float SpotSize = 1.3f;
+
+    /// <summary>Tall enough that a character's capsule always overlaps the volume while it stands on the tile.</summary>
+    public const float SpotVolumeHeight = 2f;
+
+    /// <summary>The avatar's spots stand a short step behind the counter, one behind each pile.</summary>
+    public const float BackSpotZ = 1.4f;
+
+    /// <summary>The queue heads stand a short step in front of the counter, one in front of each pile.</summary>
+    public const float QueueHeadZ = -1.3f;
+
+    /// <summary>A queue head is small: only the customer at the head stands in it.</summary>
+    public const float QueueHeadSize = 0.8f;
+
+    /// <summary>The assistant purchase spot stands beside the refill spot, clear of it.</summary>
+    public static readonly Vector3 AssistantSpotPosition = new(2.6f, 0, BackSpotZ);
+
+    /// <summary>An assistant stands between the two piles behind the counter, in reach of both.</summary>
+    public static readonly Vector3 HelperPose = new(0, 0, 1.0f);
+
+    /// <summary>Covers the queues in front of the desk, where its visitors wait.</summary>
+    public static readonly Vector3 VisitorVolumeCentre = new(0, 1f, -3.5f);
+    public static readonly Vector3 VisitorVolumeSize = new(3.2f, 2f, 5f);
+
+    /// <summary>The pay pad covers most of the desk's footprint, so the player sees where the desk will stand.</summary>
+    public const float PadSize = 2.2f;
+
+    /// <summary>Dashes along each side of the pad's border.</summary>
+    public const int DashesPerSide = 6;
+
+    /// <summary>The price and the ring float over the pad, readable at the default zoom.</summary>
+    public static readonly Vector3 PadLabelOffset = new(0, 0.6f, 0);
+    public const float PadLabelSize = 34f;
+    public const float PadRingSize = 96f;
+
+    private static readonly Rgba PadTile = Rgba.FromHex("#22a69966");
+    private static readonly Rgba Ghost = Rgba.FromHex("#22a69933");
+    private static readonly Rgba CollectTile = Rgba.FromHex("#4caf5088");
+    private static readonly Rgba RefillTile = Rgba.FromHex("#ff9f1c88");
+    private static readonly Rgba AssistantTile = Rgba.FromHex("#5c6bc088");
+    private static readonly Rgba QueueTile = Rgba.FromHex("#ffffff55");
+
+    /// <summary>
+    /// Builds a desk under <paramref name="parent"/> at <paramref name="position"/> with identifier
+    /// <paramref name="id"/> in room <paramref name="room"/>, for sale at <paramref name="price"/>, laying its
+    /// piles from <paramref name="cashTemplate"/>. Fails with the desk's name if its scene values cannot work.
+    /// </summary>
+    public static StationLogic Build(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate)
+    {
+        // The desk builds its identifiers when it is created, so it is created only once its scene values are set.
+        StationLogic? desk = null;
+        world.Build(() => desk = BuildDesk(world, parent, id, room, position, price, cashTemplate));
+        return desk!;
+    }
+
+    private static StationLogic BuildDesk(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate)
+    {
+        var root = LevelKit.Node(world, "Desk_" + id, parent, position);
+        var desk = root.AddComponent<StationLogic>();
+        desk.stationID = id;
+        desk.roomID = room;
+        desk.stationName = root.Name;
+        desk.purchasePrice = price;
+        desk.deskWorkerPrice = DeskWorkerPrice;
+        desk.cashPrefab = cashTemplate;
+        desk.cashSpacing = CashSpacing;
+        desk.limitCash = LimitCash;
+        desk.curve = ItemBuilder.FlightArc();
+        desk.assignedStation = new Station { stationName = root.Name, purchasePrice = price };
+
+        var working = LevelKit.Node(world, "WorkingDesk", root.Transform, Vector3.Zero);
+        desk.lockedObjects = working;
+        BuildCounter(world, working);
+        desk.inCashSpawnPos = BuildPileBases(world, working.Transform, "InPile", -PileCentreX);
+        desk.outCashSpawnPos = BuildPileBases(world, working.Transform, "OutPile", PileCentreX);
+
+        Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-PileCentreX, 0, BackSpotZ), SpotSize, CollectTile);
+        Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(PileCentreX, 0, BackSpotZ), SpotSize, RefillTile);
+        Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile);
+        desk.depositPosition = Spot(world, working.Transform, "DepositHead", QueueHeadTag, new Vector3(-PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
+        desk.creditPosition = Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
+        desk.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, HelperPose).Transform);
+
+        var visitors = LevelKit.Node(world, "VisitorVolume", working.Transform, Vector3.Zero);
+        var volume = visitors.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = VisitorVolumeCentre;
+        volume.Size = VisitorVolumeSize;
+
+        BuildPayPad(world, root.Transform, desk);
+
+        // For sale until the desk says otherwise: the working desk is hidden, the pad shown.
+        working.SetActive(false);
+        Validate(desk);
+        return desk;
+    }
+
+    /// <summary>
+    /// Refuses a desk that could never work in play: its piles need column bases and its items a template.
+    /// The level is built with this check so that a scene mistake stops the build with the desk's name.
+    /// </summary>
+    public static void Validate(StationLogic desk)
+    {
+        var name = desk.GameObject.Name;
+        if (desk.inCashSpawnPos.Length == 0 || desk.inCashSpawnPos.Any(b => b is null))
+            throw new InvalidOperationException($"Teller desk '{name}' has no column bases for its in pile.");
+        if (desk.outCashSpawnPos.Length == 0 || desk.outCashSpawnPos.Any(b => b is null))
+            throw new InvalidOperationException($"Teller desk '{name}' has no column bases for its out pile.");
+        if (desk.cashPrefab is null)
+            throw new InvalidOperationException($"Teller desk '{name}' has no cash item template.");
+    }
+
+    /// <summary>The counter: a teal body with a white top and a white front band.</summary>
+    private static void BuildCounter(World world, GameObject working)
+    {
+        var body = LevelKit.Solid(world, "Counter", working.Transform, Vector3.Zero, CounterSize, Palette.DeskTeal, Shape.RoundedBox);
+        var halfHeight = CounterSize.Y / 2;
+        LevelKit.Part(body, "Top", Shape.RoundedBox, new Vector3(0, halfHeight + CounterTopThickness / 2, 0),
+            new Vector3(CounterSize.X + 0.1f, CounterTopThickness, CounterSize.Z + 0.1f), Palette.DeskWhite);
+        LevelKit.Part(body, "Band", Shape.Box, new Vector3(0, 0, -CounterSize.Z / 2 - 0.01f),
+            new Vector3(CounterSize.X - 0.3f, 0.12f, 0.02f), Palette.DeskWhite);
+    }
+
+    /// <summary>A 2 x 2 block of column bases on the counter top, centred at <paramref name="centreX"/>.</summary>
+    private static Transform[] BuildPileBases(World world, Transform working, string name, float centreX)
+    {
+        var top = CounterSize.Y + CounterTopThickness + CashSpacing / 2;
+        var pile = LevelKit.Node(world, name, working, new Vector3(centreX, top, 0));
+        var bases = new Transform[PileColumns * PileRows];
+        for (var row = 0; row < PileRows; row++)
+        for (var column = 0; column < PileColumns; column++)
+        {
+            var x = (column - (PileColumns - 1) / 2f) * PilePitchX;
+            var z = ((PileRows - 1) / 2f - row) * PilePitchZ;
+            var index = row * PileColumns + column;
+            bases[index] = LevelKit.Node(world, "Column" + index, pile.Transform, new Vector3(x, 0, z)).Transform;
+        }
+        return bases;
+    }
+
+    /// <summary>A flat tinted tile over a trigger volume whose tag tells who reacts to it.</summary>
+    private static GameObject Spot(World world, Transform parent, string name, string tag, Vector3 localPosition, float size, Rgba tint)
+    {
+        var spot = LevelKit.Node(world, name, parent, localPosition);
+        spot.Tag = tag;
+        var volume = spot.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(size, SpotVolumeHeight, size);
+        volume.Center = new Vector3(0, SpotVolumeHeight / 2, 0);
+        LevelKit.Part(spot, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(size, 1, size), tint).Unlit = true;
+        return spot;
+    }
+
+    /// <summary>
+    /// The for-sale look: a faint footprint of the desk, and on it the pay pad with a dashed border, the
+    /// "$" price label and the fill ring.
+    /// </summary>
+    private static void BuildPayPad(World world, Transform root, StationLogic desk)
+    {
+        var pad = Spot(world, root, "PurchasePad", PurchaseTag, Vector3.Zero, PadSize, PadTile);
+        desk.purchaseObj = pad;
+        LevelKit.Part(pad, "Footprint", Shape.Plane, new Vector3(0, 0.005f, 0), new Vector3(CounterSize.X, 1, CounterSize.Z + 2 * BackSpotZ), Ghost).Unlit = true;
+        BuildDashedBorder(world, pad);
+
+        var label = LevelKit.Node(world, "Price", pad.Transform, PadLabelOffset).AddComponent<WorldLabel>();
+        label.Value = "$" + desk.purchasePrice.ToString(CultureInfo.InvariantCulture);
+        label.FontSize = PadLabelSize;
+        label.Background = Palette.DeskTeal.WithAlpha(230);
+        desk.purchaseText = label;
+
+        var ring = LevelKit.Node(world, "Ring", pad.Transform, PadLabelOffset).AddComponent<WorldIcon>();
+        ring.Sprite = SpriteKind.Ring;
+        ring.Size = PadRingSize;
+        ring.Color = Palette.CashGreen;
+        ring.FillAmount = 0f;
+        desk.purchaseFiller = ring;
+    }
+
+    private static void BuildDashedBorder(World world, GameObject pad)
+    {
+        var border = LevelKit.Node(world, "Border", pad.Transform, new Vector3(0, 0.02f, 0));
+        var half = PadSize / 2 - 0.05f;
+        var step = PadSize / DashesPerSide;
+        var dash = step * 0.6f;
+        for (var i = 0; i < DashesPerSide; i++)
+        {
+            var along = -PadSize / 2 + step * (i + 0.5f);
+            Dash(border, i, new Vector3(along, 0, -half), new Vector3(dash, 0.01f, 0.07f));
+            Dash(border, i + DashesPerSide, new Vector3(along, 0, half), new Vector3(dash, 0.01f, 0.07f));
+            Dash(border, i + 2 * DashesPerSide, new Vector3(-half, 0, along), new Vector3(0.07f, 0.01f, dash));
+            Dash(border, i + 3 * DashesPerSide, new Vector3(half, 0, along), new Vector3(0.07f, 0.01f, dash));
+        }
+    }
+
+    private static void Dash(GameObject border, int index, Vector3 centre, Vector3 size) =>
+        LevelKit.Part(border, "Dash" + index, Shape.Box, centre, size, Rgba.White).Unlit = true;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using BankFloor.Game.Level;
+using BankFloor.Platform;
+using BankFloor.Platform.Storage;
+
+namespace BankFloor.Game.Tests.Desks;
+
+public class DeskPileTests
+{
+    private const float Price = 100f;
+
+    private static string InKey => StationLogic.InCashKeyPrefix + DeskScene.Identifiers;
+    private static string OutKey => StationLogic.OutCashKeyPrefix + DeskScene.Identifiers;
+
+    [Fact]
+    public void Saved_piles_are_rebuilt_column_by_column_and_layer_by_layer_before_the_first_frame()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(InKey, 7);
+        store.SetInt(OutKey, 5);
+
+        var desk = DeskScene.Create(Price, store).Desk;
+
+        AssertLaidOut(desk.inCash, desk.inCashSpawnPos, 7, desk.cashSpacing);
+        AssertLaidOut(desk.outCash, desk.outCashSpawnPos, 5, desk.cashSpacing);
+        Assert.Equal(7, store.GetInt(InKey, -1));
+        Assert.Equal(5, store.GetInt(OutKey, -1));
+        Assert.All(desk.inCash.Concat(desk.outCash), item => Assert.False(item.GetComponent<MoneyTransform>()!.IsModelDetached));
+    }
+
+    private static void AssertLaidOut(List<GameObject> pile, Transform[] bases, int count, float spacing)
+    {
+        Assert.Equal(count, pile.Count);
+        for (var n = 0; n < count; n++)
+        {
+            Assert.Same(bases[n % bases.Length], pile[n].Transform.Parent);
+            Assert.Equal(new Vector3(0, spacing * (n / bases.Length), 0), pile[n].Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void Refills_collections_and_loans_keep_both_counts_right_across_a_restart()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(InKey, 3);
+        var scene = DeskScene.Create(Price, store);
+        var desk = scene.Desk;
+        scene.EmptyStack();
+        scene.Carry(4);
+
+        for (var i = 0; i < 4; i++)
+            Assert.True(desk.RefillMoney(scene.Avatar, scene.Avatar.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix));
+        Assert.Empty(scene.Avatar.carriedCashes);
+        Assert.Equal(4, store.GetInt(OutKey, -1));
+        Assert.True(scene.Avatar.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers));
+        Assert.True(scene.Avatar.MoneyTransferOut(desk.outCash, OutKey));
+        scene.RunUntilLanded();
+
+        Assert.Equal(2, store.GetInt(InKey, -1));
+        Assert.Equal(3, store.GetInt(OutKey, -1));
+        Assert.Equal(2, store.GetInt(scene.Avatar.CashKey, -1));
+        var restarted = DeskScene.Create(Price, store).Desk;
+        Assert.Equal(2, restarted.inCash.Count);
+        Assert.Equal(3, restarted.outCash.Count);
+    }
+
+    [Fact]
+    public void A_refill_from_an_empty_carrier_only_clears_the_alert_and_a_full_pile_still_grows()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(OutKey, DeskBuilder.LimitCash);
+        var scene = DeskScene.Create(Price, store);
+        var desk = scene.Desk;
+        store.SetInt(StationLogic.FullMoneyAlertKey, 1);
+        scene.EmptyStack();
+
+        Assert.False(desk.RefillMoney(scene.Avatar, scene.Avatar.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix));
+        Assert.Equal(0, store.GetInt(StationLogic.FullMoneyAlertKey, -1));
+        Assert.Equal(DeskBuilder.LimitCash, desk.outCash.Count);
+
+        scene.Carry(1);
+        Assert.True(desk.RefillMoney(scene.Avatar, scene.Avatar.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix));
+        Assert.Equal(DeskBuilder.LimitCash + 1, store.GetInt(OutKey, -1));
+    }
+
+    [Fact]
+    public void Customers_destroyed_while_queued_are_gone_on_the_next_frame()
+    {
+        var scene = DeskScene.Create(Price);
+        var desk = scene.Desk;
+        var queued = Enumerable.Range(0, 3)
+            .Select(i => scene.World.CreateObject("Customer" + i).AddComponent<StationQueuePosition>())
+            .ToList();
+        desk.customerQueueDeposit.AddRange(queued);
+        desk.customerQueueCredit.Add(queued[2]);
+
+        scene.World.Destroy(queued[0].GameObject);
+        scene.World.Destroy(queued[2].GameObject);
+        scene.Host.Tick();
+        scene.Host.Tick();
+
+        Assert.Equal(new Component[] { queued[1] }, desk.customerQueueDeposit);
+        Assert.Empty(desk.customerQueueCredit);
+    }
+
+    [Fact]
+    public void A_repayment_sends_one_gem_per_step_to_the_wallet_even_after_the_payer_is_gone()
+    {
+        var scene = DeskScene.Create(Price);
+        var game = scene.World.FindObjectOfType<GameControl>()!;
+        var before = game.playerGem;
+        var payer = scene.World.CreateObject("Payer").AddComponent<StationQueuePosition>();
+
+        payer.StartCoroutine(scene.Desk.GiveGem(payer.Transform, 3));
+        scene.Host.Run(1);
+
+        Assert.Equal(before + 3, game.playerGem);
+    }
+}
