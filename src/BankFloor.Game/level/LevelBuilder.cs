@@ -27,6 +27,7 @@ public static class LevelBuilder
         var gold = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
 
         var hall = BuildHall(world);
+        DeskBuilder.Build(world, hall.Transform, LevelLayout.FirstDeskId, LevelLayout.Hall1Room, LevelLayout.FirstDeskPosition, LevelLayout.FirstDeskPrice, cash);
         CaseBuilder.Build(world, hall.Transform, cash, gold);
         AvatarBuilder.Build(world, cash, gold);
         PowerUpBuilder.Build(world);
@@ -66,10 +67,10 @@ public static class LevelBuilder
             LevelKit.Part(wall.GameObject, "Trim", Shape.Box, new Vector3(0, h / 2 + 0.05f, 0), new Vector3(size.X + 0.02f, 0.1f, size.Z + 0.02f), Palette.WallTrim);
         }
 
-        // Three stand-in counters at the back, where the teller desks will stand.
-        for (var i = 0; i < 3; i++)
+        // Stand-in counters either side of the first desk, where the hall's other teller desks will stand.
+        foreach (var x in new[] { -6f, 6f })
         {
-            var desk = LevelKit.Solid(world, $"Counter{i + 1}", hall.Transform, new Vector3(-6 + i * 6, 0, d - 5), new Vector3(3.2f, 1.1f, 1.2f), Palette.DeskWhite, Shape.RoundedBox);
+            var desk = LevelKit.Solid(world, $"Counter{(x < 0 ? 1 : 3)}", hall.Transform, new Vector3(x, 0, d - 5), new Vector3(3.2f, 1.1f, 1.2f), Palette.DeskWhite, Shape.RoundedBox);
             LevelKit.Part(desk, "Top", Shape.RoundedBox, new Vector3(0, 0.6f, 0), new Vector3(3.4f, 0.12f, 1.4f), Palette.DeskTeal);
             LevelKit.Part(desk, "Front", Shape.Box, new Vector3(0, -0.05f, -0.61f), new Vector3(2.6f, 0.5f, 0.02f), Palette.DeskTeal);
         }

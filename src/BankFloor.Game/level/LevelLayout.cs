@@ -36,6 +36,17 @@ public static class LevelLayout
 
     public const float CameraFieldOfView = 45f;
 
+    /// <summary>The first teller desk stands in the middle of the back row, facing the entrance.</summary>
+    public static readonly Vector3 FirstDeskPosition = new(0, 0, HallDepth - 5);
+
+    public const string FirstDeskId = "desk1";
+
+    /// <summary>Hall 1 is the bank's first hall; identifiers end in its name.</summary>
+    public const string Hall1Room = "hall1";
+
+    /// <summary>The first desk costs what a new game carries (two cash items), so the first purchase takes seconds.</summary>
+    public const float FirstDeskPrice = 100f;
+
     /// <summary>Hall 1's desks: the first costs exactly a new game's two cash items, so the first purchase takes seconds.</summary>
     public const string DeskPricesHall1 = "100-400-800-1600";
 

@@ -4,36 +4,143 @@ using Ostrafen;
 namespace BankFloor.Game;
 
 /// <summary>
-/// What happens while the avatar stands on a service spot: one item moves per collect interval, and only
-/// while the avatar stands still. The storage cases' trays are handled here; the desks', machines' and
-/// counters' spots join this rule book as those are built.
+/// What happens while the avatar stands on a service spot: one item moves per collect interval (one payment
+/// per payment interval), and only while the avatar stands still. Storage-case trays and the teller desks'
+/// and purchase zones' spots are handled here; cash machines, counters and upgrade pads join this rule book
+/// as they are built.
 /// </summary>
 public sealed partial class PlayerLogic
 {
     public const string CaseOptionTag = "CaseOption";
+    public const string RefillTag = "Refill";
+    public const string CollectTag = "Collect";
+    public const string PurchaseTag = "Purchase";
+    public const string PurchaseStaticCashierTag = "PurchaseStaticCashier";
 
-    protected override void OnTriggerStay(Collider other) => TriggerCaseOptions(other);
+    /// <summary>Seconds the avatar must settle on an assistant's purchase spot before paying.</summary>
+    public const float CashierSettleSeconds = 0.5f;
 
-    /// <summary>Runs once per physics step for each spot the avatar overlaps.</summary>
+    private const float PaymentItemValue = CarryObjects.CashItemValue;
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        TriggerCaseOptions(other);
+        TriggerRefillOptions(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.CompareTag(PurchaseTag)) purchaseDelay = 0;
+    }
+
+    /// <summary>Trays and piles: runs once per physics step for each spot the avatar overlaps.</summary>
     public void TriggerCaseOptions(Collider spot)
     {
-        if (!spot.CompareTag(CaseOptionTag) || carry == null) return;
+        if (carry == null) return;
+        var tag = spot.Tag;
+        if (tag != CaseOptionTag && tag != RefillTag && tag != CollectTag) return;
         // Time is collected even while walking, so the first item can move the moment the avatar stops.
         refillElapsed += Time.DeltaTime;
         if (refillElapsed < collectTimer || !IsStandingStill) return;
         refillElapsed = 0;
 
-        var option = spot.GetComponent<CaseOption>();
-        var owner = spot.GetComponentInParent<CollectibleLogic>();
-        if (option == null || owner == null) return;
-        switch (option.optionType)
+        if (tag == CaseOptionTag)
         {
-            case OstrafenTools.CaseOptionType.Output:
+            var option = spot.GetComponent<CaseOption>();
+            var owner = spot.GetComponentInParent<CollectibleLogic>();
+            if (option == null || owner == null) return;
+            if (option.optionType == OstrafenTools.CaseOptionType.Output)
                 carry.CollectibleTransferFromCase(owner.collectibles, owner.stationTypes, owner.stationIdentifiers);
-                break;
-            case OstrafenTools.CaseOptionType.Input:
+            else if (option.optionType == OstrafenTools.CaseOptionType.Input)
                 owner.RefillCollectible(carry);
-                break;
+            return;
         }
+
+        var desk = spot.GetComponentInParent<StationLogic>();
+        if (desk == null) return;
+        if (tag == RefillTag)
+            desk.RefillMoney(carry, carry.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix);
+        else
+            carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers);
+    }
+
+    /// <summary>Payment spots: one cash item (or gem) per payment interval while the avatar stands still.</summary>
+    public void TriggerRefillOptions(Collider spot)
+    {
+        if (!IsStandingStill) return;
+        if (spot.CompareTag(PurchaseTag))
+        {
+            var desk = spot.GetComponentInParent<StationLogic>();
+            var zone = desk == null ? spot.GetComponentInParent<PurchaseZone>() : null;
+            if (desk == null && zone == null) return;
+            purchaseElapsed += Time.DeltaTime;
+            if (desk != null)
+            {
+                if (purchaseElapsed >= purchaseTimer && CanPay() && desk.purchasePrice - desk.investedPrice > 0) SetInvestedPrice(desk);
+                return;
+            }
+            var due = zone!.currencyType switch
+            {
+                Currency.money => purchaseElapsed >= purchaseTimer && CanPay(),
+                Currency.gem => purchaseElapsed >= 0.001f && gameControl != null && gameControl.playerGem > 0,
+                _ => false,
+            };
+            if (due && zone.purchasePrice - zone.investedPrice > 0) SetInvestedPrice(zone);
+            return;
+        }
+        if (spot.CompareTag(PurchaseStaticCashierTag))
+        {
+            purchaseDelay += Time.DeltaTime;
+            if (purchaseDelay < CashierSettleSeconds) return;
+            var desk = spot.GetComponentInParent<StationLogic>();
+            if (desk == null) return;
+            purchaseElapsed += Time.DeltaTime;
+            if (purchaseElapsed >= purchaseTimer && CanPay() && desk.deskWorkerPrice - desk.investedDeskWorkerPrice > 0) SetCashierInvestedPrice(desk);
+        }
+    }
+
+    /// <summary>A payment needs a cash item on the stack now; the wallet may still show last frame's money.</summary>
+    private bool CanPay() => carry != null && carry.carriedCashes.Count > 0;
+
+    public void SetInvestedPrice(StationLogic desk)
+    {
+        settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
+        if (desk.purchasePrice - desk.investedPrice >= PaymentItemValue)
+        {
+            purchaseElapsed = 0;
+            carry?.DeleteCash(desk);
+        }
+        World.Store.SetFloat(desk.stationIdentifiers + "_invested", desk.investedPrice);
+    }
+
+    public void SetInvestedPrice(PurchaseZone zone)
+    {
+        settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
+        if (zone.currencyType == Currency.gem)
+        {
+            if (zone.purchasePrice - zone.investedPrice >= 1 && addMoneyUI != null && gameControl != null)
+            {
+                purchaseElapsed = 0;
+                // The gem leaves the wallet in the same call that counts it, so the wallet never goes below zero.
+                zone.PayGem(addMoneyUI, gameControl);
+            }
+        }
+        else if (zone.purchasePrice - zone.investedPrice >= PaymentItemValue)
+        {
+            purchaseElapsed = 0;
+            carry?.DeleteCash(zone);
+        }
+        World.Store.SetFloat(zone.stationIdentifiers + "_invested", zone.investedPrice);
+    }
+
+    public void SetCashierInvestedPrice(StationLogic desk)
+    {
+        settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
+        if (desk.deskWorkerPrice - desk.investedDeskWorkerPrice >= PaymentItemValue)
+        {
+            purchaseElapsed = 0;
+            carry?.DeleteCash(desk, deskWorkerPrice: true);
+        }
+        World.Store.SetFloat(desk.stationIdentifiers + StationLogic.InvestedDeskWorkerKeySuffix, desk.investedDeskWorkerPrice);
     }
 }
