@@ -176,7 +176,7 @@ public static class CaseBuilder
 
         var tile = LevelKit.Part(spot, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(SpotSize, 1, SpotSize), role == CaseOptionType.Input ? InputTile : OutputTile);
         tile.Unlit = true;
-        BuildDashedBorder(world, spot);
+        LevelKit.DashedBorder(spot, SpotSize, DashesPerSide, Dash);
 
         // A flat arrow: a cone laid on the floor, pointing along +z (into the case) or -z (out of it).
         var arrow = LevelKit.Part(spot, "Arrow", Shape.Cone, new Vector3(0, 0.03f, 0), new Vector3(0.55f, 0.5f, 0.04f), Dash);
@@ -186,23 +186,4 @@ public static class CaseBuilder
         arrow.Unlit = true;
         return spot.Transform;
     }
-
-    private static void BuildDashedBorder(World world, GameObject spot)
-    {
-        var border = LevelKit.Node(world, "Border", spot.Transform, new Vector3(0, 0.02f, 0));
-        var half = SpotSize / 2 - 0.05f;
-        var step = SpotSize / DashesPerSide;
-        var dash = step * 0.6f;
-        for (var i = 0; i < DashesPerSide; i++)
-        {
-            var along = -SpotSize / 2 + step * (i + 0.5f);
-            Dashes(border, i, new Vector3(along, 0, -half), new Vector3(dash, 0.01f, 0.07f));
-            Dashes(border, i + DashesPerSide, new Vector3(along, 0, half), new Vector3(dash, 0.01f, 0.07f));
-            Dashes(border, i + 2 * DashesPerSide, new Vector3(-half, 0, along), new Vector3(0.07f, 0.01f, dash));
-            Dashes(border, i + 3 * DashesPerSide, new Vector3(half, 0, along), new Vector3(0.07f, 0.01f, dash));
-        }
-    }
-
-    private static void Dashes(GameObject border, int index, Vector3 centre, Vector3 size) =>
-        LevelKit.Part(border, "Dash" + index, Shape.Box, centre, size, Dash).Unlit = true;
 }

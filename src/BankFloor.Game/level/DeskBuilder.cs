@@ -212,7 +212,7 @@ public static class DeskBuilder
         var pad = Spot(world, root, "PurchasePad", PurchaseTag, Vector3.Zero, PadSize, PadTile);
         desk.purchaseObj = pad;
         LevelKit.Part(pad, "Footprint", Shape.Plane, new Vector3(0, 0.005f, 0), new Vector3(CounterSize.X, 1, CounterSize.Z + 2 * BackSpotZ), Ghost).Unlit = true;
-        BuildDashedBorder(world, pad);
+        LevelKit.DashedBorder(pad, PadSize, DashesPerSide, Rgba.White);
 
         var label = LevelKit.Node(world, "Price", pad.Transform, PadLabelOffset).AddComponent<WorldLabel>();
         label.Value = "$" + desk.purchasePrice.ToString(CultureInfo.InvariantCulture);
@@ -227,23 +227,4 @@ public static class DeskBuilder
         ring.FillAmount = 0f;
         desk.purchaseFiller = ring;
     }
-
-    private static void BuildDashedBorder(World world, GameObject pad)
-    {
-        var border = LevelKit.Node(world, "Border", pad.Transform, new Vector3(0, 0.02f, 0));
-        var half = PadSize / 2 - 0.05f;
-        var step = PadSize / DashesPerSide;
-        var dash = step * 0.6f;
-        for (var i = 0; i < DashesPerSide; i++)
-        {
-            var along = -PadSize / 2 + step * (i + 0.5f);
-            Dash(border, i, new Vector3(along, 0, -half), new Vector3(dash, 0.01f, 0.07f));
-            Dash(border, i + DashesPerSide, new Vector3(along, 0, half), new Vector3(dash, 0.01f, 0.07f));
-            Dash(border, i + 2 * DashesPerSide, new Vector3(-half, 0, along), new Vector3(0.07f, 0.01f, dash));
-            Dash(border, i + 3 * DashesPerSide, new Vector3(half, 0, along), new Vector3(0.07f, 0.01f, dash));
-        }
-    }
-
-    private static void Dash(GameObject border, int index, Vector3 centre, Vector3 size) =>
-        LevelKit.Part(border, "Dash" + index, Shape.Box, centre, size, Rgba.White).Unlit = true;
 }

@@ -62,4 +62,27 @@ public static class LevelKit
         Part(model, "Nose", Shape.Sphere, new Vector3(0, 1.53f, 0.24f), new Vector3(0.1f, 0.1f, 0.1f), Rgba.Lerp(Palette.Skin, Rgba.Black, 0.08f));
         return root;
     }
+
+    /// <summary>
+    /// A dashed square border lying just above a square floor pad of the given side, as price pads and trays
+    /// show it: dashes 0.6 of their pitch long, 0.07 wide, set 0.05 in from the pad's edge.
+    /// </summary>
+    public static void DashedBorder(GameObject pad, float side, int dashesPerSide, Rgba color)
+    {
+        var border = Node(pad.World, "Border", pad.Transform, new Vector3(0, 0.02f, 0));
+        var half = side / 2 - 0.05f;
+        var step = side / dashesPerSide;
+        var dash = step * 0.6f;
+        for (var i = 0; i < dashesPerSide; i++)
+        {
+            var along = -side / 2 + step * (i + 0.5f);
+            Dash(border, i, new Vector3(along, 0, -half), new Vector3(dash, 0.01f, 0.07f), color);
+            Dash(border, i + dashesPerSide, new Vector3(along, 0, half), new Vector3(dash, 0.01f, 0.07f), color);
+            Dash(border, i + 2 * dashesPerSide, new Vector3(-half, 0, along), new Vector3(0.07f, 0.01f, dash), color);
+            Dash(border, i + 3 * dashesPerSide, new Vector3(half, 0, along), new Vector3(0.07f, 0.01f, dash), color);
+        }
+    }
+
+    private static void Dash(GameObject border, int index, Vector3 centre, Vector3 size, Rgba color) =>
+        Part(border, "Dash" + index, Shape.Box, centre, size, color).Unlit = true;
 }

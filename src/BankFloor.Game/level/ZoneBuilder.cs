@@ -118,7 +118,7 @@ public static class ZoneBuilder
         volume.Center = new Vector3(0, PadVolumeHeight / 2, 0);
         var tint = currency == Currency.gem ? GemTile : PadTile;
         LevelKit.Part(pad, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(PadSize, 1, PadSize), tint).Unlit = true;
-        BuildDashedBorder(world, pad);
+        LevelKit.DashedBorder(pad, PadSize, DashesPerSide, Rgba.White);
         zone.purchaseObj = pad;
 
         // Money shows "$"; a gem zone shows the gem itself. The icon's money look comes from the zone at load.
@@ -156,25 +156,6 @@ public static class ZoneBuilder
         ring.FillAmount = zone.FillShare();
         zone.filler = ring;
     }
-
-    private static void BuildDashedBorder(World world, GameObject pad)
-    {
-        var border = LevelKit.Node(world, "Border", pad.Transform, new Vector3(0, 0.02f, 0));
-        var half = PadSize / 2 - 0.05f;
-        var step = PadSize / DashesPerSide;
-        var dash = step * 0.6f;
-        for (var i = 0; i < DashesPerSide; i++)
-        {
-            var along = -PadSize / 2 + step * (i + 0.5f);
-            Dash(border, i, new Vector3(along, 0, -half), new Vector3(dash, 0.01f, 0.07f));
-            Dash(border, i + DashesPerSide, new Vector3(along, 0, half), new Vector3(dash, 0.01f, 0.07f));
-            Dash(border, i + 2 * DashesPerSide, new Vector3(-half, 0, along), new Vector3(0.07f, 0.01f, dash));
-            Dash(border, i + 3 * DashesPerSide, new Vector3(half, 0, along), new Vector3(0.07f, 0.01f, dash));
-        }
-    }
-
-    private static void Dash(GameObject border, int index, Vector3 centre, Vector3 size) =>
-        LevelKit.Part(border, "Dash" + index, Shape.Box, centre, size, Rgba.White).Unlit = true;
 
     /// <summary>
     /// The barrier: one solid box over the whole gap, so nothing passes while it stands, drawn as a post at
