@@ -289,27 +289,12 @@ public sealed class StationLogic : Component, IPurchaseTarget
     }
 
     /// <summary>
-    /// The flight of an item onto a pile: the model arcs from the start to the item's slot and is put back on
-    /// the item, facing along the desk, once it is within reach.
+    /// The flight of an item onto a pile; the model lands facing along the desk.
     /// </summary>
     public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt)
     {
-        var obj = item.GameObject;
-        var flight = mt.BeginFlight(start);
-        var tau = 0f;
-        while (obj.IsAlive())
-        {
-            var model = mt.FlyingModel(flight);
-            if (model == null || !ItemFlight.StillAway(model, item)) break;
-            // Past the end of the arc the model stands on its slot; a curve that does not end at zero
-            // must not keep the flight going for ever.
-            if (tau >= 1f) break;
-            tau += FlightRate * Time.DeltaTime;
-            ItemFlight.Place(model, start, item.Position, tau, curve);
-            yield return null;
-        }
-        if (!obj.IsAlive()) yield break;
-        mt.EndFlight(flight);
+        yield return ItemFlight.DropOnPlace(item.GameObject, start, mt, FlightRate, curve, Time);
+        if (!item.GameObject.IsAlive()) yield break;
         if (mt.child is { } landed && landed.Parent == item) landed.Rotation = ModelRotation;
     }
 

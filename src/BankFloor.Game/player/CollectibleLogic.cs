@@ -129,25 +129,8 @@ public sealed class CollectibleLogic : Component
     }
 
     /// <summary>
-    /// The flight of an item into the case: its model arcs from where the item was to its place in the case
-    /// and is put back on the item once it is within reach of it.
+    /// The flight of an item into the case.
     /// </summary>
-    public IEnumerator CurvedDropStack(GameObject obj, Vector3 start, MoneyTransform mt)
-    {
-        var item = obj.Transform;
-        var flight = mt.BeginFlight(start);
-        var tau = 0f;
-        while (obj.IsAlive())
-        {
-            var model = mt.FlyingModel(flight);
-            if (model == null || !ItemFlight.StillAway(model, item)) break;
-            // Past the end of the arc the model stands on its place; a curve that does not end at zero
-            // must not keep the flight going for ever.
-            if (tau >= 1f) break;
-            tau += FlightRate * Time.DeltaTime;
-            ItemFlight.Place(model, start, item.Position, tau, curve);
-            yield return null;
-        }
-        if (obj.IsAlive()) mt.EndFlight(flight);
-    }
+    public IEnumerator CurvedDropStack(GameObject obj, Vector3 start, MoneyTransform mt) =>
+        ItemFlight.DropOnPlace(obj, start, mt, FlightRate, curve, Time);
 }
