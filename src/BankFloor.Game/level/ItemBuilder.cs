@@ -60,6 +60,13 @@ public static class ItemBuilder
 
     private static readonly Rgba GoldTop = Rgba.Lerp(Palette.Gold, Rgba.White, 0.35f);
 
+    /// <summary>Both item templates under one "Templates" node at the scene root.</summary>
+    public static (GameObject Cash, GameObject Gold) BuildTemplates(World world)
+    {
+        var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
+        return (BuildCashTemplate(world, templates.Transform), BuildGoldTemplate(world, templates.Transform));
+    }
+
     /// <summary>An inactive cash-item template: green bills with a paper band.</summary>
     public static GameObject BuildCashTemplate(World world, Transform? parent)
     {

@@ -16,21 +16,29 @@ public static class LevelBuilder
     public static void Build(World world)
     {
         // The controllers come first, so on closing the registry marks the game closed before anyone saves.
-        var hud = HudBuilder.Build(world);
-        SettingsBuilder.Build(world);
-        HudBuilder.Wire(world, hud);
+        BuildControllers(world);
         BuildTuning(world);
         BuildStatistics(world);
 
-        var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
-        var cash = ItemBuilder.BuildCashTemplate(world, templates.Transform);
-        var gold = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
+        var (cash, gold) = ItemBuilder.BuildTemplates(world);
 
         var hall = BuildHall(world);
         DeskBuilder.Build(world, hall.Transform, LevelLayout.FirstDeskId, LevelLayout.Hall1Room, LevelLayout.FirstDeskPosition, LevelLayout.FirstDeskPrice, cash);
         CaseBuilder.Build(world, hall.Transform, cash, gold);
         AvatarBuilder.Build(world, cash, gold);
         PowerUpBuilder.Build(world);
+    }
+
+    /// <summary>
+    /// The HUD and the "Settings" object with the controllers, the HUD's widgets wired into them. Every scene
+    /// of the game, whole or a corner of it, starts with these.
+    /// </summary>
+    public static HudBuilder.HudParts BuildControllers(World world)
+    {
+        var hud = HudBuilder.Build(world);
+        SettingsBuilder.Build(world);
+        HudBuilder.Wire(world, hud);
+        return hud;
     }
 
     private static GameObject BuildHall(World world)

@@ -37,9 +37,7 @@ public static class CarryBenchScene
         var world = new World(new WorldOptions { Seed = 5, Store = KeyValueStore.InMemory() });
         world.Build(() =>
         {
-            var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
-            var cash = ItemBuilder.BuildCashTemplate(world, templates.Transform);
-            var gold = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
+            var (cash, gold) = ItemBuilder.BuildTemplates(world);
             for (var i = 0; i < characters; i++)
             {
                 var centre = new Vector3(i % 10 * 8f, 0, i / 10 * 8f);

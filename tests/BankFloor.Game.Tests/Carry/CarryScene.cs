@@ -59,9 +59,7 @@ internal sealed class CarryScene
             var camera = world.CreateObject("Main Camera");
             camera.Tag = "MainCamera";
             camera.AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -10);
-            var hud = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, hud);
+            LevelBuilder.BuildControllers(world);
             scene.BuildCorner(withPlayerLogic);
             beforeStart?.Invoke(scene);
         });
@@ -71,9 +69,7 @@ internal sealed class CarryScene
 
     private void BuildCorner(bool withPlayerLogic)
     {
-        var templates = LevelKit.Node(World, "Templates", null, Vector3.Zero);
-        CashTemplate = ItemBuilder.BuildCashTemplate(World, templates.Transform);
-        GoldTemplate = ItemBuilder.BuildGoldTemplate(World, templates.Transform);
+        (CashTemplate, GoldTemplate) = ItemBuilder.BuildTemplates(World);
 
         Avatar = Carrier("Avatar", new Vector3(0, 0, 0), isAvatar: !withPlayerLogic);
         if (withPlayerLogic) Avatar.GameObject.AddComponent<PlayerLogic>();

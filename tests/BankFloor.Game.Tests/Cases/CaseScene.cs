@@ -46,13 +46,9 @@ internal sealed class CaseScene
             var camera = world.CreateObject("Main Camera");
             camera.Tag = "MainCamera";
             camera.AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -10);
-            var hud = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, hud);
+            LevelBuilder.BuildControllers(world);
 
-            var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
-            scene.CashTemplate = ItemBuilder.BuildCashTemplate(world, templates.Transform);
-            scene.GoldTemplate = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
+            (scene.CashTemplate, scene.GoldTemplate) = ItemBuilder.BuildTemplates(world);
             scene.Hall = LevelKit.Node(world, "Hall1", null, Vector3.Zero).Transform;
             (scene.CashCase, scene.GoldCase) = CaseBuilder.Build(world, scene.Hall, scene.CashTemplate, scene.GoldTemplate);
 

@@ -47,14 +47,10 @@ internal sealed class DeskScene
             var camera = world.CreateObject("Main Camera");
             camera.Tag = "MainCamera";
             camera.AddComponent<Camera>().Transform.Position = new Vector3(0, 10, -10);
-            var hud = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, hud);
+            LevelBuilder.BuildControllers(world);
             world.CreateObject("GemFlights").AddComponent<AddMoney>();
 
-            var templates = LevelKit.Node(world, "Templates", null, Vector3.Zero);
-            var cash = ItemBuilder.BuildCashTemplate(world, templates.Transform);
-            var gold = ItemBuilder.BuildGoldTemplate(world, templates.Transform);
+            var (cash, gold) = ItemBuilder.BuildTemplates(world);
             var hall = LevelKit.Node(world, "Hall1", null, Vector3.Zero);
             scene.Desk = DeskBuilder.Build(world, hall.Transform, DeskId, Room, new Vector3(0, 0, 15), price, cash);
 

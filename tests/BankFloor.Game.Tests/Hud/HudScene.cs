@@ -44,9 +44,7 @@ internal sealed class HudScene
             camera.AddComponent<Camera>().Transform.Position = new System.Numerics.Vector3(0, 10, -10);
             camera.Transform.LookAt(System.Numerics.Vector3.Zero);
             if (winEffect) world.CreateObject("WinEffect", camera.Transform);
-            parts = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, parts);
+            parts = LevelBuilder.BuildControllers(world);
             beforeStart?.Invoke(world);
         });
         var scene = new HudScene(world, parts);

@@ -57,9 +57,7 @@ internal sealed class AvatarScene
         var scene = new AvatarScene(world, store, audio);
         world.Build(() =>
         {
-            var hud = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, hud);
+            LevelBuilder.BuildControllers(world);
             LevelKit.Solid(world, "Wall", null, new Vector3(0, 0, WallZ + 0.5f), new Vector3(40, 2, 1), Palette.Wall);
             AvatarBuilder.Build(world);
             beforeStart?.Invoke(world);

@@ -62,9 +62,7 @@ internal sealed class PowerUpScene
             camera.AddComponent<Camera>();
             camera.Transform.Position = new Vector3(0f, 12f, -4f);
             camera.Transform.LookAt(new Vector3(0f, 0f, 8f));
-            var hud = HudBuilder.Build(world);
-            SettingsBuilder.Build(world);
-            HudBuilder.Wire(world, hud);
+            LevelBuilder.BuildControllers(world);
             if (powerupModifiers != null) world.FindObjectOfType<RemoteControl>(true)!.powerupModifiers = powerupModifiers;
             world.CreateObject("Statistics").AddComponent<StatsManager>();
 
