@@ -25,11 +25,9 @@ public sealed class SceneDrawer : IDisposable
     public int LastItemCount => batcher.ItemCount;
     public int LastDrawCalls => batcher.DrawCallCount;
 
-    /// <summary>The Raylib camera for the world's main camera, or null when the scene has none.</summary>
-    public static Camera3D? CameraFor(World world)
+    /// <summary>The Raylib camera for the game's camera.</summary>
+    private static Camera3D CameraFor(Camera camera)
     {
-        var camera = Camera.Main(world);
-        if (camera == null) return null;
         var t = camera.Transform;
         return new Camera3D
         {
@@ -60,23 +58,23 @@ public sealed class SceneDrawer : IDisposable
         new Vector3(m.M11, m.M12, m.M13).LengthSquared() < 1.5f && new Vector3(m.M31, m.M32, m.M33).LengthSquared() < 1.5f;
 
     /// <summary>The sky colour after the camera's grading, for clearing the frame.</summary>
-    public Color Sky(World world) => GradeOf(world).Apply(SkyColor);
+    public Color Sky(World world) => GradeOf(Camera.Main(world)).Apply(SkyColor);
 
-    private static ColorGrade GradeOf(World world)
+    private static ColorGrade GradeOf(Camera? camera)
     {
-        var volume = Camera.Main(world)?.GetComponent<PostProcessVolume>();
+        var volume = camera != null ? camera.GetComponent<PostProcessVolume>() : null;
         if (volume == null || !volume.IsActive || !volume.Enabled) return ColorGrade.None;
         return new ColorGrade(true, volume.Hue, volume.Saturation, volume.Contrast);
     }
 
     public void Draw(World world)
     {
-        var camera = CameraFor(world);
+        var camera = Camera.Main(world);
         if (camera == null) return;
-        shader.Lighting.Grade = GradeOf(world);
-        Rlgl.SetClipPlanes(0.3, 500);
-        batcher.Begin(camera.Value);
-        var eye = Camera.Main(world)!.Transform.Position;
+        shader.Lighting.Grade = GradeOf(camera);
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        batcher.Begin(CameraFor(camera));
+        var eye = camera.Transform.Position;
         var visuals = world.Rendering.Visuals;
         for (var i = 0; i < visuals.Count; i++)
         {
