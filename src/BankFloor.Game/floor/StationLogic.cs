@@ -51,6 +51,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
 
     public StationTypes stationTypes = StationTypes.cash;
     public GameObject? player;
+    public StationArea? stationManager;
     public StatsManager? statsManager;
     public SettingsControl? settingsControl;
     public AudioControl? audioControl;
@@ -131,8 +132,12 @@ public sealed class StationLogic : Component, IPurchaseTarget
         audioControl = World.FindObjectOfType<AudioControl>(true);
         statsManager = World.FindObjectOfType<StatsManager>(true);
         player = World.FindWithTag("Player");
-        stationIdentifiers = "_" + stationID + "_" + roomID;
+        stationManager = GetComponentInParent<StationArea>(true);
+        stationIdentifiers = IdentifiersFor(stationID, roomID);
     }
+
+    /// <summary>A desk's key suffix: "_" + its id + "_" + its room.</summary>
+    public static string IdentifiersFor(string stationID, string roomID) => "_" + stationID + "_" + roomID;
 
     public string InCashKey => InCashKeyPrefix + stationIdentifiers;
     public string OutCashKey => OutCashKeyPrefix + stationIdentifiers;
@@ -214,14 +219,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
     // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
     private void PlayPurchaseSound() => _ = audioControl;
 
-    /// <summary>
-    /// Appends this desk to its zone registry's active desks. The zone registries (StationArea, on each
-    /// zone's root) are not part of the floor yet: once they are, this finds the one among the desk's
-    /// ancestors and adds the desk to its activeStations, once.
-    /// </summary>
-    private void JoinZoneRegistry()
-    {
-    }
+    /// <summary>Appends this desk to its hall's bought desks, once, so spawners and assistants see it.</summary>
+    private void JoinZoneRegistry() => stationManager?.AddStation(this);
 
     /// <summary>The purchase ring's fill: the share of the price paid. A free desk shows a full ring.</summary>
     public void UpdateInterface()

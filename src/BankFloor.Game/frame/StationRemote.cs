@@ -17,12 +17,18 @@ public sealed class StationRemote : Component
     public const string InitialAtmPricesRoom2 = "800-1600-1600-3200-3200-6400-6400-12800";
     public const string InitialCardPrices = "200-100-400-200-400";
 
-    // The desks of each hall (stationsRoom1, stationsRoom2) join here when teller desks are part of the floor.
+    /// <summary>The teller desks of hall 1 and hall 2, in price order (scene).</summary>
+    public List<StationLogic> stationsRoom1 = new();
+    public List<StationLogic> stationsRoom2 = new();
     /// <summary>Desk prices of hall 1, in desk order, as one or more tuning strings (scene).</summary>
     public List<string> remoteRoom1 = new();
     /// <summary>Desk prices of hall 2 (scene).</summary>
     public List<string> remoteRoom2 = new();
-    // The purchase-zone pairs of each hall (purchaseZonesRoom1/2, caseZones, caseZonesRoom2) join here with the zones.
+    /// <summary>The first zone of each pair, per hall, and the second (the case zones) (scene).</summary>
+    public List<PurchaseZone> purchaseZonesRoom1 = new();
+    public List<PurchaseZone> purchaseZonesRoom2 = new();
+    public List<PurchaseZone> caseZones = new();
+    public List<PurchaseZone> caseZonesRoom2 = new();
     /// <summary>Zone-pair prices of hall 1: main zone, case zone, main zone, ...</summary>
     public string purchase_stationLimit_modifiers = InitialZonePricesRoom1;
     public string purchase_stationLimit_modifiers_room_2 = InitialZonePricesRoom2;
@@ -137,12 +143,32 @@ public sealed class StationRemote : Component
     }
 
     /// <summary>
-    /// Hands the parsed prices to the desks, purchase zones and cash machines of both halls, in list order,
-    /// as far as both the list and the prices reach. The floor's stations take their prices here as they
-    /// are added to the bank.
+    /// Hands the parsed prices to the desks and purchase zones of both halls, in list order, as far as both
+    /// the list and the prices reach; a position without a usable number leaves the scene's price. A list
+    /// longer than its prices is a tuning mistake: it is logged, and the rest keep their scene prices.
     /// </summary>
     public void WritePricesIntoStations()
     {
+        WritePrices(stationsRoom1, deskPricesRoom1, nameof(remoteRoom1), (desk, price) => desk.purchasePrice = price);
+        WritePrices(stationsRoom2, deskPricesRoom2, nameof(remoteRoom2), (desk, price) => desk.purchasePrice = price);
+        WritePrices(purchaseZonesRoom1, zonePricesRoom1, nameof(purchase_stationLimit_modifiers), (zone, price) => zone.purchasePrice = price);
+        WritePrices(caseZones, caseZonePricesRoom1, nameof(purchase_stationLimit_modifiers), (zone, price) => zone.purchasePrice = price);
+        WritePrices(purchaseZonesRoom2, zonePricesRoom2, nameof(purchase_stationLimit_modifiers_room_2), (zone, price) => zone.purchasePrice = price);
+        WritePrices(caseZonesRoom2, caseZonePricesRoom2, nameof(purchase_stationLimit_modifiers_room_2), (zone, price) => zone.purchasePrice = price);
+    }
+
+    private void WritePrices<T>(List<T> targets, List<float?> prices, string listName, Action<T, float> write) where T : class
+    {
+        for (var k = 0; k < targets.Count; k++)
+        {
+            if (targets[k] is not { } target) continue;
+            if (k >= prices.Count)
+            {
+                Log($"System Event : Tuning string {listName} has no price for position {k}; the scene's price stays");
+                continue;
+            }
+            if (prices[k] is { } price) write(target, price);
+        }
     }
 
     private void WriteBasePrices(List<string> cardNames, string listName, Func<int, float> priceAtStep, HashSet<string> written)

@@ -68,6 +68,9 @@ public static class CaseBuilder
     /// <summary>Tall enough that the avatar's capsule always overlaps the volume while it stands on the tile.</summary>
     public const float SpotVolumeHeight = 2f;
 
+    /// <summary>How far in front of a case (along -z) its two spots are centred.</summary>
+    public static float SpotsOffsetZ => -(CaseFootprint.Y / 2 + SpotDistance + SpotSize / 2);
+
     /// <summary>Dashes along each side of a spot's border.</summary>
     public const int DashesPerSide = 5;
 
@@ -107,7 +110,7 @@ public static class CaseBuilder
         BuildBody(world, root, kind);
 
         var zone = root.AddComponent<CollectibleZone>();
-        var spotZ = -(CaseFootprint.Y / 2 + SpotDistance + SpotSize / 2);
+        var spotZ = SpotsOffsetZ;
         var spotX = (SpotSize + SpotGap) / 2;
         zone.collectionZones.Add(BuildSpot(world, root.Transform, "InputSpot", CaseOptionType.Input, new Vector3(-spotX, 0, spotZ)));
         zone.collectionZones.Add(BuildSpot(world, root.Transform, "OutputSpot", CaseOptionType.Output, new Vector3(spotX, 0, spotZ)));

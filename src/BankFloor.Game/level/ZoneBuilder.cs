@@ -64,7 +64,7 @@ public static class ZoneBuilder
     /// Builds zone <paramref name="id"/> of room <paramref name="room"/> under <paramref name="parent"/>: the pad at
     /// <paramref name="position"/>, priced <paramref name="price"/> in <paramref name="currency"/>, and the barrier
     /// <paramref name="barrierWidth"/> wide at <paramref name="barrierOffset"/> from the pad, turned by
-    /// <paramref name="barrierYaw"/> degrees (0 runs it along x). The area it opens is <paramref name="area"/>
+    /// <paramref name="barrierYaw"/> degrees (0 runs it along x); a width of 0 builds no barrier. The area it opens is <paramref name="area"/>
     /// when given, else a new empty node under the zone for the caller to fill; it is hidden until bought.
     /// A <paramref name="locked"/> zone waits for its area registry to release it; a zone with a
     /// <paramref name="prerequisite"/> shows its pad only once that zone is bought.
@@ -86,8 +86,8 @@ public static class ZoneBuilder
     {
         if (!(price >= 0f) || !float.IsFinite(price))
             throw new InvalidOperationException($"Purchase zone '{id}' has no usable price ({price}).");
-        if (!(barrierWidth > 0f))
-            throw new InvalidOperationException($"Purchase zone '{id}' has a barrier without width.");
+        if (!(barrierWidth >= 0f))
+            throw new InvalidOperationException($"Purchase zone '{id}' has a barrier of no usable width ({barrierWidth}).");
 
         var root = LevelKit.Node(world, "Zone_" + id, parent, position);
         var zone = root.AddComponent<PurchaseZone>();
@@ -99,7 +99,8 @@ public static class ZoneBuilder
         zone.checkBeforeActiveZone = prerequisite;
 
         BuildPad(world, root.Transform, zone, currency);
-        zone.lockCollider = BuildBarrier(world, root.Transform, barrierOffset, barrierWidth, barrierYaw);
+        // A zone that only adds something (a storage case) has nothing to block: it is built without a barrier.
+        if (barrierWidth > 0f) zone.lockCollider = BuildBarrier(world, root.Transform, barrierOffset, barrierWidth, barrierYaw);
 
         area ??= LevelKit.Node(world, "Area_" + id, root.Transform, Vector3.Zero);
         area.SetActive(false);

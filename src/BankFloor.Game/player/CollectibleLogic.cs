@@ -46,10 +46,13 @@ public sealed class CollectibleLogic : Component
 
     public void InitializeReferences()
     {
-        stationIdentifiers = "_" + stationID + "_" + stationName;
+        stationIdentifiers = IdentifiersFor(stationID, stationName);
         settingsControl = World.FindObjectOfType<SettingsControl>();
         audioControl = World.FindObjectOfType<AudioControl>();
     }
+
+    /// <summary>A case's key suffix: "_" + its id + "_" + its room's name.</summary>
+    public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
     /// <summary>The key of the case's item count.</summary>
     public string CountKey => stationIdentifiers + CountKeySuffix;

@@ -5,9 +5,9 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// What happens while the avatar stands on a service spot: one item moves per collect interval (one payment
-/// per payment interval), and only while the avatar stands still. Storage-case trays and the teller desks'
-/// and purchase zones' spots are handled here; cash machines, counters and upgrade pads join this rule book
-/// as they are built.
+/// per payment interval), and only while the avatar stands still. Storage-case trays, the teller desks' and
+/// purchase zones' spots and the upgrade pads are handled here; cash machines and counters join this rule
+/// book as they are built.
 /// </summary>
 public sealed partial class PlayerLogic
 {
@@ -16,6 +16,7 @@ public sealed partial class PlayerLogic
     public const string CollectTag = "Collect";
     public const string PurchaseTag = "Purchase";
     public const string PurchaseStaticCashierTag = "PurchaseStaticCashier";
+    public const string UpgradeTag = "Upgrade";
 
     /// <summary>Seconds the avatar must settle on an assistant's purchase spot before paying.</summary>
     public const float CashierSettleSeconds = 0.5f;
@@ -28,8 +29,25 @@ public sealed partial class PlayerLogic
         TriggerRefillOptions(other);
     }
 
+    /// <summary>Stepping on an upgrade pad opens its panel.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(UpgradeTag)) return;
+        var zone = other.GetComponentInParent<UpgradeZone>();
+        if (zone == null) return;
+        zone.SetPanel();
+        settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
+    }
+
     protected override void OnTriggerExit(Collider other)
     {
+        if (other.CompareTag(UpgradeTag))
+        {
+            // Found the way the pad was entered; a pad switched off under the avatar still closes its panel.
+            var zone = other.GetComponentInParent<UpgradeZone>(includeInactive: true);
+            var panel = zone != null ? zone.upgradePanel : null;
+            if (panel != null && panel.activePage) panel.ExitPage();
+        }
         if (other.CompareTag(PurchaseTag)) purchaseDelay = 0;
     }
 

@@ -59,7 +59,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
     public WorldIcon? itemImage;
 
     // Found at creation.
-    public IZoneArea? sm;
+    public StationArea? sm;
     public SettingsControl? settingsControl;
     public AudioControl? audioControl;
 
@@ -79,11 +79,14 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
 
     public void InitializeReferences()
     {
-        stationIdentifiers = objectIndex + "_" + objectID;
-        sm = GetComponentInParent<IZoneArea>(true);
+        stationIdentifiers = IdentifiersFor(objectIndex, objectID);
+        sm = GetComponentInParent<StationArea>(true);
         settingsControl = World.FindObjectOfType<SettingsControl>(true);
         audioControl = World.FindObjectOfType<AudioControl>(true);
     }
+
+    /// <summary>A zone's key prefix: its number, "_" and its name.</summary>
+    public static string IdentifiersFor(string objectIndex, string objectID) => objectIndex + "_" + objectID;
 
     public string PurchasedKey => stationIdentifiers + PurchasedKeySuffix;
     public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
@@ -188,7 +191,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
     {
         if (nextRoomObject == null) return;
         nextRoomObject.SetActive(true);
-        nextRoomObject.GetComponentInParent<IZoneArea>(true)?.SetAreaActive();
+        nextRoomObject.GetComponentInParent<StationArea>(true)?.SetAreaActive();
     }
 
     // TEMPORARY until AudioControl carries its purchase clip: a completed zone only vibrates.

@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int stepNumber;
 
+    public static long[] Prof = new long[12];
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -112,10 +113,16 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepNumber++;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         PushBodiesOutOfSolids();
+        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindOverlaps();
+        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Report();
+        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4]++;
     }
 
     /// <summary>End of every frame: kinematic bodies learn their velocity from how far they moved.</summary>
@@ -153,14 +160,18 @@ public sealed class PhysicsWorld
             var moved = false;
             Vector3 a, b;
             float radius;
+            var q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
+            Prof[2+6] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
             foreach (var solid in staticSolids)
             {
                 if (solid is not BoxCollider box) continue;
                 var push = PushOutOfBox(box, a, b, radius);
+                Prof[6]++;
                 if (push == Vector3.Zero) continue;
+                Prof[5]++;
                 var body = mover.Body!;
                 body.Transform.Position += push;
                 a += push;
@@ -177,10 +188,12 @@ public sealed class PhysicsWorld
     /// <summary>The horizontal shift that takes a round volume (segment plus radius) out of a box; zero when apart.</summary>
     internal static Vector3 PushOutOfBox(BoxCollider box, Vector3 a, Vector3 b, float radius)
     {
-        var top = MathF.Max(a.Y, b.Y) + radius;
-        var bottom = MathF.Min(a.Y, b.Y) - radius;
-        box.RefreshBounds();
-        if (top < box.Bounds.Min.Y || bottom > box.Bounds.Max.Y) return Vector3.Zero;
+        // Most bodies are far from most boxes: the boxes' world bounds (kept until the box moves) settle those
+        // cheaply before the exact distance is worked out.
+        var reach = new Vector3(radius);
+        box.RefreshBoundsIfMoved();
+        if (!new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach).Intersects(box.Bounds)) return Vector3.Zero;
+        Prof[7]++;
         var distance = box.DistanceToSegment(a, b, out var onBox, out var onSegment);
         if (distance >= radius) return Vector3.Zero;
         var away = onSegment - onBox;

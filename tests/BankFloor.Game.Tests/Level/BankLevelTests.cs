@@ -53,11 +53,11 @@ public class BankLevelTests
     public void The_avatar_walks_at_ten_units_a_second_and_walls_stop_it()
     {
         var (host, avatar) = Start();
-        avatar.Transform.Position = new Vector3(3, 0, 10); // in the aisle between two counters
+        avatar.Transform.Position = new Vector3(12, 0, 10); // along the right wall, clear of desks and doorways
         Hold(host, Key.Up, 0.5);
         Assert.InRange(avatar.Transform.Position.Z, 14.5f, 15.5f);
         Hold(host, Key.Up, 3);
-        Assert.InRange(avatar.Transform.Position.Z, LevelLayout.HallDepth - 0.6f, LevelLayout.HallDepth - 0.3f);
+        Assert.InRange(avatar.Transform.Position.Z, LevelLayout.HallDepth - 0.9f, LevelLayout.HallDepth - 0.5f); // the back wall stands on the hall's edge
     }
 
     [Theory]
@@ -72,15 +72,14 @@ public class BankLevelTests
     }
 
     [Fact]
-    public void The_avatar_is_where_it_was_after_a_restart()
+    public void Every_session_begins_at_the_entrance()
     {
         var store = KeyValueStore.InMemory();
         var (host, avatar) = Start(store);
-        Hold(host, Key.Right, 0.4);
-        var where = avatar.Transform.Position;
-        Assert.True(where.X > 2);
+        Hold(host, Key.Up, 0.6);
+        Assert.True(avatar.Transform.Position.Z > LevelLayout.AvatarStart.Z + 3);
 
         var (_, again) = Start(store);
-        Assert.True(Vector3.Distance(where, again.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(LevelLayout.AvatarStart, again.Transform.Position) < 1e-4f);
     }
 }

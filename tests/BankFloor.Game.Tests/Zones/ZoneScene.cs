@@ -10,14 +10,6 @@ using Ostrafen;
 
 namespace BankFloor.Game.Tests.Zones;
 
-/// <summary>An area registry that only records that its zone opened it.</summary>
-public sealed class RecordingArea : Component, IZoneArea
-{
-    public bool areaActive;
-
-    public void SetAreaActive() => areaActive = true;
-}
-
 /// <summary>
 /// A corner of a hall with the controllers, the item templates, an avatar-like carrier and purchase zones as
 /// the level builds them. A second scene on the same store is a restart.
@@ -43,7 +35,7 @@ internal sealed class ZoneScene
     public Transform Hall { get; private set; } = null!;
     public PurchaseZone Zone { get; private set; } = null!;
     public PurchaseZone? FirstZone { get; private set; }
-    public RecordingArea Area { get; private set; } = null!;
+    public StationArea Area { get; private set; } = null!;
     public CarryObjects Avatar { get; private set; } = null!;
     public GameControl Wallet => World.FindObjectOfType<GameControl>()!;
     public AddMoney GemFlights => World.FindObjectOfType<AddMoney>()!;
@@ -79,7 +71,7 @@ internal sealed class ZoneScene
                     Currency.money, new Vector3(0, 0, 2), 2f);
 
             var areaRoot = LevelKit.Node(world, "BackRoom", scene.Hall, new Vector3(0, 0, 12));
-            scene.Area = areaRoot.AddComponent<RecordingArea>();
+            scene.Area = areaRoot.AddComponent<StationArea>();
             var area = LevelKit.Node(world, "BackRoomFloor", areaRoot.Transform, Vector3.Zero);
             scene.Zone = ZoneBuilder.Build(world, scene.Hall, ZoneId, Room, new Vector3(0, 0, 4), price, currency,
                 barrierOffset ?? new Vector3(0, 0, 4), 2.4f, prerequisite: scene.FirstZone, area: area);

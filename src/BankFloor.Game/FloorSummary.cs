@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using BankFloor.Platform;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// The bank floor's part of the run summary: every teller desk with its piles and price, every purchase zone,
+/// and every hall with what it has bought. Objects still hidden behind an unbought zone are listed too, so a
+/// script can see the whole floor.
+/// </summary>
+public static class FloorSummary
+{
+    public static void AddTo(JsonObject summary, World world)
+    {
+        summary["stations"] = Stations(world);
+        summary["zones"] = Zones(world);
+        summary["halls"] = Halls(world);
+    }
+
+    private static JsonArray Stations(World world)
+    {
+        var desks = world.FindObjectsOfType<StationLogic>(true)
+            .OrderBy(d => d.roomID, StringComparer.Ordinal)
+            .ThenBy(d => d.stationID, StringComparer.Ordinal);
+        var list = new JsonArray();
+        foreach (var desk in desks)
+        {
+            list.Add(new JsonObject
+            {
+                ["id"] = desk.stationID,
+                ["room"] = desk.roomID,
+                ["state"] = desk.isPurchased,
+                ["inPile"] = desk.inCash.Count,
+                ["outPile"] = desk.outCash.Count,
+                ["invested"] = Amount(desk.investedPrice),
+                ["price"] = Amount(desk.purchasePrice),
+            });
+        }
+        return list;
+    }
+
+    private static JsonArray Zones(World world)
+    {
+        var list = new JsonArray();
+        foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true))
+        {
+            list.Add(new JsonObject
+            {
+                ["id"] = zone.stationIdentifiers,
+                ["locked"] = zone.locked,
+                ["state"] = zone.isPurchased,
+                ["invested"] = Amount(zone.investedPrice),
+                ["price"] = Amount(zone.purchasePrice),
+                ["currency"] = zone.currencyType.ToString(),
+            });
+        }
+        return list;
+    }
+
+    private static JsonArray Halls(World world)
+    {
+        var list = new JsonArray();
+        foreach (var hall in world.FindObjectsOfType<StationArea>(true))
+        {
+            list.Add(new JsonObject
+            {
+                ["name"] = hall.GameObject.Name,
+                ["active"] = hall.areaActive,
+                ["boughtDesks"] = hall.activeStations.Count,
+                ["boughtMachines"] = hall.activeAtms.Count,
+            });
+        }
+        return list;
+    }
+
+    /// <summary>A damaged save can leave an amount that is not a number; it is shown as null rather than failing the summary.</summary>
+    private static JsonNode? Amount(float value) => float.IsFinite(value) ? JsonValue.Create(value) : null;
+}

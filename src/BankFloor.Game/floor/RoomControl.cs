@@ -1,0 +1,119 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// A room with one inside and one outside framing. Its edge volumes (<see cref="MeshRenderControl"/>) tell it
+/// when the avatar walks in or out: inside, the room's own renderers show and the roof and the outside scenery
+/// hide, so the player sees into the room; outside it is the other way round, and the camera eases to the
+/// matching framing either way.
+/// </summary>
+public sealed class RoomControl : Component
+{
+    public const string PlayerTag = "Player";
+
+    /// <summary>The avatar's shirt part, which a room's costume recolours.</summary>
+    public const string CostumePartName = "Body";
+
+    /// <summary>Seconds the camera takes to ease to a room's framing.</summary>
+    public const float FramingSeconds = 1f;
+
+    public string excludedLayer = "Exclude";
+    public List<Visual> renderers = new();
+    public GameObject? roof;
+    public GameObject? outside;
+    // ===Outside Camera Settings===
+    public Vector3 outsideCamOffset;
+    public float outsideFov;
+    // ===Inside Camera Settings===
+    public Vector3 insideCamOffset;
+    public float insideFov;
+    // ===Skin Modifiers===
+    public bool changeCostume;
+    public Rgba? costume;
+    public CameraFollower? camFollow;
+    public GameObject? player;
+
+    protected override void Awake()
+    {
+        player = World.FindWithTag(PlayerTag);
+        camFollow = FindCameraFollower(World);
+        renderers = CollectRenderers(GameObject, excludedLayer);
+    }
+
+    public void CheckRendererCamera(bool inside)
+    {
+        ShowOutsideParts(roof, outside, inside);
+        if (renderers.Count > 0) ToggleRenderers(inside);
+        if (!inside)
+        {
+            Frame(camFollow, outsideCamOffset, outsideFov);
+            return;
+        }
+        Frame(camFollow, insideCamOffset, insideFov);
+        if (changeCostume) ApplyCostume(player, costume);
+    }
+
+    public void ToggleRenderers(bool on) => SetRenderers(renderers, on);
+
+    // ---------- shared with RoomLogic ----------
+
+    /// <summary>The rig the main camera hangs under; any rig in the scene when the camera has none above it.</summary>
+    public static CameraFollower? FindCameraFollower(World world)
+    {
+        var mainCamera = world.FindWithTag("MainCamera");
+        var follower = mainCamera != null ? mainCamera.GetComponentInParent<CameraFollower>() : null;
+        return follower ?? world.FindObjectOfType<CameraFollower>();
+    }
+
+    /// <summary>Every renderer on the room and below it that is active now and not on the excluded layer.</summary>
+    public static List<Visual> CollectRenderers(GameObject room, string excludedLayer)
+    {
+        var excluded = RenderLayers.NameToLayer(excludedLayer);
+        var found = new List<Visual>();
+        foreach (var visual in room.GetComponentsInChildren<Visual>())
+            if (visual.GameObject.Layer != excluded) found.Add(visual);
+        return found;
+    }
+
+    public static void SetRenderers(List<Visual> renderers, bool on)
+    {
+        foreach (var visual in renderers)
+            if (visual != null) visual.Enabled = on;
+    }
+
+    /// <summary>The roof and the outside scenery show exactly while the avatar is outside.</summary>
+    public static void ShowOutsideParts(GameObject? roof, GameObject? outside, bool inside)
+    {
+        if (roof != null) roof.SetActive(!inside);
+        if (outside != null) outside.SetActive(!inside);
+    }
+
+    public static void Frame(CameraFollower? camFollow, Vector3 offset, float fov)
+    {
+        if (camFollow != null) camFollow.SmoothCamTrans(offset.X, offset.Y, fov, FramingSeconds);
+    }
+
+    /// <summary>Gives the avatar's shirt the room's colour; an avatar without a shirt part or a room without a costume stays as it is.</summary>
+    public static void ApplyCostume(GameObject? avatar, Rgba? costume)
+    {
+        if (avatar == null || costume == null) return;
+        var shirt = FindPart(avatar.Transform, CostumePartName);
+        var visual = shirt != null ? shirt.GameObject.GetComponent<Visual>() : null;
+        if (visual != null) visual.Color = costume.Value;
+    }
+
+    private static Transform? FindPart(Transform root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            var found = FindPart(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
