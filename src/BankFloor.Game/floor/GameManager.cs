@@ -78,7 +78,12 @@ public sealed class GameManager : Component
         if (current != null) current.GameObject.SetActive(true);
 
         if (!placePlayer || player == null) return;
-        if (i != 0 && current != null) player.Transform.Position = current.Transform.Position;
+        if (i != 0 && current != null)
+        {
+            player.Transform.Position = current.Transform.Position;
+            // The camera already framed the avatar where it was saved; it starts on the entrance instead of sweeping there.
+            World.FindObjectOfType<CameraFollower>()?.SnapToTarget();
+        }
         var suffix = i.ToString(CultureInfo.InvariantCulture);
         var limit = ReadSetting(CarryingLimitKeyPrefix + suffix, DefaultCarryLimit);
         if (player.carry != null) player.carry.carryLimit = MathF.Truncate(limit);

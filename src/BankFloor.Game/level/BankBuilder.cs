@@ -29,6 +29,7 @@ public static class BankBuilder
         public Transform ExitPoint { get; set; } = null!;
         public Transform TotalsBoard { get; set; } = null!;
         public Transform CashierSpawn { get; set; } = null!;
+        public AutomaticDoor Door { get; set; } = null!;
     }
 
     public sealed class BankParts
@@ -110,6 +111,9 @@ public static class BankBuilder
         var hall2 = FillHall(world, hall2Area, LevelLayout.Hall2Room, LevelLayout.DeskPricesHall2, cash);
 
         var parts = new BankParts { Placeholder = placeholder, Bank = bank, Hall1 = hall1, Hall2 = hall2 };
+        var framings = EntranceBuilder.BuildFramings(world, bankRoot);
+        hall1.Door = EntranceBuilder.Build(world, hall1.Area, framings, 0, LevelLayout.HallWidth, 0);
+        hall2.Door = EntranceBuilder.Build(world, hall2.Area, framings, 1, LevelLayout.HallWidth + LevelLayout.VaultWidth, LevelLayout.VaultWidth / 2);
         BuildHall1Extras(world, parts, cash, gold);
         BuildZones(world, hall1, ZonePricesHall1, firstArea: hall2Area.GameObject, cash, gold);
         BuildZones(world, hall2, ZonePricesHall2, firstArea: null, cash, gold);

@@ -59,6 +59,10 @@ public static class HudBuilder
     /// <summary>The pause card fills most of a portrait screen but leaves the scene visible at its edges.</summary>
     private static readonly Vector2 PauseCardSize = new(620f, 1060f);
 
+    /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle.</summary>
+    private static readonly Vector2 UpgradeCardSize = new(620f, 560f);
+    private static readonly Vector2 UpgradeCardCentre = new(0f, 250f);
+
     /// <summary>Level buttons: eight to a row, large enough to tap, thirty fit in four rows.</summary>
     private const int LevelColumns = 8;
     private static readonly Vector2 LevelCell = new(58f, 58f);
@@ -116,6 +120,9 @@ public static class HudBuilder
         public GameObject ShopPanel = null!;
         public GameObject ShopButton = null!;
         public GameObject UpgradePanel = null!;
+        public UpgradeController UpgradeController = null!;
+        public Button UpgradeCloseButton = null!;
+        public Transform UpgradeCards = null!;
         public GameObject WinPanel = null!;
         public GameObject LosePanel = null!;
         public GameObject PlayerXpInGame = null!;
@@ -211,8 +218,7 @@ public static class HudBuilder
         hud.Joystick = joystickObject;
 
         BuildInGamePanel(world, root, hud);
-        hud.UpgradePanel = Fill(world, "UpgradePanel", root).GameObject;
-        hud.UpgradePanel.SetActive(false);
+        BuildUpgradePanel(world, root, hud);
         BuildShopPanel(world, root, hud);
         BuildPausePanel(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
@@ -418,6 +424,25 @@ public static class HudBuilder
         var row = Node(world, name + "Row", card, AnchorPreset.TopStretch, new Vector2(0f, y), new Vector2(-80f, 70f));
         Label(world, "Caption", row.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(200f, 60f), caption, 30f, CardText, TextAlignment.MiddleLeft);
         return Slider(world, name + "Slider", row.Transform, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(300f, 18f), TrackColour, Teal, Rgba.White, 0.5f);
+    }
+
+    /// <summary>
+    /// The upgrade panel the upgrade pad opens: a card in the upper half of the screen, so the avatar on its pad
+    /// stays in view and the stick still works round it; the player walks off the pad (or presses ×) to close it.
+    /// The cards themselves fill its body.
+    /// </summary>
+    private static void BuildUpgradePanel(World world, Transform root, HudParts hud)
+    {
+        var card = Panel(world, "UpgradePanel", root, AnchorPreset.Center, UpgradeCardCentre, UpgradeCardSize, CardColour, SpriteKind.RoundedRect, 40f);
+        Shadow(card.GameObject, new Vector2(0, -10), 22, new Rgba(0, 0, 0, 90));
+        hud.UpgradePanel = card.GameObject;
+        Label(world, "Title", card.Transform, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(420f, 70f), "UPGRADES", 52f, CardText);
+        hud.UpgradeCloseButton = CloseButton(world, card.Transform);
+        hud.UpgradeCards = Node(world, "Cards", card.Transform, AnchorPreset.Stretch, new Vector2(0f, -50f), new Vector2(-40f, -140f)).Transform;
+        Label(world, "Hint", card.Transform, AnchorPreset.BottomCenter, new Vector2(0f, 26f), new Vector2(520f, 40f), "STEP OFF THE PAD TO CLOSE", 26f, MutedText);
+        var controller = card.GameObject.AddComponent<UpgradeController>();
+        controller.backgroundPage = card.GameObject;
+        hud.UpgradeController = controller;
     }
 
     private static void BuildShopPanel(World world, Transform root, HudParts hud)
@@ -664,6 +689,7 @@ public static class HudBuilder
         hud.PauseButton.OnClick.AddListener(() => ui.TogglePausePanel(ui.pausePanel));
         hud.ResumeButton.OnClick.AddListener(() => ui.TogglePausePanel(ui.pausePanel));
         hud.PauseCloseButton.OnClick.AddListener(() => ui.TogglePausePanel(ui.pausePanel));
+        hud.UpgradeCloseButton.OnClick.AddListener(hud.UpgradeController.ExitPage);
         hud.ShopButton.GetComponent<Button>()!.OnClick.AddListener(() => ui.TogglePausePanel(ui.shopPanel));
         hud.ShopCloseButton.OnClick.AddListener(() => ui.TogglePausePanel(ui.shopPanel));
         hud.QualityButton.OnClick.AddListener(ui.ToggleQuality);

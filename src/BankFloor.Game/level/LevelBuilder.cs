@@ -19,6 +19,7 @@ public static class LevelBuilder
         var (cash, gold) = ItemBuilder.BuildTemplates(world);
 
         var bank = BankBuilder.Build(world, cash, gold);
+        UpgradePadBuilder.Build(world, bank.Hall1.Area.Transform);
         BuildTuning(world, bank);
         var avatar = AvatarBuilder.Build(world, cash, gold);
         PowerUpBuilder.Build(world);

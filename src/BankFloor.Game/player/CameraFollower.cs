@@ -57,7 +57,10 @@ public sealed class CameraFollower : Component
     }
 
     /// <summary>The rig starts on its framing of the avatar where the avatar was restored, instead of sweeping there.</summary>
-    protected override void Start()
+    protected override void Start() => SnapToTarget();
+
+    /// <summary>Puts the rig straight on its framing of the target, looking at it, with no easing.</summary>
+    public void SnapToTarget()
     {
         if (target == null || staticCam) return;
         var goal = Goal(target.Position);

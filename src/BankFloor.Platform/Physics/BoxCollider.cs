@@ -54,9 +54,13 @@ public sealed class BoxCollider : Collider
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
     {
+        // The box's placement is worked out once for all four conversions below.
         var h = WorldHalfExtents;
-        var la = ToLocal(a);
-        var lb = ToLocal(b);
+        var centre = WorldCenter;
+        var rotation = Transform.Rotation;
+        var inverse = Quaternion.Inverse(rotation);
+        var la = Vector3.Transform(a - centre, inverse);
+        var lb = Vector3.Transform(b - centre, inverse);
         // Alternate between the nearest box point and the nearest segment point; this converges
         // quickly for a convex box and a segment.
         var t = 0.5f;
@@ -71,8 +75,8 @@ public sealed class BoxCollider : Collider
             onBox = Vector3.Clamp(onSeg, -h, h);
         }
         if (len2 <= 1e-12f) { onSeg = la; onBox = Vector3.Clamp(la, -h, h); }
-        closestOnVolume = ToWorld(onBox);
-        closestOnSegment = ToWorld(onSeg);
+        closestOnVolume = centre + Vector3.Transform(onBox, rotation);
+        closestOnSegment = centre + Vector3.Transform(onSeg, rotation);
         return Vector3.Distance(onBox, onSeg);
     }
 

@@ -22,6 +22,23 @@ public sealed class PhysicsWorld
     private readonly List<long> scanPairs = new();
     private readonly List<long> endedPairs = new();
     private readonly Stack<Contact> spareContacts = new();
+
+    // Triggers without a body, filed by cell; filed again only when one of them appears, goes, moves or changes kind.
+    private readonly Dictionary<long, List<Collider>> stillCells = new();
+    private readonly List<List<Collider>> usedStillCells = new();
+    private int triggerSetVersion;
+    private int stillCellsVersion = -1;
+
+    // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
+    private const int MaxCellsPerSolid = 4096;
+    private readonly Dictionary<long, List<int>> solidCells = new();
+    private readonly List<List<int>> usedSolidCells = new();
+    private readonly List<int> wideSolids = new();
+    private readonly List<int> nearSolids = new();
+    private Aabb[] solidBounds = Array.Empty<Aabb>();
+    private int[] solidStamps = Array.Empty<int>();
+    private int solidStamp;
+    private int solidGridVersion = -1;
     private int nextColliderId;
     private int stepNumber;
 
@@ -51,6 +68,7 @@ public sealed class PhysicsWorld
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
+        triggerSetVersion++;
         if (c.IsStaticSolid)
         {
             staticSolids.Add(c);
@@ -62,6 +80,7 @@ public sealed class PhysicsWorld
     {
         if (c.Id < 0) return;
         colliders.Remove(c);
+        triggerSetVersion++;
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
         c.Id = -1;
@@ -86,12 +105,14 @@ public sealed class PhysicsWorld
     {
         var body = c.GetComponentInParent<Rigidbody>();
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
+        triggerSetVersion++;
         Reclassify(c);
     }
 
     /// <summary>Keeps the list of solid boxes right when a volume turns into a trigger or gains a body.</summary>
     internal void Reclassify(Collider c)
     {
+        triggerSetVersion++;
         var listed = staticSolids.Contains(c);
         if (listed == c.IsStaticSolid) return;
         if (listed) staticSolids.Remove(c); else staticSolids.Add(c);
@@ -104,6 +125,7 @@ public sealed class PhysicsWorld
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
+        triggerSetVersion++;
         SolidsVersion++;
     }
 
@@ -138,6 +160,7 @@ public sealed class PhysicsWorld
     private void PushBodiesOutOfSolids()
     {
         if (staticSolids.Count == 0) return;
+        RefreshSolidGrid();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
@@ -149,7 +172,8 @@ public sealed class PhysicsWorld
     /// <summary>Pushes a round volume with a body out of every solid box at once, for movers that step outside physics.</summary>
     public void ResolveSolids(Collider mover)
     {
-        if (mover.Body == null || mover.IsTrigger) return;
+        if (mover.Body == null || mover.IsTrigger || staticSolids.Count == 0) return;
+        RefreshSolidGrid();
         PushOut(mover);
     }
 
@@ -160,18 +184,17 @@ public sealed class PhysicsWorld
             var moved = false;
             Vector3 a, b;
             float radius;
-            var q0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
-            Prof[2+6] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
-            foreach (var solid in staticSolids)
+            // Boxes are taken in the order they were added, as if every one were tried.
+            GatherNearSolids(a, b, radius, -1);
+            for (var k = 0; k < nearSolids.Count; k++)
             {
-                if (solid is not BoxCollider box) continue;
+                var index = nearSolids[k];
+                var box = (BoxCollider)staticSolids[index];
                 var push = PushOutOfBox(box, a, b, radius);
-                Prof[6]++;
                 if (push == Vector3.Zero) continue;
-                Prof[5]++;
                 var body = mover.Body!;
                 body.Transform.Position += push;
                 a += push;
@@ -180,9 +203,99 @@ public sealed class PhysicsWorld
                 var into = Vector3.Dot(body.Velocity, n);
                 if (into < 0) body.Velocity -= n * into;
                 moved = true;
+                // Pushed aside, the body may now touch boxes further along the list that it was clear of.
+                GatherNearSolids(a, b, radius, index);
+                k = -1;
             }
             if (!moved) return;
         }
+    }
+
+    /// <summary>Files the solid boxes under the floor cells they cover, when any of them appeared, went or moved.</summary>
+    private void RefreshSolidGrid()
+    {
+        var count = staticSolids.Count;
+        var changed = solidGridVersion != SolidsVersion;
+        if (solidBounds.Length != count)
+        {
+            solidBounds = new Aabb[count];
+            solidStamps = new int[count];
+            changed = true;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var solid = staticSolids[i];
+            solid.RefreshBoundsIfMoved();
+            if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
+            solidBounds[i] = solid.Bounds;
+        }
+        if (!changed) return;
+
+        solidGridVersion = SolidsVersion;
+        foreach (var list in usedSolidCells) list.Clear();
+        usedSolidCells.Clear();
+        wideSolids.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            if (staticSolids[i] is not BoxCollider) continue;
+            if (!CellRange(solidBounds[i], out var minX, out var maxX, out var minZ, out var maxZ))
+            {
+                wideSolids.Add(i);
+                continue;
+            }
+            for (var x = minX; x <= maxX; x++)
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                var key = CellKey(x, z);
+                if (!solidCells.TryGetValue(key, out var list)) solidCells[key] = list = new List<int>();
+                if (list.Count == 0) usedSolidCells.Add(list);
+                list.Add(i);
+            }
+        }
+    }
+
+    /// <summary>The floor cells a box covers; false when it covers too many (or is not finite) to file cell by cell.</summary>
+    private static bool CellRange(in Aabb bounds, out int minX, out int maxX, out int minZ, out int maxZ)
+    {
+        minX = maxX = minZ = maxZ = 0;
+        var x0 = MathF.Floor(bounds.Min.X / CellSize);
+        var x1 = MathF.Floor(bounds.Max.X / CellSize);
+        var z0 = MathF.Floor(bounds.Min.Z / CellSize);
+        var z1 = MathF.Floor(bounds.Max.Z / CellSize);
+        if (!float.IsFinite(x0) || !float.IsFinite(x1) || !float.IsFinite(z0) || !float.IsFinite(z1)) return false;
+        if ((x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerSolid) return false;
+        (minX, maxX, minZ, maxZ) = ((int)x0, (int)x1, (int)z0, (int)z1);
+        return true;
+    }
+
+    /// <summary>The solid boxes filed in the cells a round volume covers, after the given index, in list order.</summary>
+    private void GatherNearSolids(Vector3 a, Vector3 b, float radius, int after)
+    {
+        nearSolids.Clear();
+        solidStamp++;
+        var reach = new Vector3(radius);
+        var bounds = new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach);
+        if (!CellRange(bounds, out var minX, out var maxX, out var minZ, out var maxZ))
+        {
+            for (var i = after + 1; i < staticSolids.Count; i++)
+                if (staticSolids[i] is BoxCollider) nearSolids.Add(i);
+            return;
+        }
+        for (var i = 0; i < wideSolids.Count; i++) Near(wideSolids[i], after);
+        for (var x = minX; x <= maxX; x++)
+        for (var z = minZ; z <= maxZ; z++)
+        {
+            if (!solidCells.TryGetValue(CellKey(x, z), out var list)) continue;
+            for (var j = 0; j < list.Count; j++) Near(list[j], after);
+        }
+        if (nearSolids.Count > 1) nearSolids.Sort();
+    }
+
+    private void Near(int index, int after)
+    {
+        if (index <= after || solidStamps[index] == solidStamp) return;
+        solidStamps[index] = solidStamp;
+        nearSolids.Add(index);
     }
 
     /// <summary>The horizontal shift that takes a round volume (segment plus radius) out of a box; zero when apart.</summary>
@@ -193,7 +306,6 @@ public sealed class PhysicsWorld
         var reach = new Vector3(radius);
         box.RefreshBoundsIfMoved();
         if (!new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach).Intersects(box.Bounds)) return Vector3.Zero;
-        Prof[7]++;
         var distance = box.DistanceToSegment(a, b, out var onBox, out var onSegment);
         if (distance >= radius) return Vector3.Zero;
         var away = onSegment - onBox;
@@ -221,27 +333,33 @@ public sealed class PhysicsWorld
 
     private void FindOverlaps()
     {
+        Prof[5] -= System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
+        var stillMoved = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
+            var before = c.Bounds;
             c.RefreshBoundsIfMoved();
             if (!c.IsTrigger && c.Body == null) continue;
             c.CellMinX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
             c.CellMaxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
             c.CellMinZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
             c.CellMaxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
-            for (var x = c.CellMinX; x <= c.CellMaxX; x++)
-            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            // A pair always has a trigger in it, so only triggers are filed; solid movers look them up.
+            if (!c.IsTrigger) continue;
+            if (c.Body == null)
             {
-                var key = CellKey(x, z);
-                if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>();
-                if (list.Count == 0) usedCells.Add(list);
-                list.Add(c);
+                // Triggers that stand still (most spots, and the large room volumes) keep their cells between steps.
+                if (before.Min != c.Bounds.Min || before.Max != c.Bounds.Max) stillMoved = true;
+                continue;
             }
+            File(cells, usedCells, c);
         }
+        if (stillMoved || stillCellsVersion != triggerSetVersion) RefileStillTriggers();
 
+        Prof[5] += System.Diagnostics.Stopwatch.GetTimestamp();
         scanPairs.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -250,31 +368,70 @@ public sealed class PhysicsWorld
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
-                if (!cells.TryGetValue(CellKey(x, z), out var list)) continue;
-                for (var j = 0; j < list.Count; j++)
+                var key = CellKey(x, z);
+                cells.TryGetValue(key, out var moving);
+                stillCells.TryGetValue(key, out var still);
+                // Both lists are in the order the volumes were added (rising ids); taken merged, in that order.
+                var m = 0;
+                var s = 0;
+                var movingCount = moving?.Count ?? 0;
+                var stillCount = still?.Count ?? 0;
+                while (m < movingCount || s < stillCount)
                 {
-                    var other = list[j];
-                    if (ReferenceEquals(other, mover)) continue;
-                    if (!mover.IsTrigger && !other.IsTrigger) continue;
-                    // Two movers meet twice in this loop; take the pair once, from the lower id.
-                    if (other.Body != null && other.Id < mover.Id) continue;
-                    if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) continue;
-                    // A pair sharing several cells is taken only in the first cell they share.
-                    if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) continue;
-                    if (!mover.Bounds.Intersects(other.Bounds) || !mover.Overlaps(other)) continue;
-                    var key = PairKey(mover.Id, other.Id);
-                    scanPairs.Add(key);
-                    if (!contacts.TryGetValue(key, out var contact))
-                    {
-                        contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
-                        contact.A = mover.Id < other.Id ? mover : other;
-                        contact.B = mover.Id < other.Id ? other : mover;
-                        contact.Reported = false;
-                        contacts[key] = contact;
-                    }
-                    contact.LastSeen = stepNumber;
+                    var other = s >= stillCount || (m < movingCount && moving![m].Id < still![s].Id) ? moving![m++] : still![s++];
+                    Consider(mover, other, x, z);
                 }
             }
+        }
+    }
+
+    private void Consider(Collider mover, Collider other, int x, int z)
+    {
+        Prof[6]++; if (ReferenceEquals(other, mover)) return;
+        // Two moving triggers meet twice in this loop; take the pair once, from the lower id.
+        if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return;
+        if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return;
+        // A pair sharing several cells is taken only in the first cell they share.
+        if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
+        if (!mover.Bounds.Intersects(other.Bounds)) return;
+        var q0 = System.Diagnostics.Stopwatch.GetTimestamp(); Prof[7]++;
+        var ov = mover.Overlaps(other);
+        Prof[8] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
+        if (!ov) return;
+        var key = PairKey(mover.Id, other.Id);
+        scanPairs.Add(key);
+        if (!contacts.TryGetValue(key, out var contact))
+        {
+            contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
+            contact.A = mover.Id < other.Id ? mover : other;
+            contact.B = mover.Id < other.Id ? other : mover;
+            contact.Reported = false;
+            contacts[key] = contact;
+        }
+        contact.LastSeen = stepNumber;
+    }
+
+    private void RefileStillTriggers()
+    {
+        stillCellsVersion = triggerSetVersion;
+        foreach (var list in usedStillCells) list.Clear();
+        usedStillCells.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger && c.Body == null) File(stillCells, usedStillCells, c);
+        }
+    }
+
+    private static void File(Dictionary<long, List<Collider>> grid, List<List<Collider>> used, Collider c)
+    {
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+        {
+            var key = CellKey(x, z);
+            if (!grid.TryGetValue(key, out var list)) grid[key] = list = new List<Collider>();
+            if (list.Count == 0) used.Add(list);
+            list.Add(c);
         }
     }
 

@@ -73,7 +73,7 @@ public sealed class AutomaticDoorTests
     public void The_door_stays_open_while_the_avatar_steps_in_after_a_customer_left_and_closes_after_the_avatar_leaves()
     {
         var customer = Visitor("Customer");
-        var avatar = Visitor("Player", z: 6f);
+        var avatar = Visitor("Player", z: JustOutside + 0.5f);
         WalkTo(customer, 0f);
         WalkTo(customer, -JustOutside);
 
