@@ -8,6 +8,8 @@ using BenchmarkDotNet.Running;
 // hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
 // hud-quick     bytes and time per frame of the started game, timed by hand
 // carry-quick   100 characters carrying 50 items each: time and bytes per frame
+// triggers      BenchmarkDotNet: a frame of the fully bought bank, the avatar touring every service spot
+// triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
 // draw [N] [no-msaa]  draw the busy scene for N frames (default 600) in the window and print frames per second
 switch (args.FirstOrDefault())
 {
@@ -35,6 +37,12 @@ switch (args.FirstOrDefault())
         Console.WriteLine($"carry stacks: {ms:0.000} ms per frame (with every model placed as for drawing), {bytes:0.0} bytes allocated per frame");
         return 0;
     }
+    case "triggers-quick":
+        TriggerQuick.Run(args.Length > 1 && int.TryParse(args[1], out var walkers) ? walkers : TriggerScene.DefaultWalkers);
+        return 0;
+    case "triggers":
+        BenchmarkRunner.Run<TriggerBenchmarks>(args: args.Skip(1).ToArray());
+        return 0;
     case "hud-quick":
         HudQuick.Run();
         return 0;
@@ -45,6 +53,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | draw [frames]");
         return 2;
 }

@@ -62,6 +62,7 @@ public static class GameSummary
                 ["earned"] = stats.totalEarned,
             };
         }
+        FloorSummary.AddTo(summary, world);
         return summary;
     }
 }

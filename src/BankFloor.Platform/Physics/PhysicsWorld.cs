@@ -42,7 +42,6 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int stepNumber;
 
-    public static long[] Prof = new long[12];
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -135,16 +134,10 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepNumber++;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         PushBodiesOutOfSolids();
-        var t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindOverlaps();
-        var t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         Report();
-        var t4 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4]++;
     }
 
     /// <summary>End of every frame: kinematic bodies learn their velocity from how far they moved.</summary>
@@ -333,7 +326,6 @@ public sealed class PhysicsWorld
 
     private void FindOverlaps()
     {
-        Prof[5] -= System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
         var stillMoved = false;
@@ -359,7 +351,6 @@ public sealed class PhysicsWorld
         }
         if (stillMoved || stillCellsVersion != triggerSetVersion) RefileStillTriggers();
 
-        Prof[5] += System.Diagnostics.Stopwatch.GetTimestamp();
         scanPairs.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -387,17 +378,13 @@ public sealed class PhysicsWorld
 
     private void Consider(Collider mover, Collider other, int x, int z)
     {
-        Prof[6]++; if (ReferenceEquals(other, mover)) return;
+        if (ReferenceEquals(other, mover)) return;
         // Two moving triggers meet twice in this loop; take the pair once, from the lower id.
         if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return;
         if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return;
         // A pair sharing several cells is taken only in the first cell they share.
         if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
-        if (!mover.Bounds.Intersects(other.Bounds)) return;
-        var q0 = System.Diagnostics.Stopwatch.GetTimestamp(); Prof[7]++;
-        var ov = mover.Overlaps(other);
-        Prof[8] += System.Diagnostics.Stopwatch.GetTimestamp() - q0;
-        if (!ov) return;
+        if (!mover.Bounds.Intersects(other.Bounds) || !mover.Overlaps(other)) return;
         var key = PairKey(mover.Id, other.Id);
         scanPairs.Add(key);
         if (!contacts.TryGetValue(key, out var contact))

@@ -140,7 +140,7 @@ public class FloorSummaryTests
     }
 
     [Fact]
-    public void The_whole_level_lists_its_desks_zones_and_halls_with_unique_desk_identifiers()
+    public void The_whole_level_lists_its_desks_zones_and_halls_with_each_desk_identified_once()
     {
         var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = KeyValueStore.InMemory() });
         var host = new HeadlessHost(world);
@@ -152,9 +152,10 @@ public class FloorSummaryTests
 
         var stations = summary["stations"]!.AsArray();
         Assert.NotEmpty(stations);
-        Assert.NotNull(summary["zones"]!.AsArray());
-        Assert.NotNull(summary["halls"]!.AsArray());
-        var ids = stations.Select(s => (string)s!["id"]!).ToList();
+        Assert.NotEmpty(summary["zones"]!.AsArray());
+        Assert.NotEmpty(summary["halls"]!.AsArray());
+        // Desks share their stored keys' prefixes, so a desk's identifier with its room must be unique.
+        var ids = stations.Select(s => (string)s!["room"]! + "/" + (string)s["id"]!).ToList();
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Equal(world.FindObjectsOfType<StationLogic>(true).Count, stations.Count);
         // Listed by room, then by identifier.
