@@ -16,6 +16,7 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Dev { get; init; }
+    public bool Autoplay { get; init; }
 }
 
 public static class CommandLine
@@ -35,6 +36,7 @@ public static class CommandLine
           --seed N               seed the game's random numbers, to replay a session
           --size WxH             window size in pixels (default 720x1280, scaled to fit the screen)
           --dev                  enable development keys
+          --autoplay             let a bot play through the joystick (in the window or with --headless)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -56,6 +58,7 @@ public static class CommandLine
                 case "--reset": o = o with { Reset = true }; break;
                 case "--yes" or "-y": o = o with { Yes = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--seconds":
                 {
                     var v = Value();

@@ -18,6 +18,9 @@ public sealed record WindowSession
     public required string DataDirectory { get; init; }
     public int Seed { get; init; }
     public bool Dev { get; init; }
+
+    /// <summary>A bot plays through the joystick; the devices still work for everything else.</summary>
+    public bool Autoplay { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -73,6 +76,7 @@ public static class DesktopHost
         });
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
         var scene = new SceneDrawer();
@@ -102,6 +106,8 @@ public static class DesktopHost
             HandleHostKeys(session);
 
             RaylibInput.Read(world.Input);
+            // Reading the devices overwrote the bot's stick; it steers the joystick instead of them.
+            bot?.FeedJoystick(world.Input);
             world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var dt = Raylib.GetFrameTime();
             world.Tick(dt);

@@ -42,6 +42,7 @@ if (options.Headless)
         DevelopmentMode = options.Dev,
     });
     world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
+    if (options.Autoplay) AutoplayBot.Attach(world);
     var host = new HeadlessHost(world);
     host.Run(options.Seconds ?? 10);
     world.Quit();
@@ -59,6 +60,7 @@ return DesktopHost.Run(new WindowSession
     DataDirectory = dataDirectory,
     Seed = seed,
     Dev = options.Dev,
+    Autoplay = options.Autoplay,
     WindowSize = options.WindowSize,
     Frames = options.Frames ?? (options.ScreenshotPath != null ? 60 : null),
     ScreenshotPath = options.ScreenshotPath,

@@ -5,8 +5,8 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// The bank floor's part of the run summary: every teller desk with its piles and price, every purchase zone,
-/// and every hall with what it has bought. Objects still hidden behind an unbought zone are listed too, so a
-/// script can see the whole floor.
+/// every hall with what it has bought, the customers in the bank and the bank totals. Objects still hidden
+/// behind an unbought zone are listed too, so a script can see the whole floor.
 /// </summary>
 public static class FloorSummary
 {
@@ -15,6 +15,51 @@ public static class FloorSummary
         summary["stations"] = Stations(world);
         summary["zones"] = Zones(world);
         summary["halls"] = Halls(world);
+        summary["customers"] = Customers(world);
+        summary["totals"] = Totals(world);
+        // Only --autoplay runs have a bot; it says what it did.
+        var bot = world.FindObjectOfType<AutoplayBot>();
+        if (bot != null) summary["bot"] = bot.Summary();
+    }
+
+    /// <summary>
+    /// The customers in the bank: those still waiting or being served, those served and walking out, all
+    /// served so far (the statistics' satisfied visitors), and the customers in the bank by kind.
+    /// </summary>
+    private static JsonObject Customers(World world)
+    {
+        var waiting = 0;
+        var leaving = 0;
+        var deposit = 0;
+        foreach (var customer in world.FindObjectsOfType<CustomerLogic>())
+        {
+            deposit++;
+            if (customer.isLeaving) leaving++;
+            else waiting++;
+        }
+        var stats = world.FindObjectOfType<StatsManager>();
+        return new JsonObject
+        {
+            ["waiting"] = waiting,
+            ["leaving"] = leaving,
+            ["served"] = stats != null ? Amount(stats.satisfiedVisitors) : null,
+            ["byKind"] = new JsonObject { ["deposit"] = deposit, ["credit"] = 0 },
+        };
+    }
+
+    /// <summary>The bank totals summed over the halls' boards.</summary>
+    private static JsonObject Totals(World world)
+    {
+        var banked = 0f;
+        var loaned = 0f;
+        var customers = 0;
+        foreach (var board in world.FindObjectsOfType<TotalMoneyBanked>(true))
+        {
+            banked += board.totalBanked;
+            loaned += board.totalLoaned;
+            customers += board.totalCustomer;
+        }
+        return new JsonObject { ["banked"] = Amount(banked), ["loaned"] = Amount(loaned), ["customers"] = customers };
     }
 
     private static JsonArray Stations(World world)

@@ -27,7 +27,7 @@ public sealed class StationArea : Component
     public List<StationLogic> activeStations = new();
 
     /// <summary>Bought cash machines, in order of purchase.</summary>
-    public List<Component> activeAtms = new();
+    public List<ATMLogic> activeAtms = new();
 
     public UIControl? uiControl;
 
@@ -66,7 +66,7 @@ public sealed class StationArea : Component
     }
 
     /// <summary>Adds a bought cash machine, once.</summary>
-    public void AddAtm(Component machine)
+    public void AddAtm(ATMLogic machine)
     {
         if (!activeAtms.Contains(machine)) activeAtms.Add(machine);
     }

@@ -38,7 +38,9 @@ public sealed class StationRemote : Component
     public List<string> assistantCapacities = new();
     public List<string> assistantCollectSpeeds = new();
     public List<string> assistantCards = new();
-    // The cash machines of each hall (atms, atmsRoom2) join here with the machines.
+    /// <summary>The cash machines of hall 1 and hall 2, in price order (scene).</summary>
+    public List<ATMLogic> atms = new();
+    public List<ATMLogic> atmsRoom2 = new();
     /// <summary>Cash-machine prices of hall 1, one per machine in price order.</summary>
     public string automatZoneModifier = InitialAtmPricesRoom1;
     public string automatZoneModifierRoom2 = InitialAtmPricesRoom2;
@@ -143,9 +145,9 @@ public sealed class StationRemote : Component
     }
 
     /// <summary>
-    /// Hands the parsed prices to the desks and purchase zones of both halls, in list order, as far as both
-    /// the list and the prices reach; a position without a usable number leaves the scene's price. A list
-    /// longer than its prices is a tuning mistake: it is logged, and the rest keep their scene prices.
+    /// Hands the parsed prices to the desks, purchase zones and cash machines of both halls, in list order, as
+    /// far as both the list and the prices reach; a position without a usable number leaves the scene's price.
+    /// A list longer than its prices is a tuning mistake: it is logged, and the rest keep their scene prices.
     /// </summary>
     public void WritePricesIntoStations()
     {
@@ -155,6 +157,8 @@ public sealed class StationRemote : Component
         WritePrices(caseZones, caseZonePricesRoom1, nameof(purchase_stationLimit_modifiers), (zone, price) => zone.purchasePrice = price);
         WritePrices(purchaseZonesRoom2, zonePricesRoom2, nameof(purchase_stationLimit_modifiers_room_2), (zone, price) => zone.purchasePrice = price);
         WritePrices(caseZonesRoom2, caseZonePricesRoom2, nameof(purchase_stationLimit_modifiers_room_2), (zone, price) => zone.purchasePrice = price);
+        WritePrices(atms, atmPricesRoom1, nameof(automatZoneModifier), (machine, price) => machine.purchasePrice = price);
+        WritePrices(atmsRoom2, atmPricesRoom2, nameof(automatZoneModifierRoom2), (machine, price) => machine.purchasePrice = price);
     }
 
     private void WritePrices<T>(List<T> targets, List<float?> prices, string listName, Action<T, float> write) where T : class

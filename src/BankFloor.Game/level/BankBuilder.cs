@@ -7,7 +7,7 @@ using StationTypes = Ostrafen.OstrafenTools.StationTypes;
 namespace BankFloor.Game.Level;
 
 /// <summary>
-/// The bank floor: two halls side by side, each with four teller desks in a row, eight cash-machine places,
+/// The bank floor: two halls side by side, each with four teller desks along the left wall, eight cash machines,
 /// four pairs of purchase zones (a room behind a barrier and a storage case beside it), an automatic entrance
 /// with the customers' spawn and exit points outside it, a totals board and a place for its assistants.
 /// Hall 1 also holds the counters' places, the upgrade pad and the two storage cases a new game starts with;
@@ -24,6 +24,8 @@ public static class BankBuilder
         public List<PurchaseZone> MainZones { get; } = new();
         public List<PurchaseZone> CaseZones { get; } = new();
         public List<Transform> MachinePlaces { get; } = new();
+        /// <summary>The cash machines standing on <see cref="MachinePlaces"/>, in the same (price) order.</summary>
+        public List<ATMLogic> Machines { get; } = new();
         public List<CollectibleLogic> Cases { get; } = new();
         public Transform SpawnPoint { get; set; } = null!;
         public Transform ExitPoint { get; set; } = null!;
@@ -52,33 +54,48 @@ public static class BankBuilder
     public static readonly Vector3 SideZonePad = new(LevelLayout.HallWidth / 2 - 2f, 0, LevelLayout.SideDoorZ);
 
     /// <summary>Hall 1's first case zone sits by the doorway to hall 2; its case appears just behind its pad.</summary>
-    public static readonly Vector3 DoorCasePosition = new(11f, 0, 20f);
+    public static readonly Vector3 DoorCasePosition = new(10.5f, 0, 19f);
 
-    /// <summary>In a back room (origin at its doorway): machines either side of the back wall, the case between them.</summary>
-    public static readonly Vector3[] BackRoomMachines = [new(-2.6f, 0, LevelLayout.BackRoomDepth - 0.7f), new(2.6f, 0, LevelLayout.BackRoomDepth - 0.7f)];
+    /// <summary>
+    /// In a back room (origin at its doorway): both machines on the right wall facing across the room, so their
+    /// queues (two metres a place along -x) run across it; the storage case at the back, clear of the queues.
+    /// </summary>
+    public static readonly Vector3[] BackRoomMachines = [new(LevelLayout.BackRoomWidth / 2 - 0.75f, 0, 2.5f), new(LevelLayout.BackRoomWidth / 2 - 0.75f, 0, 5.2f)];
 
-    public static readonly Vector3 BackRoomCase = new(0, 0, LevelLayout.BackRoomDepth - 1.4f);
+    public static readonly Vector3 BackRoomCase = new(-2.2f, 0, LevelLayout.BackRoomDepth - 1.3f);
 
     /// <summary>In hall 2's vault (origin at its doorway, +x out of the hall): machines on the far wall, the case in a corner.</summary>
-    public static readonly Vector3[] VaultMachines = [new(LevelLayout.VaultWidth - 0.7f, 0, -1.5f), new(LevelLayout.VaultWidth - 0.7f, 0, 3.5f)];
+    public static readonly Vector3[] VaultMachines = [new(LevelLayout.VaultWidth - 0.7f, 0, -2f), new(LevelLayout.VaultWidth - 0.7f, 0, 2f)];
 
-    public static readonly Vector3 VaultCase = new(3.5f, 0, -LevelLayout.VaultDepth / 2 + 1.5f);
+    public static readonly Vector3 VaultCase = new(3.5f, 0, LevelLayout.VaultDepth / 2 - 1.7f);
 
-    /// <summary>Hall 1's own two machines stand against the front wall right of the entrance, queues running in.</summary>
-    public static readonly Vector3[] FrontMachines = [new(7.5f, 0, 0.8f), new(10.5f, 0, 0.8f)];
+    /// <summary>
+    /// Hall 1's own two machines stand against the right wall near the entrance, facing into the hall with their
+    /// queues running across it, clear of the side doorway and of the gold case. Against the front wall the wall
+    /// itself hid them from the camera behind the avatar.
+    /// </summary>
+    public static readonly Vector3[] EntranceMachines = [new(LevelLayout.HallWidth / 2 - 0.7f, 0, 4f), new(LevelLayout.HallWidth / 2 - 0.7f, 0, 7f)];
 
-    /// <summary>The counters stand along hall 1's left wall, facing into the hall, clear of the desk queues.</summary>
-    public static readonly Vector3 GoldExchangePosition = new(-LevelLayout.HallWidth / 2 + 1f, 0, 12f);
+    /// <summary>Facing -x, into the hall from its right wall.</summary>
+    public const float EntranceMachineYaw = -90f;
 
-    public static readonly Vector3 CashPressPosition = new(-LevelLayout.HallWidth / 2 + 1f, 0, 18f);
+    /// <summary>
+    /// The counters stand right of the hall's middle walkway, facing it (-x), between the ends of the desk queues
+    /// and of the machine queues.
+    /// </summary>
+    public static readonly Vector3 GoldExchangePosition = new(6f, 0, 13f);
+
+    public static readonly Vector3 CashPressPosition = new(6f, 0, 19f);
+
+    public const float CounterYaw = -90f;
 
     /// <summary>The gem exchange stands by the front wall left of the entrance, where the truck stops in the street outside.</summary>
     public static readonly Vector3 GemExchangePosition = new(-10f, 0, 0.9f);
 
     public static readonly Vector3 TruckStopPosition = new(-10f, 0, -4f);
 
-    /// <summary>The upgrade pad stands near the entrance on the left, on the way in and clear of the cases.</summary>
-    public static readonly Vector3 UpgradePadPosition = new(-10.5f, 0, 6.5f);
+    /// <summary>The upgrade pad stands on the right, between the machines' queues and the counters.</summary>
+    public static readonly Vector3 UpgradePadPosition = new(10.5f, 0, 12f);
 
     /// <summary>Customers appear on the pavement left of the entrance and leave to the right, out of each other's way.</summary>
     public static readonly Vector3 SpawnPointPosition = new(-6f, 0, -5f);
@@ -117,6 +134,8 @@ public static class BankBuilder
         BuildHall1Extras(world, parts, cash, gold);
         BuildZones(world, hall1, ZonePricesHall1, firstArea: hall2Area.GameObject, cash, gold);
         BuildZones(world, hall2, ZonePricesHall2, firstArea: null, cash, gold);
+        BuildMachines(world, hall1, StationRemote.InitialAtmPricesRoom1, cash, gold);
+        BuildMachines(world, hall2, StationRemote.InitialAtmPricesRoom2, cash, gold);
         return parts;
     }
 
@@ -132,10 +151,10 @@ public static class BankBuilder
         var hall = new HallParts { Area = area, Room = room };
         var root = area.Transform;
         var prices = TuningString.ReadFloats(deskPrices, deskPrices, room, _ => { });
-        for (var k = 0; k < LevelLayout.DeskRowX.Length; k++)
+        for (var k = 0; k < LevelLayout.DeskColumnZ.Length; k++)
         {
-            var position = new Vector3(LevelLayout.DeskRowX[k], 0, LevelLayout.DeskRowZ);
-            hall.Desks.Add(DeskBuilder.Build(world, root, "desk" + (k + 1), room, position, prices[k], cash));
+            var position = new Vector3(LevelLayout.DeskColumnX, 0, LevelLayout.DeskColumnZ[k]);
+            hall.Desks.Add(DeskBuilder.Build(world, root, "desk" + (k + 1), room, position, prices[k], cash, LevelLayout.DeskYaw));
         }
 
         var spawner = LevelKit.Node(world, "CustomerSpawnerPlace", root, Vector3.Zero).Transform;
@@ -161,12 +180,12 @@ public static class BankBuilder
     private static void BuildHall1Extras(World world, BankParts parts, GameObject cash, GameObject gold)
     {
         var hall = parts.Hall1.Area.Transform;
-        parts.GoldExchangePlace = PlaceBuilder.Place(world, hall, "GoldExchangePlace", GoldExchangePosition, 90, PlaceBuilder.CounterFootprint);
-        parts.CashPressPlace = PlaceBuilder.Place(world, hall, "CashPressPlace", CashPressPosition, 90, PlaceBuilder.CounterFootprint);
+        parts.GoldExchangePlace = PlaceBuilder.Place(world, hall, "GoldExchangePlace", GoldExchangePosition, CounterYaw, PlaceBuilder.CounterFootprint);
+        parts.CashPressPlace = PlaceBuilder.Place(world, hall, "CashPressPlace", CashPressPosition, CounterYaw, PlaceBuilder.CounterFootprint);
         parts.GemExchangePlace = PlaceBuilder.Place(world, hall, "GemExchangePlace", GemExchangePosition, 0, PlaceBuilder.CounterFootprint);
         parts.TruckStop = LevelKit.Node(world, "TruckStop", hall, TruckStopPosition).Transform;
-        foreach (var (position, k) in FrontMachines.Select((p, k) => (p, k)))
-            parts.Hall1.MachinePlaces.Add(PlaceBuilder.Place(world, hall, $"MachinePlace{k + 1}", position, 0, PlaceBuilder.MachineFootprint));
+        foreach (var (position, k) in EntranceMachines.Select((p, k) => (p, k)))
+            parts.Hall1.MachinePlaces.Add(PlaceBuilder.Place(world, hall, $"MachinePlace{k + 1}", position, EntranceMachineYaw, PlaceBuilder.MachineFootprint));
 
         var (cashCase, goldCase) = CaseBuilder.Build(world, hall, cash, gold);
         parts.Hall1.Cases.Add(cashCase);
@@ -211,7 +230,7 @@ public static class BankBuilder
             else
             {
                 var backRoom = HallBuilder.BackRoom(world, root, "BackRoom" + pair, pair - 1);
-                AddMachinePlaces(world, hall, backRoom.Transform, BackRoomMachines, 180);
+                AddMachinePlaces(world, hall, backRoom.Transform, BackRoomMachines, -90);
                 var doorX = LevelLayout.BackRoomDoorX[pair - 1];
                 main = ZoneBuilder.Build(world, root, "zone" + number, room, new Vector3(doorX, 0, BackZonePadZ), prices[2 * pair], Currency.money,
                     new Vector3(0, 0, LevelLayout.HallDepth - BackZonePadZ), HallBuilder.RoomDoorWidth, prerequisite: previous, area: backRoom);
@@ -238,6 +257,17 @@ public static class BankBuilder
         var padPosition = casePosition + new Vector3(0, 0, CaseBuilder.SpotsOffsetZ);
         return ZoneBuilder.Build(world, parent, "casezone" + number, hall.Room, padPosition, price, Currency.money,
             Vector3.Zero, barrierWidth: 0, prerequisite: main, area: area);
+    }
+
+    /// <summary>
+    /// A cash machine on every machine place of a hall, "atm1" to "atm8" in place order, priced from the
+    /// machines' initial price string until the price list replaces it.
+    /// </summary>
+    private static void BuildMachines(World world, HallParts hall, string prices, GameObject cash, GameObject gold)
+    {
+        var price = TuningString.ReadFloats(prices, prices, hall.Room, _ => { });
+        for (var k = 0; k < hall.MachinePlaces.Count; k++)
+            hall.Machines.Add(ATMBuilder.Build(world, hall.MachinePlaces[k], "atm" + (k + 1), hall.Room, price[k], cash, gold));
     }
 
     private static void AddMachinePlaces(World world, HallParts hall, Transform room, Vector3[] positions, float yaw)

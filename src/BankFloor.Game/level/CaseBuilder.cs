@@ -25,13 +25,12 @@ public static class CaseBuilder
     public const string GoldCaseId = "gold_case";
 
     /// <summary>
-    /// The cases stand either side of the hall a few steps in from the entrance: clear of the front wall
-    /// (which would hide them from the camera behind the avatar), of the power-up spots in the middle of the
-    /// floor (|x| up to 3.7) and of the desks and queues at the back, and inside the portrait view from the entrance.
+    /// The cases stand at the back of the hall either side of the middle doorway, facing the entrance: clear of
+    /// the desk queues (which end at x = -1.7), of the back rooms' pads and of the counters on the right.
     /// </summary>
-    public static readonly Vector3 CashCasePosition = new(-5.5f, 0, 8.5f);
+    public static readonly Vector3 CashCasePosition = new(-4.6f, 0, 26.5f);
 
-    public static readonly Vector3 GoldCasePosition = new(5.5f, 0, 8.5f);
+    public static readonly Vector3 GoldCasePosition = new(3.6f, 0, 26.5f);
 
     /// <summary>A 5 x 5 grid of spawn points, so a case fills one full layer of 25 before it rises.</summary>
     public const int GridColumns = 5;

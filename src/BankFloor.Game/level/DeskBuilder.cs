@@ -93,21 +93,23 @@ public static class DeskBuilder
     private static readonly Rgba QueueTile = Rgba.FromHex("#ffffff55");
 
     /// <summary>
-    /// Builds a desk under <paramref name="parent"/> at <paramref name="position"/> with identifier
+    /// Builds a desk under <paramref name="parent"/> at <paramref name="position"/>, turned by
+    /// <paramref name="yawDegrees"/> (0 has its customers' side towards -z), with identifier
     /// <paramref name="id"/> in room <paramref name="room"/>, for sale at <paramref name="price"/>, laying its
     /// piles from <paramref name="cashTemplate"/>. Fails with the desk's name if its scene values cannot work.
     /// </summary>
-    public static StationLogic Build(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate)
+    public static StationLogic Build(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate, float yawDegrees = 0f)
     {
         // The desk builds its identifiers when it is created, so it is created only once its scene values are set.
         StationLogic? desk = null;
-        world.Build(() => desk = BuildDesk(world, parent, id, room, position, price, cashTemplate));
+        world.Build(() => desk = BuildDesk(world, parent, id, room, position, price, cashTemplate, yawDegrees));
         return desk!;
     }
 
-    private static StationLogic BuildDesk(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate)
+    private static StationLogic BuildDesk(World world, Transform parent, string id, string room, Vector3 position, float price, GameObject cashTemplate, float yawDegrees)
     {
         var root = LevelKit.Node(world, "Desk_" + id, parent, position);
+        root.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
         var desk = root.AddComponent<StationLogic>();
         desk.stationID = id;
         desk.roomID = room;

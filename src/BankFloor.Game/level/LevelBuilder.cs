@@ -21,6 +21,8 @@ public static class LevelBuilder
         var bank = BankBuilder.Build(world, cash, gold);
         UpgradePadBuilder.Build(world, bank.Hall1.Area.Transform);
         BuildTuning(world, bank);
+        CustomerBuilder.Build(world, bank.Hall1, cash, gold);
+        CustomerBuilder.Build(world, bank.Hall2, cash, gold);
         var avatar = AvatarBuilder.Build(world, cash, gold);
         PowerUpBuilder.Build(world);
         // Built after the avatar, so the room restore runs after the avatar has loaded its own state.
@@ -57,6 +59,8 @@ public static class LevelBuilder
             remote.caseZones = bank.Hall1.CaseZones;
             remote.purchaseZonesRoom2 = bank.Hall2.MainZones;
             remote.caseZonesRoom2 = bank.Hall2.CaseZones;
+            remote.atms = bank.Hall1.Machines;
+            remote.atmsRoom2 = bank.Hall2.Machines;
         });
     }
 

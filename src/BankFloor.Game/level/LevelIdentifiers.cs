@@ -3,7 +3,7 @@ using BankFloor.Platform;
 namespace BankFloor.Game.Level;
 
 /// <summary>
-/// Every desk, case and zone keys its saved state by its identifiers, and they share key prefixes
+/// Every desk, cash machine, case and zone keys its saved state by its identifiers, and they share key prefixes
 /// ("isPurchased", "spawned_in_cash_", "_invested"), so two with the same identifiers would overwrite each
 /// other's save. The level is checked as it is built, and a duplicate stops the build with both names.
 /// </summary>
@@ -14,6 +14,8 @@ public static class LevelIdentifiers
         var owners = new Dictionary<string, string>();
         foreach (var desk in world.FindObjectsOfType<StationLogic>(includeInactive: true))
             Claim(owners, StationLogic.IdentifiersFor(desk.stationID, desk.roomID), desk.GameObject);
+        foreach (var machine in world.FindObjectsOfType<ATMLogic>(includeInactive: true))
+            Claim(owners, ATMLogic.IdentifiersFor(machine.stationID, machine.stationName), machine.GameObject);
         foreach (var store in world.FindObjectsOfType<CollectibleLogic>(includeInactive: true))
             Claim(owners, CollectibleLogic.IdentifiersFor(store.stationID, store.stationName), store.GameObject);
         foreach (var zone in world.FindObjectsOfType<PurchaseZone>(includeInactive: true))

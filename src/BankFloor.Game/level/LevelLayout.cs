@@ -57,30 +57,40 @@ public static class LevelLayout
     public const string FirstDeskId = "desk1";
 
     /// <summary>
-    /// The desks stand in a row six metres in front of the back wall: queues of five fit in front of them,
-    /// and behind them is a walkway for the avatar's spots and the doorways to the back rooms.
+    /// The desks stand in a column along each hall's left wall, facing into the hall (+x): customers queue two
+    /// metres a place along +x from a desk's queue heads, so the queues run out across the hall side by side,
+    /// and the avatar's spots are behind the counters with a walkway along the wall.
     /// </summary>
-    public const float DeskRowZ = 24f;
+    public const float DeskColumnX = -11f;
+
+    /// <summary>Turns a desk (built facing -z) to face +x.</summary>
+    public const float DeskYaw = -90f;
 
     /// <summary>
-    /// Desk places in price order: the first two either side of the middle aisle, in view from the entrance,
-    /// the dearer two at the ends of the row. Five metres apart leaves an aisle of 1.8 m between counters.
+    /// Desk places in price order, from the entrance back: five metres apart leaves an aisle of 1.8 m between
+    /// counters, and a queue of five in front of the last desk still ends short of the back wall's pads.
     /// </summary>
-    public static readonly float[] DeskRowX = [-2.5f, 2.5f, -7.5f, 7.5f];
+    public static readonly float[] DeskColumnZ = [6f, 11f, 16f, 21f];
 
-    /// <summary>The first teller desk, left of the middle aisle.</summary>
-    public static readonly Vector3 FirstDeskPosition = new(DeskRowX[0], 0, DeskRowZ);
+    /// <summary>The first teller desk, nearest the entrance.</summary>
+    public static readonly Vector3 FirstDeskPosition = new(DeskColumnX, 0, DeskColumnZ[0]);
 
-    /// <summary>The doorways in each hall's back wall, one per back room, clear of the desks' ends.</summary>
-    public static readonly float[] BackRoomDoorX = [-9.5f, 0f, 9.5f];
+    /// <summary>The doorways in each hall's back wall, one in the middle of each third, one per back room.</summary>
+    public static readonly float[] BackRoomDoorX = [-HallWidth / 3, 0f, HallWidth / 3];
 
-    /// <summary>A back room: nine metres wide and ten deep, room for two machines, their queues and a storage case.</summary>
-    public const float BackRoomWidth = 9f;
+    /// <summary>
+    /// A back room fills a third of the hall's width, so the rooms of two halls side by side never overlap; it is
+    /// deep enough for two machines with their queues and a storage case at the back.
+    /// </summary>
+    public const float BackRoomWidth = HallWidth / 3;
 
-    public const float BackRoomDepth = 10f;
+    public const float BackRoomDepth = 10.5f;
 
-    /// <summary>The doorway in each hall's right wall (to hall 2 from hall 1, to the vault from hall 2) is this far in.</summary>
-    public const float SideDoorZ = 12f;
+    /// <summary>
+    /// The doorway in each hall's right wall (to hall 2 from hall 1, to the vault from hall 2) is near the back,
+    /// behind the last desk of the hall beyond and clear of the machines by the entrance.
+    /// </summary>
+    public const float SideDoorZ = 26.5f;
 
     /// <summary>Hall 2's vault: eight metres out from its right wall and sixteen along it, with two machines and a case.</summary>
     public const float VaultWidth = 8f;

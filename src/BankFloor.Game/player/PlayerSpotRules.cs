@@ -5,8 +5,8 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// What happens while the avatar stands on a service spot: one item moves per collect interval (one payment
-/// per payment interval), and only while the avatar stands still. Storage-case trays, the teller desks' and
-/// purchase zones' spots and the upgrade pads are handled here; cash machines and counters join this rule
+/// per payment interval), and only while the avatar stands still. Storage-case trays, the spots of teller
+/// desks, cash machines and purchase zones, and the upgrade pads are handled here; counters join this rule
 /// book as they are built.
 /// </summary>
 public sealed partial class PlayerLogic
@@ -75,11 +75,18 @@ public sealed partial class PlayerLogic
         }
 
         var desk = spot.GetComponentInParent<StationLogic>();
-        if (desk == null) return;
+        var machine = spot.GetComponentInParent<ATMLogic>();
         if (tag == RefillTag)
-            desk.RefillMoney(carry, carry.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix);
-        else
-            carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers);
+        {
+            // A desk's pay-out pile first; a machine's cash pile only where there is no desk.
+            if (desk != null)
+                desk.RefillMoney(carry, carry.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix);
+            else if (machine != null)
+                machine.RefillMoney(carry, carry.carriedCashes, machine.inCashSpawnPos, machine.inCash, ATMLogic.InCashKeyPrefix);
+            return;
+        }
+        if (desk != null) carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers);
+        if (machine != null) carry.GoldTransferFromAtm(machine.outGold, machine.stationIdentifiers);
     }
 
     /// <summary>Payment spots: one cash item (or gem) per payment interval while the avatar stands still.</summary>
@@ -89,12 +96,18 @@ public sealed partial class PlayerLogic
         if (spot.CompareTag(PurchaseTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
-            var zone = desk == null ? spot.GetComponentInParent<PurchaseZone>() : null;
-            if (desk == null && zone == null) return;
+            var machine = desk == null ? spot.GetComponentInParent<ATMLogic>() : null;
+            var zone = desk == null && machine == null ? spot.GetComponentInParent<PurchaseZone>() : null;
+            if (desk == null && machine == null && zone == null) return;
             purchaseElapsed += Time.DeltaTime;
             if (desk != null)
             {
                 if (purchaseElapsed >= purchaseTimer && CanPay() && desk.purchasePrice - desk.investedPrice > 0) SetInvestedPrice(desk);
+                return;
+            }
+            if (machine != null)
+            {
+                if (purchaseElapsed >= purchaseTimer && CanPay() && machine.purchasePrice - machine.investedPrice > 0) SetInvestedPrice(machine);
                 return;
             }
             var due = zone!.currencyType switch
@@ -129,6 +142,17 @@ public sealed partial class PlayerLogic
             carry?.DeleteCash(desk);
         }
         World.Store.SetFloat(desk.stationIdentifiers + "_invested", desk.investedPrice);
+    }
+
+    public void SetInvestedPrice(ATMLogic machine)
+    {
+        settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
+        if (machine.purchasePrice - machine.investedPrice >= PaymentItemValue)
+        {
+            purchaseElapsed = 0;
+            carry?.DeleteCash(machine);
+        }
+        World.Store.SetFloat(machine.InvestedKey, machine.investedPrice);
     }
 
     public void SetInvestedPrice(PurchaseZone zone)

@@ -1,0 +1,256 @@
+using System.Numerics;
+using BankFloor.Platform;
+using Ostrafen;
+using StationTypes = Ostrafen.OstrafenTools.StationTypes;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// Picks the autoplay bot's next errand from what the floor shows, in this order: pay for something on sale
+/// when the carried cash covers it (cheapest first), or pay in what it has when it cannot carry more; collect
+/// deposits, gold and stored items where it has room; stock a pile a credit customer waits at; otherwise wait
+/// by the busiest desk. It looks at the service spots the way the avatar meets them: by their tags, each spot's
+/// owner among the spot and its parents.
+/// </summary>
+public sealed class AutoplayPlanner
+{
+    /// <summary>How far behind its collect spot the bot waits at a desk while it cannot take more.</summary>
+    public const float WaitBehindSpot = 1.6f;
+
+    private const float ItemValue = CarryObjects.CashItemValue;
+
+    private readonly World world;
+    private readonly List<Vector3> path = new();
+    private readonly Dictionary<GameObject, double> avoidUntil = new();
+
+    public AutoplayPlanner(World world) => this.world = world;
+
+    /// <summary>Leaves a spot out of the plans until <paramref name="until"/> (game seconds): the bot could not get there or nothing moved.</summary>
+    public void Avoid(GameObject spot, double until) => avoidUntil[spot] = until;
+
+    public AutoplayGoal Next(AvatarView avatar, double now)
+    {
+        foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
+        return Buy(avatar) ?? Collect(avatar) ?? Stock(avatar) ?? Idle(avatar);
+    }
+
+    // ---------- 1. buying ----------
+
+    private AutoplayGoal? Buy(AvatarView avatar)
+    {
+        if (avatar.Cash == 0) return null;
+        var offers = new List<(AutoplayGoal Goal, float Remaining, float Distance)>();
+        foreach (var spot in Spots(PlayerLogic.PurchaseTag))
+        {
+            var offer = Offer(spot, avatar);
+            if (offer == null) continue;
+            var distance = PathLength(avatar.Position, spot.Transform.Position);
+            if (distance < 0) continue;
+            offers.Add((offer.Value.Goal, offer.Value.Remaining, distance));
+        }
+        if (offers.Count == 0) return null;
+        var cheapestFirst = offers.OrderBy(o => o.Remaining).ThenBy(o => o.Distance).ToList();
+        var affordable = cheapestFirst.FirstOrDefault(o => o.Remaining <= avatar.Money);
+        if (affordable.Goal != null) return affordable.Goal;
+        // Paying in part only helps when more cash cannot be had first: the hands are full, or nothing earns.
+        return !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
+    }
+
+    /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
+    private (AutoplayGoal Goal, float Remaining)? Offer(GameObject spot, AvatarView avatar)
+    {
+        var desk = spot.GetComponentInParent<StationLogic>();
+        if (desk != null)
+        {
+            if (desk.isPurchased != StationLogic.ForSale) return null;
+            return Priced(spot, desk, "buy " + desk.stationID + " " + desk.roomID, () => desk.purchasePrice - desk.investedPrice,
+                () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar);
+        }
+        var machine = spot.GetComponentInParent<ATMLogic>();
+        if (machine != null)
+        {
+            if (machine.isPurchased != ATMLogic.ForSale) return null;
+            return Priced(spot, machine, "buy " + machine.stationID + " " + machine.stationName, () => machine.RemainingPrice,
+                () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar);
+        }
+        var zone = spot.GetComponentInParent<PurchaseZone>();
+        if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
+            return null;
+        return Priced(spot, zone, "buy " + zone.objectID + " " + zone.objectIndex, () => zone.RemainingPrice,
+            () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar);
+    }
+
+    private static (AutoplayGoal, float)? Priced(GameObject spot, Component owner, string label, Func<float> remaining, Func<bool> forSale, Func<float> invested, AvatarView avatar)
+    {
+        var left = remaining();
+        // Cash pays 50 at a time: a remainder under one item can never be finished with cash.
+        if (!(left >= ItemValue)) return null;
+        var goal = new AutoplayGoal
+        {
+            Action = AutoplayAction.Buy,
+            Label = label,
+            Point = spot.Transform.Position,
+            Spot = spot,
+            Purchase = owner,
+            StillWanted = () => spot.ActiveInHierarchy && forSale() && remaining() >= ItemValue && avatar.Cash > 0,
+            Progress = invested,
+        };
+        return (goal, left);
+    }
+
+    /// <summary>A bought desk brings deposits, and a filled storage case can be emptied.</summary>
+    private bool AnythingEarns() =>
+        world.FindObjectsOfType<StationLogic>().Any(d => d.isPurchased == StationLogic.Bought)
+        || world.FindObjectsOfType<CollectibleLogic>().Any(c => c.stationTypes == StationTypes.cash && c.collectibles.Count > 0);
+
+    // ---------- 2. collecting ----------
+
+    private AutoplayGoal? Collect(AvatarView avatar)
+    {
+        var sources = new List<AutoplayGoal>();
+        foreach (var spot in Spots(PlayerLogic.CollectTag))
+        {
+            var desk = spot.GetComponentInParent<StationLogic>();
+            if (desk != null)
+            {
+                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash)
+                    sources.Add(Taking(spot, "collect " + desk.stationID + " " + desk.roomID, () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+                continue;
+            }
+            var machine = spot.GetComponentInParent<ATMLogic>();
+            if (machine != null && machine.isPurchased == ATMLogic.Bought && machine.outGold.Count > 0 && avatar.HasRoomForGold)
+                sources.Add(Taking(spot, "collect " + machine.stationID + " " + machine.stationName, () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+        }
+        foreach (var spot in Spots(PlayerLogic.CaseOptionTag))
+        {
+            var option = spot.GetComponent<CaseOption>();
+            var storage = spot.GetComponentInParent<CollectibleLogic>();
+            if (option == null || storage == null || option.optionType != OstrafenTools.CaseOptionType.Output) continue;
+            var cash = storage.stationTypes == StationTypes.cash;
+            bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
+            if (storage.collectibles.Count == 0 || !Room()) continue;
+            sources.Add(Taking(spot, "collect " + storage.stationID + " " + storage.stationName, () => storage.collectibles.Count > 0 && Room(),
+                () => cash ? avatar.Cash : avatar.Gold));
+        }
+        return Nearest(sources, avatar);
+    }
+
+    private static AutoplayGoal Taking(GameObject spot, string label, Func<bool> wanted, Func<float> carried) => new()
+    {
+        Action = AutoplayAction.Collect,
+        Label = label,
+        Point = spot.Transform.Position,
+        Spot = spot,
+        StillWanted = () => spot.ActiveInHierarchy && wanted(),
+        Progress = carried,
+    };
+
+    // ---------- 3. stocking ----------
+
+    private AutoplayGoal? Stock(AvatarView avatar)
+    {
+        if (avatar.Cash == 0) return null;
+        var piles = new List<AutoplayGoal>();
+        foreach (var spot in Spots(PlayerLogic.RefillTag))
+        {
+            var desk = spot.GetComponentInParent<StationLogic>();
+            if (desk != null)
+            {
+                if (desk.isPurchased == StationLogic.Bought)
+                    AddPile(piles, spot, "stock " + desk.stationID + " " + desk.roomID, desk.outCash, desk.limitCash, desk.customerQueueCredit, avatar);
+                continue;
+            }
+            var machine = spot.GetComponentInParent<ATMLogic>();
+            if (machine != null && machine.isPurchased == ATMLogic.Bought)
+                AddPile(piles, spot, "stock " + machine.stationID + " " + machine.stationName, machine.inCash,
+                    machine.limitCash > 0 ? machine.limitCash : machine.CashLimit, machine.customerQueueCredit, avatar);
+        }
+        return Nearest(piles, avatar);
+    }
+
+    /// <summary>
+    /// A pile worth stocking: below its limit, with a credit customer waiting for it. Cash left on a pile no one
+    /// draws from only waits there, while it could pay for the next desk.
+    /// </summary>
+    private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue, AvatarView avatar)
+    {
+        bool Wanted() => avatar.Cash > 0 && pile.Count < limit && creditQueue.Count > 0;
+        if (!Wanted()) return;
+        piles.Add(new AutoplayGoal
+        {
+            Action = AutoplayAction.Stock,
+            Label = label,
+            Point = spot.Transform.Position,
+            Spot = spot,
+            StillWanted = () => spot.ActiveInHierarchy && Wanted(),
+            Progress = () => pile.Count,
+        });
+    }
+
+    // ---------- 4. waiting ----------
+
+    /// <summary>
+    /// Waits on the collect spot of the desk with the longest deposit queue, to take the cash the moment it lands;
+    /// a step behind it while the hands are full. Without a bought desk it waits where it stands.
+    /// </summary>
+    private AutoplayGoal Idle(AvatarView avatar)
+    {
+        StationLogic? busiest = null;
+        GameObject? busiestSpot = null;
+        var bestQueue = -1;
+        var bestDistance = float.MaxValue;
+        foreach (var spot in Spots(PlayerLogic.CollectTag))
+        {
+            var desk = spot.GetComponentInParent<StationLogic>();
+            if (desk == null || desk.isPurchased != StationLogic.Bought) continue;
+            var queue = desk.customerQueueDeposit.Count;
+            var distance = Vector3.Distance(avatar.Position, spot.Transform.Position);
+            if (queue < bestQueue || (queue == bestQueue && distance >= bestDistance)) continue;
+            busiest = desk;
+            busiestSpot = spot;
+            bestQueue = queue;
+            bestDistance = distance;
+        }
+        if (busiest == null || busiestSpot == null)
+            return new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = avatar.Position };
+
+        var point = busiestSpot.Transform.Position;
+        if (!avatar.HasRoomForCash)
+        {
+            var away = point - busiest.Transform.Position;
+            away.Y = 0;
+            if (away.LengthSquared() > 1e-6f) point += Vector3.Normalize(away) * WaitBehindSpot;
+        }
+        return new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = point, Spot = busiestSpot };
+    }
+
+    // ---------- helpers ----------
+
+    /// <summary>The active spots with this tag the bot is not avoiding.</summary>
+    private IEnumerable<GameObject> Spots(string tag) =>
+        world.FindGameObjectsWithTag(tag).Where(s => !avoidUntil.ContainsKey(s));
+
+    private AutoplayGoal? Nearest(List<AutoplayGoal> goals, AvatarView avatar)
+    {
+        AutoplayGoal? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var goal in goals)
+        {
+            var distance = PathLength(avatar.Position, goal.Point);
+            if (distance < 0 || distance >= bestDistance) continue;
+            best = goal;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    /// <summary>How far the avatar walks to the point round what stands in the way; −1 when there is no way.</summary>
+    private float PathLength(Vector3 from, Vector3 to)
+    {
+        if (!world.Navigation.CalculatePath(from, to, path)) return -1f;
+        var length = 0f;
+        for (var i = 0; i + 1 < path.Count; i++)
+            length += new Vector2(path[i + 1].X - path[i].X, path[i + 1].Z - path[i].Z).Length();
+        return length;
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Animation;
+using BankFloor.Platform.Audio;
+using BankFloor.Platform.Navigation;
+using BankFloor.Platform.Physics;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game.Level;
+
+/// <summary>
+/// The bank's customers: the deposit customer template (a walking figure with its own stack of cash, a
+/// volume tagged "Customer" that doors and desks notice, and an exclamation mark for when it has been
+/// served), and per hall the spawner on the street at the hall's spawn point, the exit volume at its exit
+/// point, the totals board's texts and the visitor counters of the desks.
+/// </summary>
+public static class CustomerBuilder
+{
+    /// <summary>
+    /// The onboarding will open the spawner once its cash-press step is done; that step is not in the game yet,
+    /// so the level opens it itself and customers come in a new game as soon as a desk is bought. Set this
+    /// false when the onboarding's cash-press step exists.
+    /// </summary>
+    public const bool OpenSpawningWithoutOnboarding = true;
+
+    /// <summary>Customers wear bright shirts in many colours; none is the avatar's orange.</summary>
+    public static readonly Rgba[] Shirts =
+    [
+        Rgba.FromHex("#4f8cff"), Rgba.FromHex("#e84a7f"), Rgba.FromHex("#8bc34a"), Rgba.FromHex("#9c6ade"),
+        Rgba.FromHex("#ffd23f"), Rgba.FromHex("#26c6da"), Rgba.FromHex("#ef5350"), Rgba.FromHex("#f5f5f5"),
+    ];
+
+    /// <summary>Dark trousers under every shirt, so the shirts carry the variety.</summary>
+    public static readonly Rgba Trousers = Rgba.FromHex("#3d4451");
+
+    /// <summary>An unhurried walk, a little slower than the avatar, so the player overtakes customers.</summary>
+    public const float WalkSpeed = 3.5f;
+
+    /// <summary>Customers walk right up to their place; the queue's own arrival test stops their walk.</summary>
+    public const float StoppingDistance = 0f;
+
+    /// <summary>Slimmer than the walkers' clearance from solids, so walls never push a customer off its path.</summary>
+    public const float BodyRadius = 0.3f;
+
+    public const float BodyHeight = 1.8f;
+
+    /// <summary>Room for the biggest loan a credit customer can take at a high tier.</summary>
+    public const float CarryLimit = 100f;
+
+    /// <summary>The stack's name; customers' stacks never save, so it only tells stacks apart.</summary>
+    public const string StackName = "Customer";
+
+    /// <summary>The exit volume covers the pavement round the exit point, wide enough that no leaver misses it.</summary>
+    public static readonly Vector3 ExitVolumeSize = new(3f, 2f, 3f);
+
+    /// <summary>The exclamation mark floats over the head.</summary>
+    public static readonly Vector3 ExclamationOffset = new(0f, 2.3f, 0f);
+
+    public const float ExclamationSize = 44f;
+
+    public static readonly Rgba ExclamationColour = Rgba.FromHex("#ffd23f");
+
+    /// <summary>Totals board rows, top to bottom, on the board's face (which looks towards the entrance, −z).</summary>
+    public static readonly float[] BoardRowHeights = [2.85f, 2.4f, 1.95f];
+
+    public const float BoardCaptionX = -0.85f;
+    public const float BoardValueX = 0.85f;
+    public const float BoardFaceZ = -0.2f;
+    public const float BoardTextSize = 22f;
+
+    public static readonly string[] BoardCaptions = ["BANKED", "LOANED", "CUSTOMERS"];
+
+    public const string TotalsBoardName = "TotalsBoard";
+
+    /// <summary>Two rising notes, a pleased "oh!", in two pitches.</summary>
+    public static readonly float[] ExclamationTones = [660f, 740f];
+
+    /// <summary>
+    /// Gives <paramref name="hall"/> its customers: a template, the spawner at the spawn point, the exit volume,
+    /// the totals board's component and texts, and a visitor counter on every desk. Returns the spawner.
+    /// </summary>
+    public static CustomerSpawner Build(World world, BankBuilder.HallParts hall, GameObject cash, GameObject gold)
+    {
+        CustomerSpawner? spawner = null;
+        world.Build(() =>
+        {
+            var templates = LevelKit.Node(world, "CustomerTemplates_" + hall.Room, null, Vector3.Zero);
+            templates.SetActive(false);
+            var template = BuildTemplate(world, templates.Transform, cash, gold);
+
+            var node = LevelKit.Node(world, "CustomerSpawner", hall.SpawnPoint, Vector3.Zero);
+            spawner = node.AddComponent<CustomerSpawner>();
+            spawner.customerPrefabs = [template];
+            spawner.spawnPoses = [hall.SpawnPoint];
+            spawner.exit = hall.ExitPoint;
+            if (OpenSpawningWithoutOnboarding) spawner.onboardingCashPress = 1;
+
+            BuildExitVolume(world, hall.ExitPoint);
+            if (hall.TotalsBoard != null) BuildTotalsBoard(world, hall.TotalsBoard, hall.Room, spawner);
+            foreach (var desk in hall.Desks) AddVisitorsCounter(desk);
+        });
+        return spawner!;
+    }
+
+    /// <summary>The "Exit" volume at the exit point, which removes customers that have been served.</summary>
+    public static GameObject BuildExitVolume(World world, Transform exitPoint)
+    {
+        var exit = LevelKit.Node(world, "ExitVolume", exitPoint, Vector3.Zero);
+        exit.Tag = CustomerLogic.ExitTag;
+        var box = exit.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = ExitVolumeSize;
+        box.Center = new Vector3(0f, ExitVolumeSize.Y / 2f, 0f);
+        return exit;
+    }
+
+    /// <summary>The totals on a board: a caption and a value per row, and the component that keeps them.</summary>
+    public static TotalMoneyBanked BuildTotalsBoard(World world, Transform board, string room, CustomerSpawner? spawner)
+    {
+        var totals = board.GameObject.AddComponent<TotalMoneyBanked>();
+        totals.stationName = TotalsBoardName;
+        totals.id = room;
+        totals.customerSpawner = spawner;
+        var values = new WorldLabel[BoardCaptions.Length];
+        for (var row = 0; row < BoardCaptions.Length; row++)
+        {
+            var y = BoardRowHeights[row];
+            var caption = LevelKit.Node(world, BoardCaptions[row] + "Caption", board, new Vector3(BoardCaptionX, y, BoardFaceZ)).AddComponent<WorldLabel>();
+            caption.Value = BoardCaptions[row];
+            caption.FontSize = BoardTextSize;
+            caption.Color = Palette.DeskWhite;
+            values[row] = LevelKit.Node(world, BoardCaptions[row] + "Value", board, new Vector3(BoardValueX, y, BoardFaceZ)).AddComponent<WorldLabel>();
+            values[row].FontSize = BoardTextSize;
+            values[row].Color = Palette.Gold;
+        }
+        totals.totalBankedMoneyText = values[0];
+        totals.totalLoanedText = values[1];
+        totals.totalCustomerText = values[2];
+        return totals;
+    }
+
+    /// <summary>The desk's visitor volume (over its queues) counts the customers standing there.</summary>
+    public static void AddVisitorsCounter(StationLogic desk)
+    {
+        foreach (var volume in desk.GetComponentsInChildren<BoxCollider>(true))
+        {
+            if (volume.GameObject.Name != "VisitorVolume" || volume.GetComponent<VisitorsCounter>() != null) continue;
+            volume.GameObject.AddComponent<VisitorsCounter>();
+        }
+    }
+
+    /// <summary>
+    /// The deposit customer template, inactive under <paramref name="parent"/>: the figure with its walk pose,
+    /// a kinematic body and capsule tagged "Customer", a walking agent, its own carry stack (never saved), an
+    /// audio source with the exclamation sounds, and the hidden exclamation mark.
+    /// </summary>
+    public static GameObject BuildTemplate(World world, Transform parent, GameObject cash, GameObject gold)
+    {
+        var figure = AvatarBuilder.Figure(world, "Customer", parent, Vector3.Zero, Shirts[0], Trousers);
+        var root = figure.Root;
+        root.Tag = CustomerLogic.CustomerTag;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
+        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+
+        var agent = root.AddComponent<NavAgent>();
+        agent.Speed = WalkSpeed;
+        agent.StoppingDistance = StoppingDistance;
+        agent.Radius = BodyRadius;
+
+        var animator = root.AddComponent<Animator>();
+        figure.Pose.animator = animator;
+        figure.Pose.walkParameter = CustomerLogic.CanMoveParameter;
+        var audio = root.AddComponent<AudioSource>();
+
+        var carry = root.AddComponent<CarryObjects>();
+        carry.stationName = StackName;
+        carry.isAvatarStack = false;
+        carry.carryLimit = CarryLimit;
+        ItemBuilder.SetUpStack(carry, root.Transform, cash, gold);
+
+        var mark = LevelKit.Node(world, "Exclamation", root.Transform, ExclamationOffset);
+        var label = mark.AddComponent<WorldLabel>();
+        label.Value = "!";
+        label.FontSize = ExclamationSize;
+        label.Color = ExclamationColour;
+        mark.SetActive(false);
+
+        var customer = root.AddComponent<CustomerLogic>();
+        customer.animator = animator;
+        customer.audioSource = audio;
+        customer.navMeshAgent = agent;
+        customer.carry = carry;
+        customer.exclamationMark = mark;
+        customer.exclamations = ExclamationClips();
+        customer.meshes = [.. Shirts];
+        var model = root.Transform.Find("Model");
+        foreach (var part in new[] { "Body", "ArmLeft", "ArmRight" })
+        {
+            var visual = model?.Find(part)?.GameObject.GetComponent<Visual>();
+            if (visual != null) customer.skinnedMeshRenderer.Add(visual);
+        }
+        return root;
+    }
+
+    private static AudioClip[] ExclamationClips()
+    {
+        var clips = new AudioClip[ExclamationTones.Length];
+        for (var i = 0; i < clips.Length; i++)
+        {
+            var tone = ExclamationTones[i];
+            clips[i] = AudioSynth.Sequence($"exclamation{i + 1}",
+                AudioSynth.Tone($"exclamation{i + 1}-low", tone, 0.07f, volume: 0.25f, waveform: Waveform.Triangle, release: 0.02f),
+                AudioSynth.Tone($"exclamation{i + 1}-high", tone * 1.5f, 0.12f, volume: 0.25f, waveform: Waveform.Triangle, release: 0.08f));
+        }
+        return clips;
+    }
+}
