@@ -37,7 +37,11 @@ public sealed class AutoplayGoal
 
     public Func<float> Progress { get; init; } = static () => 0f;
 
-    /// <summary>Two goals are the same errand when they send the avatar to the same spot for the same reason.</summary>
+    /// <summary>Two goals are the same errand when they send the avatar to the same place for the same reason.</summary>
     public bool SameErrand(AutoplayGoal? other) =>
-        other != null && other.Action == Action && other.Label == Label && ReferenceEquals(other.Spot, Spot);
+        other != null && other.Action == Action && other.Label == Label && ReferenceEquals(other.Spot, Spot)
+        && Vector3.Distance(other.Point, Point) < SamePlace;
+
+    /// <summary>Points this close are one place: the avatar stands on a spot anywhere within its arrival radius.</summary>
+    private const float SamePlace = 0.1f;
 }

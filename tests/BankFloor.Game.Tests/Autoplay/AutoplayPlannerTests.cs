@@ -1,0 +1,60 @@
+using BankFloor.Game.Level;
+using BankFloor.Platform;
+using BankFloor.Platform.Hosting;
+using BankFloor.Platform.Storage;
+
+namespace BankFloor.Game.Tests.Autoplay;
+
+public class AutoplayPlannerTests
+{
+    private static readonly string FirstDesk = StationLogic.IdentifiersFor(LevelLayout.FirstDeskId, LevelLayout.Hall1Room);
+
+    [Theory]
+    // A new game's two items cover the first desk.
+    [InlineData(false, 2, 0, false, AutoplayAction.Buy, "buy desk1 hall1")]
+    // Nothing earns yet, so one item is paid in as far as it goes.
+    [InlineData(false, 1, 0, false, AutoplayAction.Buy, "buy desk1 hall1")]
+    // Room in the hands and nothing affordable: wait at the desk for deposits.
+    [InlineData(true, 1, 0, false, AutoplayAction.Idle, "idle")]
+    [InlineData(true, 0, 0, true, AutoplayAction.Idle, "idle")]
+    // A credit customer waits for the desk's out pile: the cash in hand stocks it.
+    [InlineData(true, 2, 0, true, AutoplayAction.Stock, "stock desk1 hall1")]
+    // Deposits on the desk come before waiting.
+    [InlineData(true, 1, 3, true, AutoplayAction.Collect, "collect desk1 hall1")]
+    // Full hands cannot collect: the cash goes into the cheapest thing for sale.
+    [InlineData(true, 3, 3, true, AutoplayAction.Buy, null)]
+    public void The_next_errand_follows_the_carried_cash_and_the_floor(bool firstDeskBought, int cash, int deposits, bool creditWaiting, AutoplayAction action, string? label)
+    {
+        var store = KeyValueStore.InMemory();
+        if (firstDeskBought) store.SetInt(StationLogic.PurchasedKeyPrefix + FirstDesk, StationLogic.Bought);
+        store.SetInt(StationLogic.InCashKeyPrefix + FirstDesk, deposits);
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+        new HeadlessHost(world).Tick();
+        var carry = world.FindWithTag("Player")!.GetComponent<CarryObjects>()!;
+        while (carry.carriedCashes.Count > cash) carry.DeleteCash();
+        while (carry.carriedCashes.Count < cash) carry.RefillMoney();
+        // The desk counts any live component of a customer in its queue.
+        if (creditWaiting) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
+
+        var goal = new AutoplayPlanner(world).Next(AvatarView.Find(world)!, 0);
+
+        Assert.Equal(action, goal.Action);
+        if (label != null) Assert.Equal(label, goal.Label);
+        if (action == AutoplayAction.Buy && label == null)
+        {
+            var cheapest = world.FindObjectsOfType<StationLogic>().Where(d => d.isPurchased == StationLogic.ForSale).Min(d => d.purchasePrice);
+            Assert.Equal(cheapest, PriceOf(goal.Purchase!));
+        }
+    }
+
+    private static StationLogic Desk(World world) =>
+        world.FindObjectsOfType<StationLogic>().Single(d => d.stationID == LevelLayout.FirstDeskId && d.roomID == LevelLayout.Hall1Room);
+
+    private static float PriceOf(Component target) => target switch
+    {
+        StationLogic desk => desk.purchasePrice - desk.investedPrice,
+        ATMLogic machine => machine.RemainingPrice,
+        PurchaseZone zone => zone.RemainingPrice,
+        _ => float.NaN,
+    };
+}
