@@ -10,6 +10,8 @@ using BenchmarkDotNet.Running;
 // carry-quick   100 characters carrying 50 items each: time and bytes per frame
 // triggers      BenchmarkDotNet: a frame of the fully bought bank, the avatar touring every service spot
 // triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
+// customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
+// customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
 // draw [N] [no-msaa]  draw the busy scene for N frames (default 600) in the window and print frames per second
 switch (args.FirstOrDefault())
 {
@@ -43,6 +45,13 @@ switch (args.FirstOrDefault())
     case "triggers":
         BenchmarkRunner.Run<TriggerBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
+    case "customers-quick":
+        CustomerQuick.Run(args.Length > 1 && int.TryParse(args[1], out var customers) ? customers : CustomerScene.DefaultCustomers,
+            profile: args.Contains("profile"));
+        return 0;
+    case "customers":
+        BenchmarkRunner.Run<CustomerBenchmarks>(args: args.Skip(1).ToArray());
+        return 0;
     case "hud-quick":
         HudQuick.Run();
         return 0;
@@ -53,6 +62,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | draw [frames]");
         return 2;
 }

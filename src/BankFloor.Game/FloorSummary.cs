@@ -37,13 +37,21 @@ public static class FloorSummary
             if (customer.isLeaving) leaving++;
             else waiting++;
         }
+        // Credit customers at desks and cash machines alike.
+        var credit = 0;
+        foreach (var customer in world.FindObjectsOfType<CustomerCreditLogic>())
+        {
+            credit++;
+            if (customer.isLeaving) leaving++;
+            else waiting++;
+        }
         var stats = world.FindObjectOfType<StatsManager>();
         return new JsonObject
         {
             ["waiting"] = waiting,
             ["leaving"] = leaving,
             ["served"] = stats != null ? Amount(stats.satisfiedVisitors) : null,
-            ["byKind"] = new JsonObject { ["deposit"] = deposit, ["credit"] = 0 },
+            ["byKind"] = new JsonObject { ["deposit"] = deposit, ["credit"] = credit },
         };
     }
 

@@ -19,18 +19,18 @@ namespace BankFloor.Game;
 /// </summary>
 public sealed class CustomerLogic : Component
 {
-    public const string InteractTag = "Interact";
-    public const string ExitTag = "Exit";
-    public const string CustomerTag = "Customer";
+    public const string InteractTag = CustomerQueue.InteractTag;
+    public const string ExitTag = CustomerQueue.ExitTag;
+    public const string CustomerTag = CustomerQueue.CustomerTag;
 
     /// <summary>The animation bool that mirrors the walking flag.</summary>
-    public const string CanMoveParameter = "canMove";
+    public const string CanMoveParameter = CustomerQueue.CanMoveParameter;
 
     /// <summary>Each place in a queue stands this far along the world x axis from the one before.</summary>
-    public const float QueueSpacing = 2f;
+    public const float QueueSpacing = CustomerQueue.QueueSpacing;
 
     /// <summary>Closer than this to its destination the customer stops refreshing it and stops its walk.</summary>
-    public const float ArriveDistance = 0.5f;
+    public const float ArriveDistance = CustomerQueue.ArriveDistance;
 
     /// <summary>Seconds between two cash items handed over, and from the last one to leaving the queue.</summary>
     public const float HandOverInterval = 0.4f;
@@ -93,12 +93,7 @@ public sealed class CustomerLogic : Component
 
     public void InitializeReferences()
     {
-        if (meshes.Count > 0)
-        {
-            var shirt = meshes[World.Random.Range(0, meshes.Count)];
-            for (var i = 0; i < skinnedMeshRenderer.Count; i++)
-                if (skinnedMeshRenderer[i] != null) skinnedMeshRenderer[i].Color = shirt;
-        }
+        CustomerQueue.PickShirt(World.Random, skinnedMeshRenderer, meshes);
         uIControl = World.FindObjectOfType<UIControl>(true);
         statsManager = World.FindObjectOfType<StatsManager>(true);
         audioControl = World.FindObjectOfType<AudioControl>(true);
@@ -109,7 +104,7 @@ public sealed class CustomerLogic : Component
         carry ??= GetComponent<CarryObjects>();
         statsManager?.currentVis.Add(GameObject);
         stationArea = GetComponentInParent<StationArea>(true);
-        totalMoneyBanked = stationArea != null ? stationArea.GetComponentInChildren<TotalMoneyBanked>(true) : null;
+        totalMoneyBanked = CustomerQueue.TotalsOf(stationArea);
         if (exclamationMark != null) exclamationMark.SetActive(false);
     }
 
@@ -124,50 +119,39 @@ public sealed class CustomerLogic : Component
     {
         SetMyIndex();
         CustomTrigger();
-        if (canMove && navMeshAgent != null) navMeshAgent.SetDestination(endPos);
-        if (animator != null) animator.SetBool(CanMoveParameter, canMove);
+        CustomerQueue.Walk(navMeshAgent, animator, canMove, endPos);
     }
 
     /// <summary>Follows the customer's place in the queue: a new place is a new destination.</summary>
     public void SetMyIndex()
     {
-        var i = queueList?.IndexOf(this) ?? -1;
-        if (i == myIndex || i == -1) return;
-        myIndex = i;
+        if (!CustomerQueue.FollowPlace(queueList, this, ref myIndex)) return;
         endPos = CalculateQueuePosition();
         canMove = true;
         isPurchased = false;
     }
 
     /// <summary>The customer's place: the queue head plus two units along world x per place, whatever way the desk faces.</summary>
-    public Vector3 CalculateQueuePosition()
-    {
-        var head = targetPosition != null ? targetPosition.Position : Transform.Position;
-        return head + new Vector3(QueueSpacing * myIndex, 0f, 0f);
-    }
+    public Vector3 CalculateQueuePosition() =>
+        CustomerQueue.PlaceOf(targetPosition, Transform.Position, myIndex, CustomerQueue.DeskDirection);
 
     /// <summary>Close to its destination the customer stops walking (the agent still finishes its path).</summary>
     public void CustomTrigger()
     {
-        if (Vector3.Distance(Transform.Position, endPos) < ArriveDistance) canMove = false;
+        if (CustomerQueue.Arrived(Transform.Position, endPos)) canMove = false;
     }
 
     private void OnVolume(Collider other)
     {
-        if (other.CompareTag(InteractTag))
+        // Being served or served already, the head has nothing more to say.
+        if (CustomerQueue.IsOwnHead(other, targetPosition, myIndex, isPurchased, isLeaving))
         {
-            // Being served or served already: the head has nothing more to say.
-            if (isPurchased || isLeaving || myIndex != 0 || targetPosition == null || other.GameObject != targetPosition.GameObject) return;
             canMove = false;
             var desk = other.GetComponentInParent<StationLogic>();
             if (desk != null) StartCoroutine(Purchase(desk));
             return;
         }
-        if (other.CompareTag(ExitTag) && isLeaving)
-        {
-            statsManager?.currentVis.Remove(GameObject);
-            World.Destroy(GameObject);
-        }
+        if (CustomerQueue.IsExit(other, isLeaving)) CustomerQueue.LeaveBank(this, statsManager);
     }
 
     /// <summary>
@@ -204,21 +188,12 @@ public sealed class CustomerLogic : Component
     /// <summary>The leave sequence: the exclamation, the exit as destination, one more satisfied visitor.</summary>
     private void Leave()
     {
-        PlayExclamation();
+        CustomerQueue.PlayExclamation(World.Random, audioSource, exclamations, uIControl);
         if (exclamationMark != null) exclamationMark.SetActive(true);
         endPos = exitPos;
         canMove = true;
         isLeaving = true;
         if (statsManager != null) statsManager.satisfiedVisitors += 1;
         totalMoneyBanked?.SetTotalCustomer();
-    }
-
-    private void PlayExclamation()
-    {
-        if (audioSource == null || exclamations.Length == 0) return;
-        var slider = uIControl != null ? uIControl.sfxSlider : null;
-        if (slider != null) audioSource.Volume = slider.Value;
-        var clip = exclamations[World.Random.Range(0, exclamations.Length)];
-        if (clip != null) audioSource.PlayOneShot(clip);
     }
 }

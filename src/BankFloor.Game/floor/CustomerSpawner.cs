@@ -171,47 +171,73 @@ public sealed class CustomerSpawner : Component
         return customer;
     }
 
-    /// <summary>A credit customer at a random bought desk whose credit queue has room; it borrows and repays in gems.</summary>
-    public void SpawnCitizenWithdraw(GameObject? template)
+    /// <summary>
+    /// A credit customer at a random bought desk whose credit queue has room; it borrows and repays in gems.
+    /// Returns the customer, or none when the spawn was refused.
+    /// </summary>
+    public CustomerCreditLogic? SpawnCitizenWithdraw(GameObject? template)
     {
         RefreshLists();
-        if (stations.Count == 0 || !HallOpen) return;
+        if (stations.Count == 0 || !HallOpen) return null;
         var desk = stations[World.Random.Range(0, stations.Count)];
-        if (desk == null || desk.customerQueueCredit.Count > DeskCreditQueueCap || desk.isPurchased != StationLogic.Bought) return;
+        if (desk == null || desk.customerQueueCredit.Count > DeskCreditQueueCap || desk.isPurchased != StationLogic.Bought) return null;
         spawnElapsedWD = 0f;
 
         var (min, max, gems) = CustomerBusiness.DeskCredit(CustomerBusiness.Roll(World.Random));
         var refillLimit = CustomerBusiness.Draw(World.Random, min, max) * TierMultiplier;
-        CreateCreditCustomer(template, desk, desk.customerQueueCredit, desk.creditPosition, refillLimit, gems, 0);
+        return CreateCreditCustomer(template, desk, desk.customerQueueCredit, desk.creditPosition, refillLimit, gems, 0);
     }
 
-    /// <summary>A credit customer at a random bought cash machine whose queue has room; it borrows and brings gold bars.</summary>
-    public void SpawnCitizenATM(GameObject? template)
+    /// <summary>
+    /// A credit customer at a random bought cash machine whose queue has room; it borrows and brings gold bars.
+    /// Returns the customer, or none when the spawn was refused.
+    /// </summary>
+    public CustomerCreditLogic? SpawnCitizenATM(GameObject? template)
     {
         RefreshLists();
-        if (atms.Count == 0 || !HallOpen) return;
+        if (atms.Count == 0 || !HallOpen) return null;
         var machine = atms[World.Random.Range(0, atms.Count)];
-        if (machine == null || machine.customerQueueCredit.Count > MachineQueueCap || machine.isPurchased != ATMLogic.Bought) return;
+        if (machine == null || machine.customerQueueCredit.Count > MachineQueueCap || machine.isPurchased != ATMLogic.Bought) return null;
         spawnElapsedAtm = 0f;
 
         var roll = CustomerBusiness.Roll(World.Random);
         var (min, max) = CustomerBusiness.MachineCredit(roll);
         var refillLimit = CustomerBusiness.Draw(World.Random, min, max) * TierMultiplier;
         var gold = CustomerBusiness.MachineGold(roll, CustomerBusiness.Roll(World.Random));
-        CreateCreditCustomer(template, machine, machine.customerQueueCredit, machine.creditPosition, refillLimit, 0, gold);
+        return CreateCreditCustomer(template, machine, machine.customerQueueCredit, machine.creditPosition, refillLimit, 0, gold);
     }
 
     private int TierMultiplier => tier != null && tier.tierMultipier > 0 ? tier.tierMultipier : 1;
 
     /// <summary>
-    /// Where a credit customer is created, at <paramref name="counter"/> (a desk or a cash machine), appended
-    /// to <paramref name="queue"/> with <paramref name="head"/> as its queue head, borrowing
-    /// <paramref name="refillLimit"/> cash items and repaying <paramref name="gems"/> gems or bringing
-    /// <paramref name="goldBars"/> gold bars. The bank has no credit customers yet, so nobody comes: the
-    /// timers and rolls run as they will once credit customers exist, and the caller counts the spawn as made.
+    /// Creates a credit customer from <paramref name="template"/> at the spawner, in the hall, for
+    /// <paramref name="counter"/> (a desk or a cash machine): it joins <paramref name="queue"/> with
+    /// <paramref name="head"/> as its queue head, borrows <paramref name="refillLimit"/> cash items and repays
+    /// <paramref name="gems"/> gems (at a desk) or brings <paramref name="goldBars"/> gold bars (at a machine).
     /// </summary>
-    public Component? CreateCreditCustomer(GameObject? template, Component counter, List<Component> queue, Transform? head,
-        int refillLimit, int gems, int goldBars) => null;
+    public CustomerCreditLogic? CreateCreditCustomer(GameObject? template, Component counter, List<Component> queue, Transform? head,
+        int refillLimit, int gems, int goldBars)
+    {
+        if (template == null || stationArea == null) return null;
+        var copy = World.Instantiate(template, Transform.Position, Quaternion.Identity, stationArea.Transform);
+        var customer = copy.GetComponentInChildren<CustomerCreditLogic>();
+        if (customer == null)
+        {
+            World.Destroy(copy);
+            return null;
+        }
+        customer.stationLogic = counter as StationLogic;
+        customer.atm = counter as ATMLogic;
+        customer.exitPos = exit != null ? exit.Position : Transform.Position;
+        customer.myIndex = -1;
+        queue.Add(customer);
+        customer.targetPosition = head;
+        customer.queueList = queue;
+        customer.refillLimit = refillLimit;
+        customer.gemLimit = gems;
+        customer.SpawnGold(goldBars);
+        return customer;
+    }
 
     /// <summary>
     /// The onboarding's first customer: a deposit customer with two cash items at a random bought desk. A desk

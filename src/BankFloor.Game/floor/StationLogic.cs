@@ -114,6 +114,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public bool isActive;
     public AddMoney? addMoney;
 
+    private readonly ShownNumbers shownPrice = new();
+
     protected override void Awake() => InitializeReferences();
 
     protected override void Start() => LoadData();
@@ -194,7 +196,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
             default:
                 SetShown(lockedObjects, false);
                 SetShown(purchaseObj, true);
-                if (purchaseText != null) purchaseText.Value = "$" + RemainingPrice.ToString(CultureInfo.InvariantCulture);
+                if (purchaseText != null && shownPrice.Changed(RemainingPrice)) purchaseText.Value = "$" + RemainingPrice.ToString(CultureInfo.InvariantCulture);
                 if (purchasePrice <= investedPrice) isPurchased = PriceReached;
                 return;
         }

@@ -73,6 +73,25 @@ public static class CustomerBuilder
 
     public const string TotalsBoardName = "TotalsBoard";
 
+    /// <summary>A desk borrower's badge is the desks' teal.</summary>
+    public static readonly Rgba DeskCreditTag = Palette.DeskTeal;
+
+    /// <summary>A cash-machine borrower's badge is gold, for the bars it brings.</summary>
+    public static readonly Rgba MachineCreditTag = Palette.Gold;
+
+    /// <summary>The badge is pinned on the chest, beside the tie, where the camera sees it.</summary>
+    public static readonly Vector3 CreditTagPosition = new(0.17f, 1.08f, 0.27f);
+
+    public static readonly Vector3 CreditTagSize = new(0.16f, 0.12f, 0.03f);
+
+    /// <summary>The amount to draw floats over the head, under the exclamation mark's place.</summary>
+    public static readonly Vector3 CreditLabelOffset = new(0f, 2.2f, 0f);
+
+    public const float CreditLabelSize = 26f;
+
+    /// <summary>Cash green, like the bundles being drawn.</summary>
+    public static readonly Rgba CreditLabelColour = Palette.CashGreen;
+
     /// <summary>Two rising notes, a pleased "oh!", in two pitches.</summary>
     public static readonly float[] ExclamationTones = [660f, 740f];
 
@@ -88,10 +107,12 @@ public static class CustomerBuilder
             var templates = LevelKit.Node(world, "CustomerTemplates_" + hall.Room, null, Vector3.Zero);
             templates.SetActive(false);
             var template = BuildTemplate(world, templates.Transform, cash, gold);
+            var creditTemplate = BuildCreditTemplate(world, templates.Transform, cash, gold);
 
             var node = LevelKit.Node(world, "CustomerSpawner", hall.SpawnPoint, Vector3.Zero);
             spawner = node.AddComponent<CustomerSpawner>();
             spawner.customerPrefabs = [template];
+            spawner.customerCreditPrefabs = [creditTemplate];
             spawner.spawnPoses = [hall.SpawnPoint];
             spawner.exit = hall.ExitPoint;
             if (OpenSpawningWithoutOnboarding) spawner.onboardingCashPress = 1;
@@ -157,7 +178,31 @@ public static class CustomerBuilder
     /// </summary>
     public static GameObject BuildTemplate(World world, Transform parent, GameObject cash, GameObject gold)
     {
-        var figure = AvatarBuilder.Figure(world, "Customer", parent, Vector3.Zero, Shirts[0], Trousers);
+        var parts = BuildWalker(world, "Customer", parent, cash, gold);
+        var customer = parts.Root.AddComponent<CustomerLogic>();
+        customer.animator = parts.Animator;
+        customer.audioSource = parts.Audio;
+        customer.navMeshAgent = parts.Agent;
+        customer.carry = parts.Carry;
+        customer.exclamationMark = parts.Exclamation;
+        customer.exclamations = ExclamationClips();
+        customer.meshes = [.. Shirts];
+        customer.skinnedMeshRenderer.AddRange(parts.Shirt);
+        return parts.Root;
+    }
+
+    /// <summary>What every customer template is made of, whatever its business.</summary>
+    private readonly record struct WalkerParts(
+        GameObject Root, GameObject Model, Animator Animator, AudioSource Audio, NavAgent Agent, CarryObjects Carry,
+        GameObject Exclamation, List<Visual> Shirt);
+
+    /// <summary>
+    /// The walking figure of a customer: its walk pose, a kinematic body and capsule tagged "Customer", a
+    /// walking agent, its own carry stack (never saved), an audio source and the hidden exclamation mark.
+    /// </summary>
+    private static WalkerParts BuildWalker(World world, string name, Transform parent, GameObject cash, GameObject gold)
+    {
+        var figure = AvatarBuilder.Figure(world, name, parent, Vector3.Zero, Shirts[0], Trousers);
         var root = figure.Root;
         root.Tag = CustomerLogic.CustomerTag;
 
@@ -192,20 +237,52 @@ public static class CustomerBuilder
         label.Color = ExclamationColour;
         mark.SetActive(false);
 
-        var customer = root.AddComponent<CustomerLogic>();
-        customer.animator = animator;
-        customer.audioSource = audio;
-        customer.navMeshAgent = agent;
-        customer.carry = carry;
-        customer.exclamationMark = mark;
-        customer.exclamations = ExclamationClips();
-        customer.meshes = [.. Shirts];
-        var model = root.Transform.Find("Model");
+        var model = root.Transform.Find("Model")!;
+        var shirt = new List<Visual>();
         foreach (var part in new[] { "Body", "ArmLeft", "ArmRight" })
         {
-            var visual = model?.Find(part)?.GameObject.GetComponent<Visual>();
-            if (visual != null) customer.skinnedMeshRenderer.Add(visual);
+            var visual = model.Find(part)?.GameObject.GetComponent<Visual>();
+            if (visual != null) shirt.Add(visual);
         }
+        return new WalkerParts(root, model.GameObject, animator, audio, agent, carry, mark, shirt);
+    }
+
+    /// <summary>
+    /// The credit customer template, inactive under <paramref name="parent"/>: the same walking figure, a
+    /// badge on the chest coloured by where the customer borrows (desk or cash machine), and the floating
+    /// label with the amount still to draw. The pose raises an arm while the customer waves for stock.
+    /// </summary>
+    public static GameObject BuildCreditTemplate(World world, Transform parent, GameObject cash, GameObject gold)
+    {
+        var parts = BuildWalker(world, "CreditCustomer", parent, cash, gold);
+        var root = parts.Root;
+        root.GetComponent<CharacterPose>()!.waveParameter = CustomerCreditLogic.WaveParameter;
+
+        var badge = LevelKit.Part(parts.Model, "Tag", Shape.RoundedBox, CreditTagPosition, CreditTagSize, DeskCreditTag);
+
+        var canvas = LevelKit.Node(world, "CreditLabel", root.Transform, Vector3.Zero);
+        var counter = LevelKit.Node(world, "MoneyCounter", canvas.Transform, Vector3.Zero);
+        var text = counter.AddComponent<WorldLabel>();
+        text.Offset = CreditLabelOffset;
+        text.FontSize = CreditLabelSize;
+        text.Color = CreditLabelColour;
+        counter.SetActive(false);
+
+        var customer = root.AddComponent<CustomerCreditLogic>();
+        customer.animator = parts.Animator;
+        customer.audioSource = parts.Audio;
+        customer.navMeshAgent = parts.Agent;
+        customer.carry = parts.Carry;
+        customer.exclamationMark = parts.Exclamation;
+        customer.exclamations = ExclamationClips();
+        customer.meshes = [.. Shirts];
+        customer.skinnedMeshRenderer.AddRange(parts.Shirt);
+        customer.moneyCounterObj = counter;
+        customer.moneyCountText = text;
+        customer.tag = badge;
+        customer.stationColorTag = DeskCreditTag;
+        customer.atmColorTag = MachineCreditTag;
+        canvas.AddComponent<CreditAICashCountCanvas>().player = customer;
         return root;
     }
 

@@ -323,6 +323,12 @@ public sealed class CarryObjects : Component
         return TransferCollectible(source, carriedCashes, StationTypes.cash, sourceCountKey);
     }
 
+    /// <summary>A loan item drawn from the top of a desk's out pile.</summary>
+    public bool MoneyTransferOut(StationLogic desk) => MoneyTransferOut(desk.outCash, desk.OutCashKey);
+
+    /// <summary>A loan item drawn from the top of a cash machine's in-cash pile.</summary>
+    public bool MoneyTransferOut(ATMLogic machine) => MoneyTransferOut(machine.inCash, machine.InCashKey);
+
     /// <summary>
     /// Takes the top item of a list off this stack for a receiver (a desk, machine, counter or case) and
     /// returns it with its world position, for the receiver to lay out and fly; the rest of the stack is

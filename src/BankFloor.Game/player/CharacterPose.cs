@@ -15,6 +15,9 @@ public sealed class CharacterPose : Component
     public Animator? animator;
     public string walkParameter = "run";
     public string speedParameter = "Speed";
+
+    /// <summary>While this bool is set the right arm is raised and waves; empty for characters that never wave.</summary>
+    public string waveParameter = "";
     public Transform? model;
     public Transform? legLeft;
     public Transform? legRight;
@@ -45,6 +48,21 @@ public sealed class CharacterPose : Component
 
     /// <summary>How far the body rises with a breath.</summary>
     public float breathHeight = 0.015f;
+
+    /// <summary>How far the waving arm is raised from hanging, degrees.</summary>
+    public float waveRaiseAngle = 150f;
+
+    /// <summary>Greatest sway of the waving arm either side of raised, degrees.</summary>
+    public float waveSwayAngle = 20f;
+
+    /// <summary>Sways of the waving arm per second.</summary>
+    public float waveRate = 2.5f;
+
+    /// <summary>0 arm down, 1 arm raised in a wave; eases like the walk.</summary>
+    public float waveWeight;
+
+    /// <summary>Position in the wave's sway, radians.</summary>
+    public float wavePhase;
 
     /// <summary>0 standing, 1 walking; eases between them so starting and stopping do not snap.</summary>
     public float walkWeight;
@@ -92,11 +110,16 @@ public sealed class CharacterPose : Component
             breathPhase = (breathPhase + dt * breathRate * MathF.Tau) % MathF.Tau;
         }
 
+        var waving = waveParameter.Length > 0 && animator.GetBool(waveParameter);
+        waveWeight = MoveTowards(waveWeight, waving ? 1f : 0f, dt * blendRate);
+        if (waveWeight > 0f) wavePhase = (wavePhase + dt * waveRate * MathF.Tau) % MathF.Tau;
+
         var swing = MathF.Sin(walkPhase) * walkWeight;
         Swing(legLeft, swing * strideAngle);
         Swing(legRight, -swing * strideAngle);
         Swing(armLeft, -swing * armSwingAngle);
         Swing(armRight, swing * armSwingAngle);
+        if (waveWeight > 0f && armRight != null) Wave(armRight);
         if (model != null)
         {
             var bob = MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
@@ -104,6 +127,17 @@ public sealed class CharacterPose : Component
             model.LocalPosition = new Vector3(0f, bob + breath, 0f);
             model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, leanAngle * walkWeight * MathF.PI / 180f);
         }
+    }
+
+    /// <summary>
+    /// Raises the right arm sideways over the shoulder (a turn about the forward axis lifts the hanging arm
+    /// out to +x and up) and sways it, blended over the walk swing by <see cref="waveWeight"/>.
+    /// </summary>
+    private void Wave(Transform arm)
+    {
+        var degrees = waveRaiseAngle + MathF.Sin(wavePhase) * waveSwayAngle;
+        var raised = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        arm.LocalRotation = Quaternion.Slerp(arm.LocalRotation, raised, waveWeight);
     }
 
     private static void Swing(Transform? limb, float degrees)

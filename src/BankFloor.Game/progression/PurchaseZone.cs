@@ -66,6 +66,8 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
     /// <summary>A zone that must be bought before this zone's pad shows.</summary>
     public PurchaseZone? checkBeforeActiveZone;
 
+    private readonly ShownNumbers shownPrice = new();
+
     protected override void Awake() => InitializeReferences();
 
     protected override void Start() => LoadData();
@@ -147,7 +149,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
                 SetActive(purchaseObj, prerequisiteBought);
                 SetActive(lockCollider, true);
                 SetActive(nextRoomObject, false);
-                if (purchaseText != null)
+                if (purchaseText != null && shownPrice.Changed(investedPrice, purchasePrice))
                     purchaseText.Value = OstrafenTools.CrunchNumbers(investedPrice) + "/" + OstrafenTools.CrunchNumbers(purchasePrice);
                 // A zone waiting for another zone cannot complete, whatever was paid into it.
                 if (prerequisiteBought && investedPrice >= purchasePrice) isPurchased = PriceReached;

@@ -134,6 +134,9 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     public float RemainingPrice => purchasePrice - investedPrice;
 
     /// <summary>The most cash items the in-cash pile takes: 100 per tier.</summary>
+    private readonly ShownNumbers shownPrice = new();
+    private readonly ShownNumbers shownCash = new();
+
     public int CashLimit => CashPerTier * Math.Max(1, tier != null ? tier.tierMultipier : 1);
 
     /// <summary>
@@ -186,7 +189,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
                 SetShown(lockedObj, false);
                 SetShown(purchaseObj, true);
                 SetShown(InputPosObj, false);
-                if (purchaseText != null) purchaseText.Value = "$" + RemainingPrice.ToString(CultureInfo.InvariantCulture);
+                if (purchaseText != null && shownPrice.Changed(RemainingPrice)) purchaseText.Value = "$" + RemainingPrice.ToString(CultureInfo.InvariantCulture);
                 if (purchasePrice <= investedPrice) isPurchased = PriceReached;
                 return;
         }
@@ -201,7 +204,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     /// <summary>The value of the cash pile, and the purchase ring's fill. A free machine shows a full ring.</summary>
     public void UpdateInterface()
     {
-        if (moneyCountText != null)
+        if (moneyCountText != null && shownCash.Changed(inCash.Count))
             moneyCountText.Value = "$" + (inCash.Count * CarryObjects.CashItemValue).ToString(CultureInfo.InvariantCulture);
         if (purchaseFiller != null)
             purchaseFiller.FillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;

@@ -296,7 +296,9 @@ public sealed partial class World
 
     private void DestroyTree(GameObject go)
     {
-        foreach (var child in go.Transform.Children) DestroyTree(child.GameObject);
+        // By index: a foreach over the read-only children would allocate an enumerator per destroyed object.
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
         foreach (var c in go.components) DestroyComponentNow(c);
         go.IsDestroyed = true;
         removalsPending = true;

@@ -14,15 +14,60 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Half the box's world size along its own axes.</summary>
-    public Vector3 WorldHalfExtents => Size * ScaleOf(Transform) * 0.5f;
+    public Vector3 WorldHalfExtents
+    {
+        get
+        {
+            RefreshPlacement();
+            return halfExtents;
+        }
+    }
 
-    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+    public Vector3 WorldCenter
+    {
+        get
+        {
+            RefreshPlacement();
+            return centre;
+        }
+    }
+
+    // The world placement, worked out once per move: a spot or room volume is tested against every
+    // character near it in every physics step, and most volumes never move.
+    private Vector3 halfExtents, centre;
+    private Quaternion rotation = Quaternion.Identity, inverseRotation = Quaternion.Identity;
+    private int placementVersion = -1;
+
+    private void RefreshPlacement()
+    {
+        var version = Transform.Version;
+        if (version == placementVersion) return;
+        halfExtents = Size * ScaleOf(Transform) * 0.5f;
+        centre = Transform.TransformPoint(Center);
+        rotation = Transform.Rotation;
+        inverseRotation = Quaternion.Inverse(rotation);
+        placementVersion = version;
+    }
+
+    protected override void InvalidateBounds()
+    {
+        base.InvalidateBounds();
+        placementVersion = -1;
+    }
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        base.OnCopied(originalToCopy);
+        // The copy's transform counts its own moves; the template's count means nothing to it.
+        placementVersion = -1;
+    }
 
     internal override void RefreshBounds()
     {
-        var c = WorldCenter;
-        var h = WorldHalfExtents;
-        var r = Matrix4x4.CreateFromQuaternion(Transform.Rotation);
+        RefreshPlacement();
+        var c = centre;
+        var h = halfExtents;
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
         // Extent of a rotated box along each world axis.
         var ex = MathF.Abs(r.M11) * h.X + MathF.Abs(r.M21) * h.Y + MathF.Abs(r.M31) * h.Z;
         var ey = MathF.Abs(r.M12) * h.X + MathF.Abs(r.M22) * h.Y + MathF.Abs(r.M32) * h.Z;
@@ -31,8 +76,17 @@ public sealed class BoxCollider : Collider
         Bounds = new Aabb(c - e, c + e);
     }
 
-    public Vector3 ToLocal(Vector3 world) => Vector3.Transform(world - WorldCenter, Quaternion.Inverse(Transform.Rotation));
-    public Vector3 ToWorld(Vector3 local) => WorldCenter + Vector3.Transform(local, Transform.Rotation);
+    public Vector3 ToLocal(Vector3 world)
+    {
+        RefreshPlacement();
+        return Vector3.Transform(world - centre, inverseRotation);
+    }
+
+    public Vector3 ToWorld(Vector3 local)
+    {
+        RefreshPlacement();
+        return centre + Vector3.Transform(local, rotation);
+    }
 
     public override Vector3 ClosestPoint(Vector3 worldPoint)
     {
@@ -54,11 +108,10 @@ public sealed class BoxCollider : Collider
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
     {
-        // The box's placement is worked out once for all four conversions below.
-        var h = WorldHalfExtents;
-        var centre = WorldCenter;
-        var rotation = Transform.Rotation;
-        var inverse = Quaternion.Inverse(rotation);
+        // The placement kept since the box last moved serves all four conversions below.
+        RefreshPlacement();
+        var h = halfExtents;
+        var inverse = inverseRotation;
         var la = Vector3.Transform(a - centre, inverse);
         var lb = Vector3.Transform(b - centre, inverse);
         // Alternate between the nearest box point and the nearest segment point; this converges

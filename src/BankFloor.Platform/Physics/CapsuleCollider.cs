@@ -31,26 +31,56 @@ public sealed class CapsuleCollider : Collider
     {
         get
         {
-            var s = ScaleOf(Transform);
-            return Direction switch
-            {
-                0 => Radius * MathF.Max(s.Y, s.Z),
-                2 => Radius * MathF.Max(s.X, s.Y),
-                _ => Radius * MathF.Max(s.X, s.Z),
-            };
+            RefreshPlacement();
+            return worldRadius;
         }
     }
 
     /// <summary>The two end points of the capsule's inner segment in the world.</summary>
     public (Vector3 A, Vector3 B) WorldSegment()
     {
-        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
+        RefreshPlacement();
+        return (segmentA, segmentB);
+    }
+
+    // The world segment and radius, worked out once per move: a walking character's capsule is asked for
+    // them by every volume it is tested against in a physics step.
+    private Vector3 segmentA, segmentB;
+    private float worldRadius;
+    private int placementVersion = -1;
+
+    private void RefreshPlacement()
+    {
+        var version = Transform.Version;
+        if (version == placementVersion) return;
         var s = ScaleOf(Transform);
+        worldRadius = Direction switch
+        {
+            0 => Radius * MathF.Max(s.Y, s.Z),
+            2 => Radius * MathF.Max(s.X, s.Y),
+            _ => Radius * MathF.Max(s.X, s.Z),
+        };
+        var axis = Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
         var axisScale = Direction switch { 0 => s.X, 2 => s.Z, _ => s.Y };
-        var half = MathF.Max(0f, Height * axisScale * 0.5f - WorldRadius);
+        var half = MathF.Max(0f, Height * axisScale * 0.5f - worldRadius);
         var centre = Transform.TransformPoint(Center);
         var dir = Vector3.Transform(axis, Transform.Rotation);
-        return (centre - dir * half, centre + dir * half);
+        segmentA = centre - dir * half;
+        segmentB = centre + dir * half;
+        placementVersion = version;
+    }
+
+    protected override void InvalidateBounds()
+    {
+        base.InvalidateBounds();
+        placementVersion = -1;
+    }
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        base.OnCopied(originalToCopy);
+        // The copy's transform counts its own moves; the template's count means nothing to it.
+        placementVersion = -1;
     }
 
     internal override void RefreshBounds()

@@ -65,7 +65,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Size or offset changed: recompute the bounds at the next step.</summary>
-    protected void InvalidateBounds() => boundsVersion = -1;
+    protected virtual void InvalidateBounds() => boundsVersion = -1;
 
     /// <summary>The point of this volume nearest to the given world point (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 worldPoint);

@@ -96,8 +96,9 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody body)
     {
         bodies.Remove(body);
-        foreach (var c in colliders.ToArray())
-            if (ReferenceEquals(c.Body, body)) RebindBody(c);
+        // Rebinding changes no list of volumes, so the volumes are walked in place rather than copied.
+        for (var i = 0; i < colliders.Count; i++)
+            if (ReferenceEquals(colliders[i].Body, body)) RebindBody(colliders[i]);
     }
 
     private void RebindBody(Collider c)
@@ -453,7 +454,27 @@ public sealed class PhysicsWorld
     private void EndContactsOf(Collider leaving)
     {
         if (contacts.Count == 0) return;
-        var ended = new List<long>();
+        // An exit report may end more contacts (a volume switched off in a hook): only the outermost call
+        // uses the kept list, so no call clears the list another is walking.
+        var owned = !endingInUse;
+        var ended = owned ? endingContacts : new List<long>();
+        if (owned) endingInUse = true;
+        try { EndContacts(leaving, ended); }
+        finally
+        {
+            if (owned)
+            {
+                endingContacts.Clear();
+                endingInUse = false;
+            }
+        }
+    }
+
+    private readonly List<long> endingContacts = new();
+    private bool endingInUse;
+
+    private void EndContacts(Collider leaving, List<long> ended)
+    {
         foreach (var (key, contact) in contacts)
             if (ReferenceEquals(contact.A, leaving) || ReferenceEquals(contact.B, leaving)) ended.Add(key);
         ended.Sort();

@@ -169,13 +169,14 @@ public class SpawnerTests
     }
 
     [Fact]
-    public void The_credit_timers_run_and_restart_although_no_credit_customer_exists_yet()
+    public void The_desk_credit_timer_brings_a_credit_customer_and_restarts()
     {
         var scene = OpenScene();
         scene.Host.RunUntil(() => scene.Spawner.spawnElapsedWD >= 18.9f, 20, "the desk credit timer nearly due");
         scene.Host.Run(0.5);
         Assert.True(scene.Spawner.spawnElapsedWD < 0.5f);
         Assert.True(scene.Spawner.spawnElapsedAtm > scene.Spawner.spawnTimerAtm, "no machine is bought, so that timer is never due");
-        Assert.DoesNotContain(scene.Desk.customerQueueCredit, c => c.IsAlive());
+        var credit = Assert.Single(scene.Desk.customerQueueCredit);
+        Assert.Same(scene.Desk, Assert.IsType<CustomerCreditLogic>(credit).stationLogic);
     }
 }
