@@ -4,7 +4,7 @@ using BankFloor.Platform;
 namespace BankFloor.Game;
 
 /// <summary>
-/// The bank floor's part of the run summary: every teller desk with its piles and price, every purchase zone,
+/// The bank floor's part of the run summary: every teller desk and cash machine with its piles and price, every purchase zone,
 /// every hall with what it has bought, the customers in the bank and the bank totals. Objects still hidden
 /// behind an unbought zone are listed too, so a script can see the whole floor.
 /// </summary>
@@ -13,6 +13,7 @@ public static class FloorSummary
     public static void AddTo(JsonObject summary, World world)
     {
         summary["stations"] = Stations(world);
+        summary["machines"] = Machines(world);
         summary["zones"] = Zones(world);
         summary["halls"] = Halls(world);
         summary["customers"] = Customers(world);
@@ -87,6 +88,30 @@ public static class FloorSummary
                 ["outPile"] = desk.outCash.Count,
                 ["invested"] = Amount(desk.investedPrice),
                 ["price"] = Amount(desk.purchasePrice),
+            });
+        }
+        return list;
+    }
+
+    /// <summary>Every cash machine: its state, the cash stocked in it and the gold bars waiting on it, hall by hall.</summary>
+    private static JsonArray Machines(World world)
+    {
+        var machines = world.FindObjectsOfType<ATMLogic>(true)
+            .OrderBy(m => m.stationName, StringComparer.Ordinal)
+            .ThenBy(m => m.stationID.Length)
+            .ThenBy(m => m.stationID, StringComparer.Ordinal);
+        var list = new JsonArray();
+        foreach (var machine in machines)
+        {
+            list.Add(new JsonObject
+            {
+                ["id"] = machine.stationID,
+                ["room"] = machine.stationName,
+                ["state"] = machine.isPurchased,
+                ["inCash"] = machine.inCash.Count,
+                ["outGold"] = machine.outGold.Count,
+                ["invested"] = Amount(machine.investedPrice),
+                ["price"] = Amount(machine.purchasePrice),
             });
         }
         return list;

@@ -140,7 +140,7 @@ public class FloorSummaryTests
     }
 
     [Fact]
-    public void The_whole_level_lists_its_desks_zones_and_halls_with_each_desk_identified_once()
+    public void The_whole_level_lists_its_desks_machines_zones_and_halls_with_each_desk_identified_once()
     {
         var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = KeyValueStore.InMemory() });
         var host = new HeadlessHost(world);
@@ -161,5 +161,12 @@ public class FloorSummaryTests
         // Listed by room, then by identifier.
         var keys = stations.Select(s => ((string)s!["room"]!, (string)s["id"]!)).ToList();
         Assert.Equal(keys.OrderBy(k => k.Item1, StringComparer.Ordinal).ThenBy(k => k.Item2, StringComparer.Ordinal), keys);
+
+        // Eight cash machines a hall, in price order ("atm1" to "atm8"), none bought in a new game.
+        var machines = summary["machines"]!.AsArray();
+        Assert.Equal(16, machines.Count);
+        Assert.Equal(Enumerable.Range(1, 8).Select(k => "hall1/atm" + k),
+            machines.Take(8).Select(m => (string)m!["room"]! + "/" + (string)m["id"]!));
+        Assert.All(machines, m => Assert.Equal(0, (int)m!["state"]!));
     }
 }
