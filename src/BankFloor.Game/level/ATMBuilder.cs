@@ -48,7 +48,6 @@ public static class ATMBuilder
     public const float SpotSize = 0.8f;
 
     /// <summary>Tall enough that a character's capsule always overlaps the volume while it stands on the tile.</summary>
-    public const float SpotVolumeHeight = DeskBuilder.SpotVolumeHeight;
 
     /// <summary>The spots and the queue head stand a short step in front of the machine.</summary>
     public const float FrontSpotZ = 0.75f;
@@ -66,7 +65,6 @@ public static class ATMBuilder
     public const int DashesPerSide = 5;
 
     /// <summary>The price and the ring float over the pad, readable at the default zoom.</summary>
-    public static readonly Vector3 PadLabelOffset = new(0, 0.6f, 0);
     public const float PadLabelSize = 30f;
     public const float PadRingSize = 84f;
 
@@ -119,9 +117,9 @@ public static class ATMBuilder
         machine.outGoldSpawnPoses = BuildCabinet(world, working.Transform, "GoldCabinet", CabinetX);
 
         // The refill spot is the machine's input pad: it comes and goes with the working machine.
-        machine.InputPosObj = Spot(world, root.Transform, "RefillSpot", RefillTag, new Vector3(-CabinetX, 0, FrontSpotZ), SpotSize, RefillTile);
-        Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(CabinetX, 0, FrontSpotZ), SpotSize, CollectTile);
-        machine.creditPosition = Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(0, 0, FrontSpotZ), QueueHeadSize, QueueTile).Transform;
+        machine.InputPosObj = SpotBuilder.Spot(world, root.Transform, "RefillSpot", RefillTag, new Vector3(-CabinetX, 0, FrontSpotZ), SpotSize, RefillTile);
+        SpotBuilder.Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(CabinetX, 0, FrontSpotZ), SpotSize, CollectTile);
+        machine.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(0, 0, FrontSpotZ), QueueHeadSize, QueueTile).Transform;
         machine.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, new Vector3(-CabinetX, 0, FrontSpotZ)).Transform);
 
         var visitors = LevelKit.Node(world, "VisitorVolume", working.Transform, Vector3.Zero);
@@ -198,54 +196,21 @@ public static class ATMBuilder
         LevelKit.Part(cabinet, "Top", Shape.RoundedBox, new Vector3(0, half + CabinetTopThickness / 2, 0),
             new Vector3(CabinetSize.X + 0.04f, CabinetTopThickness, CabinetSize.Z + 0.04f), Palette.DeskWhite);
 
-        var top = half + CabinetTopThickness + CashSpacing / 2;
-        var pile = LevelKit.Node(world, "Pile", cabinet.Transform, new Vector3(0, top, 0));
-        var bases = new Transform[DeskBuilder.PileColumns * DeskBuilder.PileRows];
-        for (var row = 0; row < DeskBuilder.PileRows; row++)
-        for (var column = 0; column < DeskBuilder.PileColumns; column++)
-        {
-            var cx = (column - (DeskBuilder.PileColumns - 1) / 2f) * DeskBuilder.PilePitchX;
-            var cz = ((DeskBuilder.PileRows - 1) / 2f - row) * DeskBuilder.PilePitchZ;
-            var index = row * DeskBuilder.PileColumns + column;
-            bases[index] = LevelKit.Node(world, "Column" + index, pile.Transform, new Vector3(cx, 0, cz)).Transform;
-        }
-        return bases;
-    }
-
-    /// <summary>A flat tinted tile over a trigger volume whose tag tells who reacts to it.</summary>
-    private static GameObject Spot(World world, Transform parent, string name, string tag, Vector3 localPosition, float size, Rgba tint)
-    {
-        var spot = LevelKit.Node(world, name, parent, localPosition);
-        spot.Tag = tag;
-        var volume = spot.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(size, SpotVolumeHeight, size);
-        volume.Center = new Vector3(0, SpotVolumeHeight / 2, 0);
-        LevelKit.Part(spot, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(size, 1, size), tint).Unlit = true;
-        return spot;
+        return SpotBuilder.PileBases(world, cabinet.Transform, "Pile", new Vector3(0, half + CabinetTopThickness + CashSpacing / 2, 0));
     }
 
     /// <summary>The for-sale look: a faint footprint of the machine, and on it the pay pad with its border, price and ring.</summary>
     private static void BuildPayPad(World world, Transform root, ATMLogic machine)
     {
-        var pad = Spot(world, root, "PurchasePad", PurchaseTag, PadCentre, PadSize, PadTile);
+        var pad = SpotBuilder.Spot(world, root, "PurchasePad", PurchaseTag, PadCentre, PadSize, PadTile);
         machine.purchaseObj = pad;
         var footprintDepth = FrontSpotZ + SpotSize / 2 - (BodyZ - BodySize.Z / 2);
         var footprintCentre = new Vector3(0, 0.005f, (FrontSpotZ + SpotSize / 2 + BodyZ - BodySize.Z / 2) / 2 - PadCentre.Z);
         LevelKit.Part(pad, "Footprint", Shape.Plane, footprintCentre, new Vector3(2 * CabinetX + CabinetSize.X, 1, footprintDepth), Ghost).Unlit = true;
         LevelKit.DashedBorder(pad, PadSize, DashesPerSide, Rgba.White);
 
-        var label = LevelKit.Node(world, "Price", pad.Transform, PadLabelOffset).AddComponent<WorldLabel>();
-        label.Value = "$" + machine.purchasePrice.ToString(CultureInfo.InvariantCulture);
-        label.FontSize = PadLabelSize;
-        label.Background = Palette.DeskTeal.WithAlpha(230);
-        machine.purchaseText = label;
-
-        var ring = LevelKit.Node(world, "Ring", pad.Transform, PadLabelOffset).AddComponent<WorldIcon>();
-        ring.Sprite = SpriteKind.Ring;
-        ring.Size = PadRingSize;
-        ring.Color = Palette.CashGreen;
-        ring.FillAmount = 0f;
-        machine.purchaseFiller = ring;
+        (machine.purchaseText, machine.purchaseFiller) = SpotBuilder.PriceAndRing(world, pad, machine.purchasePrice);
+        machine.purchaseText.FontSize = PadLabelSize;
+        machine.purchaseFiller.Size = PadRingSize;
     }
 }

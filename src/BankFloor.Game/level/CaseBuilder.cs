@@ -64,9 +64,6 @@ public static class CaseBuilder
     /// <summary>The spots begin a short step in front of the case.</summary>
     public const float SpotDistance = 0.5f;
 
-    /// <summary>Tall enough that the avatar's capsule always overlaps the volume while it stands on the tile.</summary>
-    public const float SpotVolumeHeight = 2f;
-
     /// <summary>How far in front of a case (along -z) its two spots are centred.</summary>
     public static float SpotsOffsetZ => -(CaseFootprint.Y / 2 + SpotDistance + SpotSize / 2);
 
@@ -168,16 +165,8 @@ public static class CaseBuilder
     /// </summary>
     private static Transform BuildSpot(World world, Transform caseRoot, string name, CaseOptionType role, Vector3 localPosition)
     {
-        var spot = LevelKit.Node(world, name, caseRoot, localPosition);
-        spot.Tag = SpotTag;
+        var spot = SpotBuilder.Spot(world, caseRoot, name, SpotTag, localPosition, SpotSize, role == CaseOptionType.Input ? InputTile : OutputTile);
         spot.AddComponent<CaseOption>().optionType = role;
-        var volume = spot.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(SpotSize, SpotVolumeHeight, SpotSize);
-        volume.Center = new Vector3(0, SpotVolumeHeight / 2, 0);
-
-        var tile = LevelKit.Part(spot, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(SpotSize, 1, SpotSize), role == CaseOptionType.Input ? InputTile : OutputTile);
-        tile.Unlit = true;
         LevelKit.DashedBorder(spot, SpotSize, DashesPerSide, Dash);
 
         // A flat arrow: a cone laid on the floor, pointing along +z (into the case) or -z (out of it).

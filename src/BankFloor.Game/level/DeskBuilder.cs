@@ -27,16 +27,6 @@ public static class DeskBuilder
     /// <summary>The white top slab over the teal body.</summary>
     public const float CounterTopThickness = 0.08f;
 
-    /// <summary>Four columns per pile in a 2 x 2 block: a pile of 40 stands 10 layers, readable from the camera.</summary>
-    public const int PileColumns = 2;
-    public const int PileRows = 2;
-
-    /// <summary>Column pitch across the counter: a bundle (0.4) and a gap.</summary>
-    public const float PilePitchX = 0.45f;
-
-    /// <summary>Column pitch into the counter: a bundle (0.2) and a gap.</summary>
-    public const float PilePitchZ = 0.3f;
-
     /// <summary>Each pile stands in the middle of its half of the counter.</summary>
     public const float PileCentreX = 0.8f;
 
@@ -51,9 +41,6 @@ public static class DeskBuilder
 
     /// <summary>A spot is a floor tile an avatar comfortably stops on.</summary>
     public const float SpotSize = 1.3f;
-
-    /// <summary>Tall enough that a character's capsule always overlaps the volume while it stands on the tile.</summary>
-    public const float SpotVolumeHeight = 2f;
 
     /// <summary>The avatar's spots stand a short step behind the counter, one behind each pile.</summary>
     public const float BackSpotZ = 1.4f;
@@ -79,11 +66,6 @@ public static class DeskBuilder
 
     /// <summary>Dashes along each side of the pad's border.</summary>
     public const int DashesPerSide = 6;
-
-    /// <summary>The price and the ring float over the pad, readable at the default zoom.</summary>
-    public static readonly Vector3 PadLabelOffset = new(0, 0.6f, 0);
-    public const float PadLabelSize = 34f;
-    public const float PadRingSize = 96f;
 
     private static readonly Rgba PadTile = Rgba.FromHex("#22a69966");
     private static readonly Rgba Ghost = Rgba.FromHex("#22a69933");
@@ -125,14 +107,15 @@ public static class DeskBuilder
         var working = LevelKit.Node(world, "WorkingDesk", root.Transform, Vector3.Zero);
         desk.lockedObjects = working;
         BuildCounter(world, working);
-        desk.inCashSpawnPos = BuildPileBases(world, working.Transform, "InPile", -PileCentreX);
-        desk.outCashSpawnPos = BuildPileBases(world, working.Transform, "OutPile", PileCentreX);
+        var pileTop = CounterSize.Y + CounterTopThickness + CashSpacing / 2;
+        desk.inCashSpawnPos = SpotBuilder.PileBases(world, working.Transform, "InPile", new Vector3(-PileCentreX, pileTop, 0));
+        desk.outCashSpawnPos = SpotBuilder.PileBases(world, working.Transform, "OutPile", new Vector3(PileCentreX, pileTop, 0));
 
-        Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-PileCentreX, 0, BackSpotZ), SpotSize, CollectTile);
-        Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(PileCentreX, 0, BackSpotZ), SpotSize, RefillTile);
-        Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile);
-        desk.depositPosition = Spot(world, working.Transform, "DepositHead", QueueHeadTag, new Vector3(-PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
-        desk.creditPosition = Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
+        SpotBuilder.Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-PileCentreX, 0, BackSpotZ), SpotSize, CollectTile);
+        SpotBuilder.Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(PileCentreX, 0, BackSpotZ), SpotSize, RefillTile);
+        SpotBuilder.Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile);
+        desk.depositPosition = SpotBuilder.Spot(world, working.Transform, "DepositHead", QueueHeadTag, new Vector3(-PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
+        desk.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, HelperPose).Transform);
 
         var visitors = LevelKit.Node(world, "VisitorVolume", working.Transform, Vector3.Zero);
@@ -175,58 +158,17 @@ public static class DeskBuilder
             new Vector3(CounterSize.X - 0.3f, 0.12f, 0.02f), Palette.DeskWhite);
     }
 
-    /// <summary>A 2 x 2 block of column bases on the counter top, centred at <paramref name="centreX"/>.</summary>
-    private static Transform[] BuildPileBases(World world, Transform working, string name, float centreX)
-    {
-        var top = CounterSize.Y + CounterTopThickness + CashSpacing / 2;
-        var pile = LevelKit.Node(world, name, working, new Vector3(centreX, top, 0));
-        var bases = new Transform[PileColumns * PileRows];
-        for (var row = 0; row < PileRows; row++)
-        for (var column = 0; column < PileColumns; column++)
-        {
-            var x = (column - (PileColumns - 1) / 2f) * PilePitchX;
-            var z = ((PileRows - 1) / 2f - row) * PilePitchZ;
-            var index = row * PileColumns + column;
-            bases[index] = LevelKit.Node(world, "Column" + index, pile.Transform, new Vector3(x, 0, z)).Transform;
-        }
-        return bases;
-    }
-
-    /// <summary>A flat tinted tile over a trigger volume whose tag tells who reacts to it.</summary>
-    private static GameObject Spot(World world, Transform parent, string name, string tag, Vector3 localPosition, float size, Rgba tint)
-    {
-        var spot = LevelKit.Node(world, name, parent, localPosition);
-        spot.Tag = tag;
-        var volume = spot.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(size, SpotVolumeHeight, size);
-        volume.Center = new Vector3(0, SpotVolumeHeight / 2, 0);
-        LevelKit.Part(spot, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(size, 1, size), tint).Unlit = true;
-        return spot;
-    }
-
     /// <summary>
     /// The for-sale look: a faint footprint of the desk, and on it the pay pad with a dashed border, the
     /// "$" price label and the fill ring.
     /// </summary>
     private static void BuildPayPad(World world, Transform root, StationLogic desk)
     {
-        var pad = Spot(world, root, "PurchasePad", PurchaseTag, Vector3.Zero, PadSize, PadTile);
+        var pad = SpotBuilder.Spot(world, root, "PurchasePad", PurchaseTag, Vector3.Zero, PadSize, PadTile);
         desk.purchaseObj = pad;
         LevelKit.Part(pad, "Footprint", Shape.Plane, new Vector3(0, 0.005f, 0), new Vector3(CounterSize.X, 1, CounterSize.Z + 2 * BackSpotZ), Ghost).Unlit = true;
         LevelKit.DashedBorder(pad, PadSize, DashesPerSide, Rgba.White);
 
-        var label = LevelKit.Node(world, "Price", pad.Transform, PadLabelOffset).AddComponent<WorldLabel>();
-        label.Value = "$" + desk.purchasePrice.ToString(CultureInfo.InvariantCulture);
-        label.FontSize = PadLabelSize;
-        label.Background = Palette.DeskTeal.WithAlpha(230);
-        desk.purchaseText = label;
-
-        var ring = LevelKit.Node(world, "Ring", pad.Transform, PadLabelOffset).AddComponent<WorldIcon>();
-        ring.Sprite = SpriteKind.Ring;
-        ring.Size = PadRingSize;
-        ring.Color = Palette.CashGreen;
-        ring.FillAmount = 0f;
-        desk.purchaseFiller = ring;
+        (desk.purchaseText, desk.purchaseFiller) = SpotBuilder.PriceAndRing(world, pad, desk.purchasePrice);
     }
 }

@@ -24,20 +24,12 @@ public static class UpgradePadBuilder
     /// <summary>A pad a little larger than a purchase pad, so it reads as a place of its own.</summary>
     public const float PadSize = 2.2f;
 
-    public const float VolumeHeight = 2f;
-
     private static readonly Rgba Tile = Rgba.FromHex("#7e57c288");
     private static readonly Rgba Sign = Rgba.FromHex("#7e57c2");
 
     public static UpgradeZone Build(World world, Transform hall)
     {
-        var pad = LevelKit.Node(world, "UpgradePad", hall, BankBuilder.UpgradePadPosition);
-        pad.Tag = UpgradeTag;
-        var volume = pad.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(PadSize, VolumeHeight, PadSize);
-        volume.Center = new Vector3(0, VolumeHeight / 2, 0);
-        LevelKit.Part(pad, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(PadSize, 1, PadSize), Tile).Unlit = true;
+        var pad = SpotBuilder.Spot(world, hall, "UpgradePad", UpgradeTag, BankBuilder.UpgradePadPosition, PadSize, Tile);
         LevelKit.DashedBorder(pad, PadSize, 6, Rgba.White);
         LevelKit.Part(pad, "Arrow", Shape.Cone, new Vector3(0, 0.35f, 0), new Vector3(0.5f, 0.5f, 0.5f), Sign);
 

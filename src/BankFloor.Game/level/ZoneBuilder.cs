@@ -20,9 +20,6 @@ public static class ZoneBuilder
     /// <summary>A pad an avatar comfortably stops on, a little larger than a desk's spots so it reads as a zone.</summary>
     public const float PadSize = 2f;
 
-    /// <summary>Tall enough that a character's capsule always overlaps the volume while it stands on the pad.</summary>
-    public const float PadVolumeHeight = 2f;
-
     /// <summary>Dashes along each side of the pad's border.</summary>
     public const int DashesPerSide = 6;
 
@@ -111,14 +108,7 @@ public static class ZoneBuilder
     /// <summary>The pay pad: a tinted tile over a "Purchase" volume, a dashed border, the currency, the price and the ring.</summary>
     private static void BuildPad(World world, Transform root, PurchaseZone zone, Currency currency)
     {
-        var pad = LevelKit.Node(world, "PurchasePad", root, Vector3.Zero);
-        pad.Tag = PurchaseTag;
-        var volume = pad.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(PadSize, PadVolumeHeight, PadSize);
-        volume.Center = new Vector3(0, PadVolumeHeight / 2, 0);
-        var tint = currency == Currency.gem ? GemTile : PadTile;
-        LevelKit.Part(pad, "Tile", Shape.Plane, new Vector3(0, 0.01f, 0), new Vector3(PadSize, 1, PadSize), tint).Unlit = true;
+        var pad = SpotBuilder.Spot(world, root, "PurchasePad", PurchaseTag, Vector3.Zero, PadSize, currency == Currency.gem ? GemTile : PadTile);
         LevelKit.DashedBorder(pad, PadSize, DashesPerSide, Rgba.White);
         zone.purchaseObj = pad;
 
