@@ -24,6 +24,10 @@ public sealed class AutomaticDoor : Component
     /// <summary>How long the door waits after someone leaves before it closes.</summary>
     public const float CloseDelaySeconds = 2f;
 
+    // Shared by every door: the task, not the wait, remembers when it ends.
+    private static readonly WaitForSeconds CheckWait = new(CheckSeconds);
+    private static readonly WaitForSeconds CloseDelayWait = new(CloseDelaySeconds);
+
     public Animator[] animators = [];
     public float closeTimer = 500;
     public bool dontClose;
@@ -35,13 +39,13 @@ public sealed class AutomaticDoor : Component
         while (true)
         {
             dontClose = false;
-            yield return new WaitForSeconds(CheckSeconds);
+            yield return CheckWait;
         }
     }
 
     public IEnumerator CloseDoor()
     {
-        yield return new WaitForSeconds(CloseDelaySeconds);
+        yield return CloseDelayWait;
         if (!dontClose) FireTrigger(CloseTrigger);
     }
 

@@ -33,6 +33,9 @@ public sealed class CustomerCreditLogic : Component
     /// <summary>Seconds from turning to the exit to leaving the queue.</summary>
     public const float LeaveDelay = 0.4f;
 
+    // One wait serves every customer: the task, not the wait, remembers when it ends.
+    private static readonly WaitForSeconds LeaveWait = new(LeaveDelay);
+
     // ===Pathfinding Logic===
     public Vector3 endPos;
     public Vector3 exitPos;
@@ -223,7 +226,7 @@ public sealed class CustomerCreditLogic : Component
             {
                 if (desk.IsAlive()) StartCoroutine(desk.GiveGem(Transform, gemLimit));
                 Leave();
-                yield return new WaitForSeconds(LeaveDelay);
+                yield return LeaveWait;
                 queueList?.Remove(this);
                 yield break;
             }
@@ -281,7 +284,7 @@ public sealed class CustomerCreditLogic : Component
             yield return null;
         }
         Leave();
-        yield return new WaitForSeconds(LeaveDelay);
+        yield return LeaveWait;
         queueList?.Remove(this);
     }
 

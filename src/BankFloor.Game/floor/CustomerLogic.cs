@@ -35,6 +35,9 @@ public sealed class CustomerLogic : Component
     /// <summary>Seconds between two cash items handed over, and from the last one to leaving the queue.</summary>
     public const float HandOverInterval = 0.4f;
 
+    // One wait serves every customer: the task, not the wait, remembers when it ends.
+    private static readonly WaitForSeconds HandOverWait = new(HandOverInterval);
+
     // ===Pathfinding Logic===
     public Vector3 endPos;
     public Vector3 exitPos;
@@ -170,7 +173,7 @@ public sealed class CustomerLogic : Component
             if (carry == null || carry.carriedCashes.Count == 0)
             {
                 Leave();
-                yield return new WaitForSeconds(HandOverInterval);
+                yield return HandOverWait;
                 queueList?.Remove(this);
                 yield break;
             }

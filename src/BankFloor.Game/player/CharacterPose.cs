@@ -71,6 +71,9 @@ public sealed class CharacterPose : Component
     public float walkPhase;
 
     private float breathPhase;
+
+    /// <summary>The limbs were last set hanging straight, as a standing figure without a wave holds them.</summary>
+    private bool limbsAtRest;
     /// <summary>Feet landed so far in this cycle count (at phase 0 the first has not landed yet).</summary>
     private int landedSteps = -1;
 
@@ -114,12 +117,20 @@ public sealed class CharacterPose : Component
         waveWeight = MoveTowards(waveWeight, waving ? 1f : 0f, dt * blendRate);
         if (waveWeight > 0f) wavePhase = (wavePhase + dt * waveRate * MathF.Tau) % MathF.Tau;
 
-        var swing = MathF.Sin(walkPhase) * walkWeight;
-        Swing(legLeft, swing * strideAngle);
-        Swing(legRight, -swing * strideAngle);
-        Swing(armLeft, -swing * armSwingAngle);
-        Swing(armRight, swing * armSwingAngle);
-        if (waveWeight > 0f && armRight != null) Wave(armRight);
+        // A figure standing still with its arms down keeps the limbs it was last given.
+        if (!limbsAtRest || walkWeight > 0f || waveWeight > 0f)
+        {
+            var swing = MathF.Sin(walkPhase) * walkWeight;
+            Swing(legLeft, swing * strideAngle);
+            Swing(legRight, -swing * strideAngle);
+            Swing(armLeft, -swing * armSwingAngle);
+            if (armRight != null)
+            {
+                var arm = Quaternion.Normalize(SwingRotation(swing * armSwingAngle));
+                armRight.LocalRotation = waveWeight > 0f ? Quaternion.Slerp(arm, WaveRotation(), waveWeight) : arm;
+            }
+            limbsAtRest = walkWeight == 0f && waveWeight == 0f;
+        }
         if (model != null)
         {
             var bob = MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
@@ -130,19 +141,20 @@ public sealed class CharacterPose : Component
     }
 
     /// <summary>
-    /// Raises the right arm sideways over the shoulder (a turn about the forward axis lifts the hanging arm
-    /// out to +x and up) and sways it, blended over the walk swing by <see cref="waveWeight"/>.
+    /// The right arm raised sideways over the shoulder (a turn about the forward axis lifts the hanging arm
+    /// out to +x and up) and swayed; blended over the walk swing by <see cref="waveWeight"/>.
     /// </summary>
-    private void Wave(Transform arm)
+    private Quaternion WaveRotation()
     {
         var degrees = waveRaiseAngle + MathF.Sin(wavePhase) * waveSwayAngle;
-        var raised = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
-        arm.LocalRotation = Quaternion.Slerp(arm.LocalRotation, raised, waveWeight);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     }
+
+    private static Quaternion SwingRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
 
     private static void Swing(Transform? limb, float degrees)
     {
-        if (limb != null) limb.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+        if (limb != null) limb.LocalRotation = SwingRotation(degrees);
     }
 
     private static float MoveTowards(float value, float goal, float step) =>

@@ -236,16 +236,21 @@ public sealed class NavAgent : Component
             travel -= length;
             nextCorner++;
         }
-        Place(position);
-
         if (arriving)
         {
+            Place(position);
             Arrive();
             return;
         }
+        // The step and the turn go to the transform as one move, so the figure below it is marked moved once.
+        var turns = TryTurn(direction, dt, out var turned);
+        nextPosition = position;
+        lastPlaced = position;
+        if (updatePosition && turns) Transform.SetPositionAndRotation(position, turned);
+        else if (updatePosition) Transform.Position = position;
+        else if (turns) Transform.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
-        Turn(direction, dt);
     }
 
     /// <summary>
@@ -308,18 +313,21 @@ public sealed class NavAgent : Component
         if (updatePosition) Transform.Position = position;
     }
 
-    private void Turn(Vector3 direction, float dt)
+    /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>
+    private bool TryTurn(Vector3 direction, float dt, out Quaternion rotation)
     {
-        if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return;
+        rotation = default;
+        if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return false;
         var forward = Transform.Forward;
         var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
         var wanted = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
-        if (delta == 0) return;
+        if (delta == 0) return false;
         var turn = AngularSpeed * dt;
         var yaw = MathF.Abs(delta) <= turn ? wanted : current + MathF.Sign(delta) * turn;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        return true;
     }
 
     private void Arrive()

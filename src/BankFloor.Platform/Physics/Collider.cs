@@ -55,12 +55,16 @@ public abstract class Collider : Component
 
     private int boundsVersion = -1;
 
+    /// <summary>Rises whenever the bounds are worked out again (the volume moved or changed size); lets pairs skip a test.</summary>
+    internal int ShapeStamp { get; private set; }
+
     /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
     internal void RefreshBoundsIfMoved()
     {
         var version = Transform.Version;
         if (version == boundsVersion) return;
         RefreshBounds();
+        ShapeStamp++;
         boundsVersion = version;
     }
 

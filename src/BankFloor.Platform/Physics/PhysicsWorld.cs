@@ -16,17 +16,17 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticSolids = new();
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    // Triggers by floor cell: those moving with a body filed every step, those without one (most spots, and the
+    // large room volumes) filed again only when one of them appears, goes, moves or changes kind.
+    private readonly Dictionary<long, Cell> cells = new();
     private readonly List<List<Collider>> usedCells = new();
+    private readonly List<List<Collider>> usedStillCells = new();
     private readonly Dictionary<long, Contact> contacts = new();
-    private readonly List<long> scanPairs = new();
+    private readonly List<Contact> scanContacts = new();
     private readonly List<long> endedPairs = new();
     private readonly Stack<Contact> spareContacts = new();
-
-    // Triggers without a body, filed by cell; filed again only when one of them appears, goes, moves or changes kind.
-    private readonly Dictionary<long, List<Collider>> stillCells = new();
-    private readonly List<List<Collider>> usedStillCells = new();
-    private int triggerSetVersion;
+    // Rises when a trigger without a body appears, goes or changes kind; characters coming and going leave it be.
+    private int stillTriggersVersion;
     private int stillCellsVersion = -1;
 
     // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
@@ -59,6 +59,17 @@ public sealed class PhysicsWorld
         public Collider B = null!;
         public int LastSeen;
         public bool Reported;
+
+        // The two volumes' shapes when they were last found touching: while neither changes, they still touch.
+        public int ShapeA;
+        public int ShapeB;
+    }
+
+    /// <summary>The triggers filed under one floor cell, each list in the order the volumes were added.</summary>
+    private sealed class Cell
+    {
+        public readonly List<Collider> Moving = new();
+        public readonly List<Collider> Still = new();
     }
 
     internal void AddCollider(Collider c)
@@ -67,7 +78,7 @@ public sealed class PhysicsWorld
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
-        triggerSetVersion++;
+        if (IsStillTrigger(c)) stillTriggersVersion++;
         if (c.IsStaticSolid)
         {
             staticSolids.Add(c);
@@ -79,7 +90,7 @@ public sealed class PhysicsWorld
     {
         if (c.Id < 0) return;
         colliders.Remove(c);
-        triggerSetVersion++;
+        if (IsStillTrigger(c)) stillTriggersVersion++;
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
         c.Id = -1;
@@ -103,16 +114,24 @@ public sealed class PhysicsWorld
 
     private void RebindBody(Collider c)
     {
+        var wasStill = IsStillTrigger(c);
         var body = c.GetComponentInParent<Rigidbody>();
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        triggerSetVersion++;
-        Reclassify(c);
+        if (IsStillTrigger(c) != wasStill) stillTriggersVersion++;
+        ListAsSolid(c);
     }
 
-    /// <summary>Keeps the list of solid boxes right when a volume turns into a trigger or gains a body.</summary>
+    /// <summary>A volume turned into a trigger or back: it is filed again and the list of solid boxes kept right.</summary>
     internal void Reclassify(Collider c)
     {
-        triggerSetVersion++;
+        stillTriggersVersion++;
+        ListAsSolid(c);
+    }
+
+    private static bool IsStillTrigger(Collider c) => c.IsTrigger && c.Body == null;
+
+    private void ListAsSolid(Collider c)
+    {
         var listed = staticSolids.Contains(c);
         if (listed == c.IsStaticSolid) return;
         if (listed) staticSolids.Remove(c); else staticSolids.Add(c);
@@ -125,7 +144,7 @@ public sealed class PhysicsWorld
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
-        triggerSetVersion++;
+        stillTriggersVersion++;
         SolidsVersion++;
     }
 
@@ -348,11 +367,11 @@ public sealed class PhysicsWorld
                 if (before.Min != c.Bounds.Min || before.Max != c.Bounds.Max) stillMoved = true;
                 continue;
             }
-            File(cells, usedCells, c);
+            File(c, still: false);
         }
-        if (stillMoved || stillCellsVersion != triggerSetVersion) RefileStillTriggers();
+        if (stillMoved || stillCellsVersion != stillTriggersVersion) RefileStillTriggers();
 
-        scanPairs.Clear();
+        scanContacts.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var mover = colliders[i];
@@ -360,17 +379,17 @@ public sealed class PhysicsWorld
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
-                var key = CellKey(x, z);
-                cells.TryGetValue(key, out var moving);
-                stillCells.TryGetValue(key, out var still);
+                if (!cells.TryGetValue(CellKey(x, z), out var cell)) continue;
+                var moving = cell.Moving;
+                var still = cell.Still;
                 // Both lists are in the order the volumes were added (rising ids); taken merged, in that order.
                 var m = 0;
                 var s = 0;
-                var movingCount = moving?.Count ?? 0;
-                var stillCount = still?.Count ?? 0;
+                var movingCount = moving.Count;
+                var stillCount = still.Count;
                 while (m < movingCount || s < stillCount)
                 {
-                    var other = s >= stillCount || (m < movingCount && moving![m].Id < still![s].Id) ? moving![m++] : still![s++];
+                    var other = s >= stillCount || (m < movingCount && moving[m].Id < still[s].Id) ? moving[m++] : still[s++];
                     Consider(mover, other, x, z);
                 }
             }
@@ -385,49 +404,64 @@ public sealed class PhysicsWorld
         if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return;
         // A pair sharing several cells is taken only in the first cell they share.
         if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
-        if (!mover.Bounds.Intersects(other.Bounds) || !mover.Overlaps(other)) return;
+        if (!mover.Bounds.Intersects(other.Bounds)) return;
         var key = PairKey(mover.Id, other.Id);
-        scanPairs.Add(key);
-        if (!contacts.TryGetValue(key, out var contact))
+        if (contacts.TryGetValue(key, out var contact))
         {
+            // A customer standing in its queue stays in the same volumes step after step: no need to test again.
+            if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
+            {
+                if (!mover.Overlaps(other)) return;
+                contact.ShapeA = contact.A.ShapeStamp;
+                contact.ShapeB = contact.B.ShapeStamp;
+            }
+        }
+        else
+        {
+            if (!mover.Overlaps(other)) return;
             contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
             contact.A = mover.Id < other.Id ? mover : other;
             contact.B = mover.Id < other.Id ? other : mover;
             contact.Reported = false;
+            contact.ShapeA = contact.A.ShapeStamp;
+            contact.ShapeB = contact.B.ShapeStamp;
             contacts[key] = contact;
         }
+        scanContacts.Add(contact);
         contact.LastSeen = stepNumber;
     }
 
     private void RefileStillTriggers()
     {
-        stillCellsVersion = triggerSetVersion;
+        stillCellsVersion = stillTriggersVersion;
         foreach (var list in usedStillCells) list.Clear();
         usedStillCells.Clear();
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger && c.Body == null) File(stillCells, usedStillCells, c);
+            if (c.IsTrigger && c.Body == null) File(c, still: true);
         }
     }
 
-    private static void File(Dictionary<long, List<Collider>> grid, List<List<Collider>> used, Collider c)
+    private void File(Collider c, bool still)
     {
         for (var x = c.CellMinX; x <= c.CellMaxX; x++)
         for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
         {
             var key = CellKey(x, z);
-            if (!grid.TryGetValue(key, out var list)) grid[key] = list = new List<Collider>();
-            if (list.Count == 0) used.Add(list);
+            if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
+            var list = still ? cell.Still : cell.Moving;
+            if (list.Count == 0) (still ? usedStillCells : usedCells).Add(list);
             list.Add(c);
         }
     }
 
     private void Report()
     {
-        for (var i = 0; i < scanPairs.Count; i++)
+        for (var i = 0; i < scanContacts.Count; i++)
         {
-            if (!contacts.TryGetValue(scanPairs[i], out var contact)) continue; // ended by an earlier report
+            var contact = scanContacts[i];
+            if (contact.A is null) continue; // ended by an earlier report
             if (contact.A.Id < 0 || contact.B.Id < 0) continue;
             var phase = contact.Reported ? TriggerPhase.Stay : TriggerPhase.Enter;
             contact.Reported = true;

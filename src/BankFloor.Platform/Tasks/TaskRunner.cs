@@ -68,7 +68,7 @@ public sealed class TaskRunner
             }
             else if (task.Wait != null)
             {
-                if (!task.Wait.IsDone(world.Time)) continue;
+                if (!task.Wait.IsDone(world.Time, task)) continue;
                 task.Wait = null;
             }
             Step(task);
@@ -81,7 +81,7 @@ public sealed class TaskRunner
         task.LastStepFrame = world.Time.TickIndex;
         while (task.IsRunning)
         {
-            var frame = task.Frames.Peek();
+            var frame = task.Top!;
             bool moved;
             try
             {
@@ -96,17 +96,16 @@ public sealed class TaskRunner
             if (!task.IsRunning) return;
             if (!moved)
             {
-                task.Frames.Pop();
-                if (task.Frames.Count == 0) { task.IsRunning = false; return; }
+                if (!task.PopFinished()) { task.IsRunning = false; return; }
                 continue;
             }
             switch (frame.Current)
             {
                 case IEnumerator nested:
-                    task.Frames.Push(nested);
+                    task.PushNested(nested);
                     continue;
                 case WaitInstruction wait:
-                    wait.Begin(world.Time);
+                    wait.Begin(world.Time, task);
                     task.Wait = wait;
                     return;
                 case TaskHandle other:
