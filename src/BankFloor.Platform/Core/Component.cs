@@ -31,6 +31,9 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal bool EnabledNotified { get; set; }
     internal int Order { get; set; }
+
+    /// <summary>Where the component sits in the world's list of components, so removing it needs no search.</summary>
+    internal int ListIndex { get; set; }
     internal HookMask Hooks { get; set; }
 
     internal void Attach(GameObject owner) => gameObject = owner;

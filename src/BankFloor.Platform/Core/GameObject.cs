@@ -30,6 +30,9 @@ public sealed class GameObject
     internal bool DestroyPending { get; set; }
     internal int CreationOrder { get; set; }
 
+    /// <summary>Where the object sits in the world's list of objects, so removing it needs no search.</summary>
+    internal int ListIndex { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool CompareTag(string tag) => Tag == tag;

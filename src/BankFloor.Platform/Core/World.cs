@@ -35,6 +35,10 @@ public sealed partial class World
     private int creationCounter;
     private int batchDepth;
     private bool removalsPending;
+    // Where the first destroyed entry sits in the object and component lists: the sweep starts there, so a
+    // frame that destroys a few recent things does not walk the whole scene built before them.
+    private int firstDestroyedObject = int.MaxValue;
+    private int firstDestroyedComponent = int.MaxValue;
     private bool reloadRequested;
 
     public World(WorldOptions? options = null)
@@ -105,7 +109,7 @@ public sealed partial class World
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name) { CreationOrder = creationCounter++ };
-        objects.Add(go);
+        AddObject(go);
         if (parent != null) go.Transform.SetParent(parent, false);
         else go.RefreshActiveInHierarchy();
         return go;
@@ -133,6 +137,7 @@ public sealed partial class World
         component.Order = creationCounter++;
         component.Hooks = HookMaskOf(component.GetType());
         go.components.Add(component);
+        component.ListIndex = components.Count;
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
         if ((component.Hooks & HookMask.Update) != 0) updaters.Add(component);
@@ -252,7 +257,13 @@ public sealed partial class World
 
     internal GameObject CreateClone(string name) => new GameObject(this, name) { CreationOrder = creationCounter++ };
 
-    internal void RegisterClone(GameObject go) => objects.Add(go);
+    internal void RegisterClone(GameObject go) => AddObject(go);
+
+    private void AddObject(GameObject go)
+    {
+        go.ListIndex = objects.Count;
+        objects.Add(go);
+    }
 
     internal T AttachClone<T>(GameObject go, T component) where T : Component => AttachComponent(go, component);
 
@@ -301,6 +312,7 @@ public sealed partial class World
         for (var i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
         foreach (var c in go.components) DestroyComponentNow(c);
         go.IsDestroyed = true;
+        firstDestroyedObject = Math.Min(firstDestroyedObject, go.ListIndex);
         removalsPending = true;
     }
 
@@ -315,6 +327,7 @@ public sealed partial class World
             catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
         }
         c.IsDestroyed = true;
+        firstDestroyedComponent = Math.Min(firstDestroyedComponent, c.ListIndex);
         removalsPending = true;
     }
 
@@ -322,13 +335,42 @@ public sealed partial class World
 
     private void RemoveDestroyed()
     {
-        objects.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(IsDestroyedComponent);
+        RemoveDestroyedObjects();
+        RemoveDestroyedComponents();
         fixedUpdaters.RemoveAll(IsDestroyedComponent);
         updaters.RemoveAll(IsDestroyedComponent);
         lateUpdaters.RemoveAll(IsDestroyedComponent);
         startQueue.RemoveAll(IsDestroyedComponent);
         removalsPending = false;
+    }
+
+    /// <summary>Closes the gaps from the first destroyed object on, keeping the order and each object's place in the list.</summary>
+    private void RemoveDestroyedObjects()
+    {
+        var kept = firstDestroyedObject;
+        for (var i = firstDestroyedObject; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.IsDestroyed) continue;
+            go.ListIndex = kept;
+            objects[kept++] = go;
+        }
+        if (kept < objects.Count) objects.RemoveRange(kept, objects.Count - kept);
+        firstDestroyedObject = int.MaxValue;
+    }
+
+    private void RemoveDestroyedComponents()
+    {
+        var kept = firstDestroyedComponent;
+        for (var i = firstDestroyedComponent; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            c.ListIndex = kept;
+            components[kept++] = c;
+        }
+        if (kept < components.Count) components.RemoveRange(kept, components.Count - kept);
+        firstDestroyedComponent = int.MaxValue;
     }
 
     // ---------- lookups ----------

@@ -7,6 +7,29 @@ public class LookupTests
     private sealed class Marker : Component { public int Value; public Marker? Other; public List<Marker> Friends = new(); }
 
     [Fact]
+    public void Destroyed_objects_leave_the_lookups_in_creation_order_whatever_order_they_go_in()
+    {
+        var world = TestWorld.Create();
+        var made = Enumerable.Range(0, 6).Select(i => world.CreateObject("o" + i)).ToList();
+        foreach (var go in made) go.AddComponent<Marker>().Value = int.Parse(go.Name[1..]);
+
+        world.Destroy(made[4]);
+        world.Destroy(made[1]);
+        world.Tick(0.02f);
+        Assert.Equal(["o0", "o2", "o3", "o5"], world.AllObjects.Select(o => o.Name));
+
+        world.Destroy(made[0]);
+        world.CreateObject("o6").AddComponent<Marker>().Value = 6;
+        world.Tick(0.02f);
+        Assert.Equal(["o2", "o3", "o5", "o6"], world.AllObjects.Select(o => o.Name));
+        Assert.Equal([2, 3, 5, 6], world.FindObjectsOfType<Marker>().Select(m => m.Value));
+
+        world.Destroy(made[5]);
+        world.Tick(0.02f);
+        Assert.Equal([2, 3, 6], world.FindObjectsOfType<Marker>().Select(m => m.Value));
+    }
+
+    [Fact]
     public void Lookups_respect_active_flags_unless_asked_to_include_inactive()
     {
         var world = TestWorld.Create();
