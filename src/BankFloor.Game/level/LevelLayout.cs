@@ -25,8 +25,11 @@ public static class LevelLayout
 
     public const float WallThickness = 0.5f;
 
-    /// <summary>The player begins a session just inside the entrance.</summary>
-    public static readonly Vector3 AvatarStart = new(0, 0, 3f);
+    /// <summary>
+    /// The player begins a session a few steps inside, left of the entrance: the first desk (at the front of the
+    /// desk column on the left wall) and the customers' door are both in view from there.
+    /// </summary>
+    public static readonly Vector3 AvatarStart = new(-6.5f, 0, 5f);
 
     /// <summary>Walking speed of the stand-in avatar, in metres per second.</summary>
     public const float AvatarSpeed = 10f;

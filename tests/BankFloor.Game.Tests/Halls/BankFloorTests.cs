@@ -140,6 +140,8 @@ public class BankFloorTests
         var bank = new Bank(KeyValueStore.InMemory());
         var hall = bank.Hall(1).GetComponent<RoomControl>()!;
         Assert.False(hall.roof!.ActiveSelf);
+        bank.Avatar.Transform.Position = new Vector3(0, 0, 3); // just inside the entrance
+        bank.Host.Run(0.5);
         bank.Walk(Key.Down, 0.3);
         Assert.True(bank.Hall(1).GetComponentsInChildren<DoorLeaf>().All(l => l.isOpen));
         bank.Walk(Key.Down, 0.6);

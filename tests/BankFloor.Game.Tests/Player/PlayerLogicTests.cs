@@ -69,7 +69,7 @@ public class PlayerLogicTests
         var first = AvatarScene.Create(store);
         first.Hold(Key.Right, 0.4);
         var where = first.Avatar.Transform.Position;
-        Assert.True(where.X > 2);
+        Assert.True(where.X > LevelLayout.AvatarStart.X + 2);
 
         var second = AvatarScene.Create(store);
 
