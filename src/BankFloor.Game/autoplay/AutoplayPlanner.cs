@@ -169,12 +169,14 @@ public sealed class AutoplayPlanner
     }
 
     /// <summary>
-    /// A pile worth stocking: below its limit, with a credit customer waiting for it. Cash left on a pile no one
-    /// draws from only waits there, while it could pay for the next desk.
+    /// A pile worth stocking: a credit customer waits at it and it holds less than the customer needs before it
+    /// starts drawing (and less than its limit). A borrower pays the same whatever it gets, so a careful banker
+    /// puts down only what starts the loan; cash left on a pile only waits there, while it could pay for the next desk.
     /// </summary>
     private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue, AvatarView avatar)
     {
-        bool Wanted() => avatar.Cash > 0 && pile.Count < limit && creditQueue.Count > 0;
+        var target = Math.Min(limit, CustomerCreditLogic.StockNeeded);
+        bool Wanted() => avatar.Cash > 0 && pile.Count < target && creditQueue.Count > 0;
         if (!Wanted()) return;
         piles.Add(new AutoplayGoal
         {
