@@ -8,8 +8,8 @@ namespace BankFloor.Game;
 /// <summary>
 /// Picks the autoplay bot's next errand from what the floor shows, in this order: pay for something on sale
 /// when the carried cash covers it (cheapest first), or pay in what it has when it cannot carry more; collect
-/// deposits, gold and stored items where it has room; stock a pile a credit customer waits at; otherwise wait
-/// by the busiest desk. It looks at the service spots the way the avatar meets them: by their tags, each spot's
+/// deposits, gold and stored items where it has room; stock the pile of a full borrowers' queue; pay what it
+/// carries towards the cheapest price; stock any pile a borrower waits at; otherwise wait by the busiest desk. It looks at the service spots the way the avatar meets them: by their tags, each spot's
 /// owner among the spot and its parents.
 /// </summary>
 public sealed class AutoplayPlanner
@@ -31,12 +31,16 @@ public sealed class AutoplayPlanner
     public AutoplayGoal Next(AvatarView avatar, double now)
     {
         foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
-        return Buy(avatar) ?? Collect(avatar) ?? Stock(avatar) ?? Idle(avatar);
+        // Cash goes first to what it can buy outright, then the piles are emptied; a borrowers' queue that is full
+        // (it holds up the spawner) is served before the cash goes towards the next price; other borrowers wait
+        // until nothing is left to pay for.
+        return Buy(avatar, partly: false) ?? Collect(avatar) ?? Stock(avatar, onlyFullQueues: true)
+            ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
     }
 
     // ---------- 1. buying ----------
 
-    private AutoplayGoal? Buy(AvatarView avatar)
+    private AutoplayGoal? Buy(AvatarView avatar, bool partly)
     {
         if (avatar.Cash == 0) return null;
         var offers = new List<(AutoplayGoal Goal, float Remaining, float Distance)>();
@@ -52,8 +56,8 @@ public sealed class AutoplayPlanner
         var cheapestFirst = offers.OrderBy(o => o.Remaining).ThenBy(o => o.Distance).ToList();
         var affordable = cheapestFirst.FirstOrDefault(o => o.Remaining <= avatar.Money);
         if (affordable.Goal != null) return affordable.Goal;
-        // Paying in part only helps when more cash cannot be had first: the hands are full, or nothing earns.
-        return !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
+        // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
+        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
@@ -147,7 +151,7 @@ public sealed class AutoplayPlanner
 
     // ---------- 3. stocking ----------
 
-    private AutoplayGoal? Stock(AvatarView avatar)
+    private AutoplayGoal? Stock(AvatarView avatar, bool onlyFullQueues)
     {
         if (avatar.Cash == 0) return null;
         var piles = new List<AutoplayGoal>();
@@ -157,26 +161,29 @@ public sealed class AutoplayPlanner
             if (desk != null)
             {
                 if (desk.isPurchased == StationLogic.Bought)
-                    AddPile(piles, spot, "stock " + desk.stationID + " " + desk.roomID, desk.outCash, desk.limitCash, desk.customerQueueCredit, avatar);
+                    AddPile(piles, spot, "stock " + desk.stationID + " " + desk.roomID, desk.outCash, desk.limitCash, desk.customerQueueCredit,
+                        onlyFullQueues ? CustomerSpawner.DeskCreditQueueCap + 1 : 1, avatar);
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought)
                 AddPile(piles, spot, "stock " + machine.stationID + " " + machine.stationName, machine.inCash,
-                    machine.limitCash > 0 ? machine.limitCash : machine.CashLimit, machine.customerQueueCredit, avatar);
+                    machine.limitCash > 0 ? machine.limitCash : machine.CashLimit, machine.customerQueueCredit,
+                    onlyFullQueues ? CustomerSpawner.MachineQueueCap + 1 : 1, avatar);
         }
         return Nearest(piles, avatar);
     }
 
     /// <summary>
-    /// A pile worth stocking: a credit customer waits at it and it holds less than the customer needs before it
+    /// A pile worth stocking: at least <paramref name="waiting"/> credit customers wait at it and it holds less than the customer needs before it
     /// starts drawing (and less than its limit). A borrower pays the same whatever it gets, so a careful banker
     /// puts down only what starts the loan; cash left on a pile only waits there, while it could pay for the next desk.
     /// </summary>
-    private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue, AvatarView avatar)
+    private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue,
+        int waiting, AvatarView avatar)
     {
         var target = Math.Min(limit, CustomerCreditLogic.StockNeeded);
-        bool Wanted() => avatar.Cash > 0 && pile.Count < target && creditQueue.Count > 0;
+        bool Wanted() => avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
         if (!Wanted()) return;
         piles.Add(new AutoplayGoal
         {

@@ -11,19 +11,21 @@ public class AutoplayPlannerTests
 
     [Theory]
     // A new game's two items cover the first desk.
-    [InlineData(false, 2, 0, false, AutoplayAction.Buy, "buy desk1 hall1")]
+    [InlineData(false, 2, 0, 0, AutoplayAction.Buy, "buy desk1 hall1")]
     // Nothing earns yet, so one item is paid in as far as it goes.
-    [InlineData(false, 1, 0, false, AutoplayAction.Buy, "buy desk1 hall1")]
-    // Room in the hands and nothing affordable: wait at the desk for deposits.
-    [InlineData(true, 1, 0, false, AutoplayAction.Idle, "idle")]
-    [InlineData(true, 0, 0, true, AutoplayAction.Idle, "idle")]
-    // A credit customer waits for the desk's out pile: the cash in hand stocks it.
-    [InlineData(true, 2, 0, true, AutoplayAction.Stock, "stock desk1 hall1")]
-    // Deposits on the desk come before waiting.
-    [InlineData(true, 1, 3, true, AutoplayAction.Collect, "collect desk1 hall1")]
+    [InlineData(false, 1, 0, 0, AutoplayAction.Buy, "buy desk1 hall1")]
+    // Nothing to collect and nothing affordable: the cash in hand goes towards the cheapest price.
+    [InlineData(true, 1, 0, 0, AutoplayAction.Buy, null)]
+    [InlineData(true, 0, 0, 1, AutoplayAction.Idle, "idle")]
+    // One borrower waiting does not hold up the bank: the cash still goes towards the next price.
+    [InlineData(true, 2, 0, 1, AutoplayAction.Buy, null)]
+    // A full borrowers' queue holds up the spawner: it is stocked first.
+    [InlineData(true, 2, 0, 3, AutoplayAction.Stock, "stock desk1 hall1")]
+    // Deposits on the desk come before paying.
+    [InlineData(true, 1, 3, 1, AutoplayAction.Collect, "collect desk1 hall1")]
     // Full hands cannot collect: the cash goes into the cheapest thing for sale.
-    [InlineData(true, 3, 3, true, AutoplayAction.Buy, null)]
-    public void The_next_errand_follows_the_carried_cash_and_the_floor(bool firstDeskBought, int cash, int deposits, bool creditWaiting, AutoplayAction action, string? label)
+    [InlineData(true, 3, 3, 1, AutoplayAction.Buy, null)]
+    public void The_next_errand_follows_the_carried_cash_and_the_floor(bool firstDeskBought, int cash, int deposits, int creditWaiting, AutoplayAction action, string? label)
     {
         var store = KeyValueStore.InMemory();
         if (firstDeskBought) store.SetInt(StationLogic.PurchasedKeyPrefix + FirstDesk, StationLogic.Bought);
@@ -34,7 +36,7 @@ public class AutoplayPlannerTests
         while (carry.carriedCashes.Count > cash) carry.DeleteCash();
         while (carry.carriedCashes.Count < cash) carry.RefillMoney();
         // The desk counts any live component of a customer in its queue.
-        if (creditWaiting) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
+        for (var i = 0; i < creditWaiting; i++) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
 
         var goal = new AutoplayPlanner(world).Next(AvatarView.Find(world)!, 0);
 
