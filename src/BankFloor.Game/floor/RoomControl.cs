@@ -37,11 +37,18 @@ public sealed class RoomControl : Component
     public CameraFollower? camFollow;
     public GameObject? player;
 
+    /// <summary>
+    /// The world labels and icons in the room (prices, signs, rings) shown when it is built, switched with the
+    /// renderers: they are drawn over the scene, so under a roof they would still show through it.
+    /// </summary>
+    public List<WorldElement> labels = new();
+
     protected override void Awake()
     {
         player = World.FindWithTag(PlayerTag);
         camFollow = FindCameraFollower(World);
         renderers = CollectRenderers(GameObject, excludedLayer);
+        labels = GameObject.GetComponentsInChildren<WorldElement>().FindAll(label => label.Enabled);
     }
 
     public void CheckRendererCamera(bool inside)
@@ -57,7 +64,12 @@ public sealed class RoomControl : Component
         if (changeCostume) ApplyCostume(player, costume);
     }
 
-    public void ToggleRenderers(bool on) => SetRenderers(renderers, on);
+    public void ToggleRenderers(bool on)
+    {
+        SetRenderers(renderers, on);
+        foreach (var label in labels)
+            if (label != null) label.Enabled = on;
+    }
 
     // ---------- shared with RoomLogic ----------
 

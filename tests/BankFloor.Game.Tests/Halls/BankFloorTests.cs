@@ -148,8 +148,14 @@ public class BankFloorTests
         Assert.True(bank.Avatar.Transform.Position.Z < -EntranceBuilder.EdgeDistance);
         Assert.True(hall.roof.ActiveSelf);
         Assert.True(hall.outside!.ActiveSelf);
+        // The hall's labels would show through the roof: they go with the hall's insides.
+        var price = bank.Desks(1)[0].purchaseText!;
+        var moneyIcon = bank.Zone(1, "zone2").currencyImage!;
+        Assert.False(price.Enabled);
         bank.Walk(Key.Up, 1);
         Assert.False(hall.roof.ActiveSelf);
+        Assert.True(price.Enabled);
+        Assert.False(moneyIcon.Enabled); // a money zone shows "$", never the icon it keeps hidden
     }
 
     [Fact]
