@@ -36,30 +36,14 @@ public sealed class BoxCollider : Collider
     // character near it in every physics step, and most volumes never move.
     private Vector3 halfExtents, centre;
     private Quaternion rotation = Quaternion.Identity, inverseRotation = Quaternion.Identity;
-    private int placementVersion = -1;
 
     private void RefreshPlacement()
     {
-        var version = Transform.Version;
-        if (version == placementVersion) return;
+        if (PlacementIsCurrent()) return;
         halfExtents = Size * ScaleOf(Transform) * 0.5f;
         centre = Transform.TransformPoint(Center);
         rotation = Transform.Rotation;
         inverseRotation = Quaternion.Inverse(rotation);
-        placementVersion = version;
-    }
-
-    protected override void InvalidateBounds()
-    {
-        base.InvalidateBounds();
-        placementVersion = -1;
-    }
-
-    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
-    {
-        base.OnCopied(originalToCopy);
-        // The copy's transform counts its own moves; the template's count means nothing to it.
-        placementVersion = -1;
     }
 
     internal override void RefreshBounds()

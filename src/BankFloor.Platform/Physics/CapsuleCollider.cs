@@ -47,12 +47,10 @@ public sealed class CapsuleCollider : Collider
     // them by every volume it is tested against in a physics step.
     private Vector3 segmentA, segmentB;
     private float worldRadius;
-    private int placementVersion = -1;
 
     private void RefreshPlacement()
     {
-        var version = Transform.Version;
-        if (version == placementVersion) return;
+        if (PlacementIsCurrent()) return;
         var s = ScaleOf(Transform);
         worldRadius = Direction switch
         {
@@ -67,20 +65,6 @@ public sealed class CapsuleCollider : Collider
         var dir = Vector3.Transform(axis, Transform.Rotation);
         segmentA = centre - dir * half;
         segmentB = centre + dir * half;
-        placementVersion = version;
-    }
-
-    protected override void InvalidateBounds()
-    {
-        base.InvalidateBounds();
-        placementVersion = -1;
-    }
-
-    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
-    {
-        base.OnCopied(originalToCopy);
-        // The copy's transform counts its own moves; the template's count means nothing to it.
-        placementVersion = -1;
     }
 
     internal override void RefreshBounds()

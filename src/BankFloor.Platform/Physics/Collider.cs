@@ -48,7 +48,9 @@ public abstract class Collider : Component
     {
         Id = -1;
         Body = null;
+        // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
+        placementVersion = -1;
     }
 
     internal abstract void RefreshBounds();
@@ -68,8 +70,26 @@ public abstract class Collider : Component
         boundsVersion = version;
     }
 
-    /// <summary>Size or offset changed: recompute the bounds at the next step.</summary>
-    protected virtual void InvalidateBounds() => boundsVersion = -1;
+    /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
+    protected void InvalidateBounds()
+    {
+        boundsVersion = -1;
+        placementVersion = -1;
+    }
+
+    private int placementVersion = -1;
+
+    /// <summary>
+    /// True while the world placement a volume derives from its transform (centre, rotation, segment) is still
+    /// the one worked out last; false once after the transform moved or the shape changed, when it is to be redone.
+    /// </summary>
+    protected bool PlacementIsCurrent()
+    {
+        var version = Transform.Version;
+        if (version == placementVersion) return true;
+        placementVersion = version;
+        return false;
+    }
 
     /// <summary>The point of this volume nearest to the given world point (the point itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 worldPoint);
