@@ -136,22 +136,14 @@ public sealed partial class PlayerLogic
     public void SetInvestedPrice(StationLogic desk)
     {
         settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
-        if (desk.purchasePrice - desk.investedPrice >= PaymentItemValue)
-        {
-            purchaseElapsed = 0;
-            carry?.DeleteCash(desk);
-        }
-        World.Store.SetFloat(desk.stationIdentifiers + "_invested", desk.investedPrice);
+        PayOneItem(desk, desk.purchasePrice - desk.investedPrice);
+        World.Store.SetFloat(desk.InvestedKey, desk.investedPrice);
     }
 
     public void SetInvestedPrice(ATMLogic machine)
     {
         settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
-        if (machine.purchasePrice - machine.investedPrice >= PaymentItemValue)
-        {
-            purchaseElapsed = 0;
-            carry?.DeleteCash(machine);
-        }
+        PayOneItem(machine, machine.purchasePrice - machine.investedPrice);
         World.Store.SetFloat(machine.InvestedKey, machine.investedPrice);
     }
 
@@ -167,22 +159,28 @@ public sealed partial class PlayerLogic
                 zone.PayGem(addMoneyUI, gameControl);
             }
         }
-        else if (zone.purchasePrice - zone.investedPrice >= PaymentItemValue)
+        else
         {
-            purchaseElapsed = 0;
-            carry?.DeleteCash(zone);
+            PayOneItem(zone, zone.purchasePrice - zone.investedPrice);
         }
-        World.Store.SetFloat(zone.stationIdentifiers + "_invested", zone.investedPrice);
+        World.Store.SetFloat(zone.InvestedKey, zone.investedPrice);
     }
 
     public void SetCashierInvestedPrice(StationLogic desk)
     {
         settingsControl?.HapticsPlayOnce(0.7f, 0.7f);
-        if (desk.deskWorkerPrice - desk.investedDeskWorkerPrice >= PaymentItemValue)
-        {
-            purchaseElapsed = 0;
-            carry?.DeleteCash(desk, deskWorkerPrice: true);
-        }
-        World.Store.SetFloat(desk.stationIdentifiers + StationLogic.InvestedDeskWorkerKeySuffix, desk.investedDeskWorkerPrice);
+        PayOneItem(desk, desk.deskWorkerPrice - desk.investedDeskWorkerPrice, deskWorkerPrice: true);
+        World.Store.SetFloat(desk.InvestedDeskWorkerKey, desk.investedDeskWorkerPrice);
+    }
+
+    /// <summary>
+    /// Pays one cash item into <paramref name="target"/> while at least an item's worth of its price is left; a
+    /// smaller remainder cannot be paid in cash, and the attempt pays nothing.
+    /// </summary>
+    private void PayOneItem(IPurchaseTarget target, float remaining, bool deskWorkerPrice = false)
+    {
+        if (remaining < PaymentItemValue) return;
+        purchaseElapsed = 0;
+        carry?.DeleteCash(target, deskWorkerPrice);
     }
 }
