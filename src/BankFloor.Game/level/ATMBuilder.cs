@@ -122,11 +122,7 @@ public static class ATMBuilder
         machine.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(0, 0, FrontSpotZ), QueueHeadSize, QueueTile).Transform;
         machine.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, new Vector3(-CabinetX, 0, FrontSpotZ)).Transform);
 
-        var visitors = LevelKit.Node(world, "VisitorVolume", working.Transform, Vector3.Zero);
-        var volume = visitors.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = VisitorVolumeCentre;
-        volume.Size = VisitorVolumeSize;
+        SpotBuilder.VisitorVolume(world, working.Transform, VisitorVolumeCentre, VisitorVolumeSize);
 
         var value = LevelKit.Node(world, "CashValue", working.Transform, ValueLabelPosition).AddComponent<WorldLabel>();
         value.Value = "$0";
@@ -149,15 +145,13 @@ public static class ATMBuilder
     /// </summary>
     public static void Validate(ATMLogic machine)
     {
-        var name = machine.GameObject.Name;
-        if (machine.inCashSpawnPos.Length == 0 || machine.inCashSpawnPos.Any(b => b is null))
-            throw new InvalidOperationException($"Cash machine '{name}' has no column bases for its cash pile.");
-        if (machine.outGoldSpawnPoses.Length == 0 || machine.outGoldSpawnPoses.Any(b => b is null))
-            throw new InvalidOperationException($"Cash machine '{name}' has no column bases for its gold pile.");
+        var owner = $"Cash machine '{machine.GameObject.Name}'";
+        SpotBuilder.RequireColumnBases(machine.inCashSpawnPos, owner, "cash pile");
+        SpotBuilder.RequireColumnBases(machine.outGoldSpawnPoses, owner, "gold pile");
         if (machine.cashPrefab is null)
-            throw new InvalidOperationException($"Cash machine '{name}' has no cash item template.");
+            throw new InvalidOperationException($"{owner} has no cash item template.");
         if (machine.goldPrefab is null)
-            throw new InvalidOperationException($"Cash machine '{name}' has no gold bar template.");
+            throw new InvalidOperationException($"{owner} has no gold bar template.");
     }
 
     /// <summary>The place's outline only marked the floor until something stood there.</summary>

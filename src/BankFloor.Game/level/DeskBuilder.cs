@@ -118,11 +118,7 @@ public static class DeskBuilder
         desk.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, HelperPose).Transform);
 
-        var visitors = LevelKit.Node(world, "VisitorVolume", working.Transform, Vector3.Zero);
-        var volume = visitors.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = VisitorVolumeCentre;
-        volume.Size = VisitorVolumeSize;
+        SpotBuilder.VisitorVolume(world, working.Transform, VisitorVolumeCentre, VisitorVolumeSize);
 
         BuildPayPad(world, root.Transform, desk);
 
@@ -138,13 +134,11 @@ public static class DeskBuilder
     /// </summary>
     public static void Validate(StationLogic desk)
     {
-        var name = desk.GameObject.Name;
-        if (desk.inCashSpawnPos.Length == 0 || desk.inCashSpawnPos.Any(b => b is null))
-            throw new InvalidOperationException($"Teller desk '{name}' has no column bases for its in pile.");
-        if (desk.outCashSpawnPos.Length == 0 || desk.outCashSpawnPos.Any(b => b is null))
-            throw new InvalidOperationException($"Teller desk '{name}' has no column bases for its out pile.");
+        var owner = $"Teller desk '{desk.GameObject.Name}'";
+        SpotBuilder.RequireColumnBases(desk.inCashSpawnPos, owner, "in pile");
+        SpotBuilder.RequireColumnBases(desk.outCashSpawnPos, owner, "out pile");
         if (desk.cashPrefab is null)
-            throw new InvalidOperationException($"Teller desk '{name}' has no cash item template.");
+            throw new InvalidOperationException($"{owner} has no cash item template.");
     }
 
     /// <summary>The counter: a teal body with a white top and a white front band.</summary>

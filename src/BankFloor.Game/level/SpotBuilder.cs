@@ -44,6 +44,29 @@ public static class SpotBuilder
         return spot;
     }
 
+    /// <summary>
+    /// The volume where a desk's or a machine's customers stand, named "VisitorVolume" so the visitor counter finds
+    /// it: an invisible trigger box at <paramref name="centre"/> in the parent's space.
+    /// </summary>
+    public static BoxCollider VisitorVolume(World world, Transform parent, Vector3 centre, Vector3 size)
+    {
+        var volume = LevelKit.Node(world, "VisitorVolume", parent, Vector3.Zero).AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = centre;
+        volume.Size = size;
+        return volume;
+    }
+
+    /// <summary>
+    /// Refuses a pile that could never be laid: it needs at least one column base and none missing. The level is
+    /// built with this check, so a scene mistake stops the build with the owner's name and the pile's.
+    /// </summary>
+    public static void RequireColumnBases(Transform[] bases, string owner, string pile)
+    {
+        if (bases.Length == 0 || bases.Any(b => b is null))
+            throw new InvalidOperationException($"{owner} has no column bases for its {pile}.");
+    }
+
     /// <summary>A 2 x 2 block of column bases named <paramref name="name"/>, centred at <paramref name="localCentre"/>.</summary>
     public static Transform[] PileBases(World world, Transform parent, string name, Vector3 localCentre)
     {
