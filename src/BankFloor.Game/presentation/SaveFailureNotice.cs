@@ -9,7 +9,8 @@ namespace BankFloor.Game;
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
-    public const string Message = "PROGRESS IS NOT BEING SAVED!";
+    // Short enough to fit the message line on a phone-width window.
+    public const string Message = "PROGRESS NOT SAVED!";
 
     public UIControl? uiControl;
 
