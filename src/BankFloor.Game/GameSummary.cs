@@ -20,7 +20,7 @@ public static class GameSummary
         {
             summary["gameStarted"] = game.isGameStarted;
             summary["levelNumber"] = game.levelNumber;
-            summary["wallet"] = new JsonObject { ["money"] = game.playerMoney, ["gold"] = game.playerGold, ["gems"] = game.playerGem };
+            summary["wallet"] = new JsonObject { ["money"] = Number(game.playerMoney), ["gold"] = Number(game.playerGold), ["gems"] = Number(game.playerGem) };
         }
 
         var player = new JsonObject();
@@ -28,25 +28,25 @@ public static class GameSummary
         if (avatar != null)
         {
             var p = avatar.Transform.Position;
-            player["x"] = Math.Round(p.X, 3);
-            player["y"] = Math.Round(p.Y, 3);
-            player["z"] = Math.Round(p.Z, 3);
-            player["position"] = new JsonArray(Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3));
+            player["x"] = Number(p.X, 3);
+            player["y"] = Number(p.Y, 3);
+            player["z"] = Number(p.Z, 3);
+            player["position"] = new JsonArray(Number(p.X, 3), Number(p.Y, 3), Number(p.Z, 3));
             var carry = avatar.GetComponent<CarryObjects>();
             if (carry != null)
             {
                 summary["carried"] = new JsonObject { ["cash"] = carry.carriedCashes.Count, ["gold"] = carry.carriedGolds.Count };
-                summary["carryLimit"] = carry.carryLimit;
+                summary["carryLimit"] = Number(carry.carryLimit);
             }
             var logic = avatar.GetComponent<PlayerLogic>();
-            if (logic != null) summary["collectTimer"] = logic.collectTimer;
+            if (logic != null) summary["collectTimer"] = Number(logic.collectTimer);
         }
         var level = world.FindObjectOfType<LevelControl>();
         if (level != null)
         {
             player["level"] = level.currentLevel;
-            player["xp"] = level.currentXP;
-            player["totalXp"] = level.cumulativeXP;
+            player["xp"] = Number(level.currentXP);
+            player["totalXp"] = Number(level.cumulativeXP);
         }
         summary["player"] = player;
 
@@ -55,14 +55,28 @@ public static class GameSummary
         {
             summary["stats"] = new JsonObject
             {
-                ["gameTime"] = Math.Round(stats.currentGameTime, 2),
-                ["satisfied"] = stats.satisfiedVisitors,
-                ["frustrated"] = stats.frustratedVisitors,
-                ["refilled"] = stats.totalRefilled,
-                ["earned"] = stats.totalEarned,
+                ["gameTime"] = Number(stats.currentGameTime, 2),
+                ["satisfied"] = Number(stats.satisfiedVisitors),
+                ["frustrated"] = Number(stats.frustratedVisitors),
+                ["refilled"] = Number(stats.totalRefilled),
+                ["earned"] = Number(stats.totalEarned),
             };
         }
         FloorSummary.AddTo(summary, world);
+        // True while the save cannot be written, so a script sees that the run's progress is not on disk.
+        summary["saveFailing"] = world.Store.SaveFailing;
         return summary;
     }
+
+    /// <summary>
+    /// A number for the summary. JSON has no NaN or infinity and the serializer throws on them, so a value
+    /// that is not finite is written as null: the summary reports a damaged value instead of failing.
+    /// </summary>
+    private static JsonNode? Number(double value, int decimals = -1)
+    {
+        if (!double.IsFinite(value)) return null;
+        return JsonValue.Create(decimals < 0 ? value : Math.Round(value, decimals));
+    }
+
+    private static JsonNode? Number(float value) => float.IsFinite(value) ? JsonValue.Create(value) : null;
 }

@@ -101,7 +101,7 @@ public sealed class CustomerSpawner : Component
     /// <summary>The three intervals from the play time so far (whole seconds) and the bought desks and machines.</summary>
     public void UpdateIntervals()
     {
-        var g = (float)(int)World.Store.GetFloat(GameTimeKey, 0f);
+        var g = MathF.Truncate(World.Store.GetAmount(GameTimeKey));
         float s = stations.Count;
         float a = atms.Count;
         spawnTimerWD = MathF.Max(WithdrawFloor, 20f - g * 0.2f / 60f - s);

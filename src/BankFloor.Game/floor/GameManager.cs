@@ -1,5 +1,6 @@
 using System.Globalization;
 using BankFloor.Platform;
+using BankFloor.Platform.Storage;
 
 namespace BankFloor.Game;
 
@@ -85,16 +86,26 @@ public sealed class GameManager : Component
             World.FindObjectOfType<CameraFollower>()?.SnapToTarget();
         }
         var suffix = i.ToString(CultureInfo.InvariantCulture);
-        var limit = ReadSetting(CarryingLimitKeyPrefix + suffix, DefaultCarryLimit);
+        var limit = ReadCarryLimit(World.Store, CarryingLimitKeyPrefix + suffix, DefaultCarryLimit);
         if (player.carry != null) player.carry.carryLimit = MathF.Truncate(limit);
-        player.collectTimer = ReadSetting(CollectionSpeedKeyPrefix + suffix, DefaultCollectionSpeed);
+        player.collectTimer = ReadCollectionSpeed(World.Store, CollectionSpeedKeyPrefix + suffix, DefaultCollectionSpeed);
     }
 
-    /// <summary>A stored room setting; one that is not a number or below zero is damage, and the default stands.</summary>
-    private float ReadSetting(string key, float fallback)
+    /// <summary>
+    /// A stored carry limit: upgrades only raise it, so one below a new room's limit is damage and the room's
+    /// limit stands (a limit of 0 would carry nothing); above what a stack can restore it is cut back.
+    /// </summary>
+    public static float ReadCarryLimit(IKeyValueStore store, string key, float fallback) =>
+        store.GetFloatWithin(key, fallback, DefaultCarryLimit, CarryObjects.MaxRestoredItems);
+
+    /// <summary>
+    /// A stored collection interval: upgrades only shorten it, so one below zero is damage and the default
+    /// stands, and one longer than a new room's is cut back to it.
+    /// </summary>
+    public static float ReadCollectionSpeed(IKeyValueStore store, string key, float fallback)
     {
-        var value = World.Store.GetFloat(key, fallback);
-        return float.IsFinite(value) && value >= 0f ? value : fallback;
+        var interval = store.GetFloat(key, fallback);
+        return interval < 0f ? fallback : MathF.Min(interval, DefaultCollectionSpeed);
     }
 
     /// <summary>Destroys the cash objects and stray item parts that a previous room may have left loose in the scene.</summary>

@@ -157,8 +157,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
         var savedIn = store.GetInt(InCashKey, 0);
         var savedOut = store.GetInt(OutCashKey, 0);
         isPurchased = store.GetInt(PurchasedKey, isPurchased);
-        investedPrice = store.GetFloat(InvestedKey, 0f);
-        investedDeskWorkerPrice = store.GetFloat(InvestedDeskWorkerKey, 0f);
+        investedPrice = store.GetFloatWithin(InvestedKey, 0f, 0f, purchasePrice);
+        investedDeskWorkerPrice = store.GetFloatWithin(InvestedDeskWorkerKey, 0f, 0f, deskWorkerPrice);
 
         var inCount = Math.Clamp(savedIn, 0, MaxRestoredItems);
         var outCount = Math.Clamp(savedOut, 0, MaxRestoredItems);
@@ -206,7 +206,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     {
         SetShown(lockedObjects, true);
         SetShown(purchaseObj, false);
-        var seconds = statsManager != null ? MathF.Floor(statsManager.currentGameTime) : 0f;
+        var seconds = statsManager != null ? (float)Math.Floor(statsManager.currentGameTime) : 0f;
         if (settingsControl != null)
         {
             settingsControl.CustomTelemetry("purchase", stationID, stationID, seconds);

@@ -36,9 +36,9 @@ public sealed class TotalMoneyBanked : Component
     {
         stationIdentifiers = stationName + "_" + id;
         var store = World.Store;
-        totalBanked = store.GetFloat(BankedKey, 0f);
-        totalLoaned = store.GetFloat(LoanedKey, 0f);
-        totalCustomer = store.GetInt(CustomerKey, 0);
+        totalBanked = store.GetAmount(BankedKey);
+        totalLoaned = store.GetAmount(LoanedKey);
+        totalCustomer = store.GetCount(CustomerKey);
     }
 
     public string BankedKey => stationIdentifiers + TotalBankedKey;

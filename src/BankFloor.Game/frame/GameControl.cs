@@ -110,9 +110,9 @@ public sealed partial class GameControl : Component
     public void InitializeLevel()
     {
         var store = World.Store;
-        playerMoney = store.GetFloat("PlayerMoney", (float)playerMoney);
-        playerGold = store.GetFloat("PlayerGold", (float)playerGold);
-        playerGem = store.GetFloat("PlayerGems", (float)playerGem);
+        playerMoney = store.GetAmount("PlayerMoney", (float)playerMoney);
+        playerGold = store.GetAmount("PlayerGold", (float)playerGold);
+        playerGem = store.GetAmount("PlayerGems", (float)playerGem);
         storedGems = playerGem;
         levelNumber = store.GetInt("currentLevelNumber", 1);
 

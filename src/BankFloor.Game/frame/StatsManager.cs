@@ -25,7 +25,12 @@ public sealed class StatsManager : Component
     public Text? visitorTM;
 
     public List<GameObject> currentVis = new();
-    public float currentGameTime;
+    /// <summary>
+    /// Seconds of play over all launches. Frame times are added in double precision: in a float, a 60th of
+    /// a second is lost in rounding once the total passes a few hundred thousand seconds and the clock stops.
+    /// The stored key stays a float: a restart rounds the total to it, a few hundredths of a second at a week of play.
+    /// </summary>
+    public double currentGameTime;
     public float currentVisitors;
     public float totalVisitors;
     public float satisfiedVisitors;
@@ -49,18 +54,18 @@ public sealed class StatsManager : Component
     public void LoadData()
     {
         var store = World.Store;
-        currentGameTime = store.GetFloat(TotalGameTimeKey, 0f);
-        satisfiedVisitors = store.GetFloat(SatisfiedKey, 0f);
-        frustratedVisitors = store.GetFloat(FrustratedKey, 0f);
-        totalRefilled = store.GetFloat(TotalRefilledKey, 0f);
-        totalEarned = store.GetFloat(TotalEarnedKey, 0f);
+        currentGameTime = store.GetAmount(TotalGameTimeKey);
+        satisfiedVisitors = store.GetFloatCount(SatisfiedKey);
+        frustratedVisitors = store.GetFloatCount(FrustratedKey);
+        totalRefilled = store.GetFloatCount(TotalRefilledKey);
+        totalEarned = store.GetAmount(TotalEarnedKey);
         totalVisitors = satisfiedVisitors + frustratedVisitors;
     }
 
     public void SaveData()
     {
         var store = World.Store;
-        store.SetFloat(TotalGameTimeKey, currentGameTime);
+        store.SetFloat(TotalGameTimeKey, (float)currentGameTime);
         store.SetFloat(SatisfiedKey, satisfiedVisitors);
         store.SetFloat(FrustratedKey, frustratedVisitors);
         store.SetFloat(TotalRefilledKey, totalRefilled);

@@ -11,6 +11,10 @@ public sealed class TierManager : Component
 {
     public const string TierIndexKey = "tier_index";
 
+    /// <summary>The highest tier index a save may hold: at 100 times the base, a cash machine's pile limit
+    /// already reaches the most items a pile restores.</summary>
+    public const int MaxTierIndex = 99;
+
     public UIControl? uiControl;
     public List<int> tiers = new();
     public int currentTierIndex;
@@ -28,8 +32,9 @@ public sealed class TierManager : Component
 
     public void InitializePrefs()
     {
-        // A damaged index below 0 would give a multiplier of 0 and empty every scaled limit.
-        currentTierIndex = Math.Max(0, World.Store.GetInt(TierIndexKey, 0));
+        // A damaged index below 0 would give a multiplier of 0 and empty every scaled limit; a huge one would
+        // overflow the multiplied limits.
+        currentTierIndex = World.Store.GetIntWithin(TierIndexKey, 0, 0, MaxTierIndex);
         tierMultipier = currentTierIndex + 1;
     }
 

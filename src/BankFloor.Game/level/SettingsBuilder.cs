@@ -37,6 +37,7 @@ public static class SettingsBuilder
 
         settings.AddComponent<GameSingleton>();
         settings.AddComponent<UIControl>();
+        settings.AddComponent<SaveFailureNotice>();
         var settingsControl = settings.AddComponent<SettingsControl>();
         settingsControl.joystick = UseJoystick;
         settingsControl.audioEnabled = AudioEnabled;

@@ -108,19 +108,21 @@ public sealed partial class PlayerLogic : Component
         rb = GetComponent<Rigidbody>();
 
         var store = World.Store;
-        if (carry != null) carry.carryLimit = store.GetFloat(CarryingLimitKey, DefaultCarryLimit);
-        collectTimer = store.GetFloat(CollectionSpeedKey, DefaultCollectTimer);
+        if (carry != null) carry.carryLimit = GameManager.ReadCarryLimit(store, CarryingLimitKey, DefaultCarryLimit);
+        collectTimer = GameManager.ReadCollectionSpeed(store, CollectionSpeedKey, DefaultCollectTimer);
     }
 
-    /// <summary>Puts the avatar where it last stood. A stored position that is not a finite number is ignored.</summary>
+    /// <summary>
+    /// Puts the avatar where it last stood. A position is used only whole: one with a coordinate missing or
+    /// not a finite number (which the store reads as missing) is ignored.
+    /// </summary>
     public void LoadPlayerData()
     {
         var store = World.Store;
-        var current = Transform.Position;
         var restored = new Vector3(
-            store.GetFloat(CharXPosKey, current.X),
-            store.GetFloat(CharYPosKey, current.Y),
-            store.GetFloat(CharZPosKey, current.Z));
+            store.GetFloat(CharXPosKey, float.NaN),
+            store.GetFloat(CharYPosKey, float.NaN),
+            store.GetFloat(CharZPosKey, float.NaN));
         if (float.IsFinite(restored.X) && float.IsFinite(restored.Y) && float.IsFinite(restored.Z)) Transform.Position = restored;
     }
 

@@ -18,8 +18,8 @@ public sealed class AudioControl : Component
     public void GetVolume()
     {
         if (uIControl == null) return;
-        if (uIControl.bgmSlider != null) uIControl.bgmSlider.Value = World.Store.GetFloat("bgmVolume", 0.5f);
-        if (uIControl.sfxSlider != null) uIControl.sfxSlider.Value = World.Store.GetFloat("sfxVolume", 0.5f);
+        if (uIControl.bgmSlider != null) uIControl.bgmSlider.Value = World.Store.GetVolume("bgmVolume", 0.5f);
+        if (uIControl.sfxSlider != null) uIControl.sfxSlider.Value = World.Store.GetVolume("sfxVolume", 0.5f);
     }
 
     /// <summary>Stores the music and sound-effect sliders' values.</summary>

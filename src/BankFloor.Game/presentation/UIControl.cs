@@ -314,9 +314,9 @@ public sealed class UIControl : Component
         }
         // All three are read before any is set: setting a slider runs its handler, which stores the sliders'
         // current values again and would otherwise overwrite a stored value not yet read.
-        var music = World.Store.GetFloat("bgmVolume", 0.5f);
-        var effects = World.Store.GetFloat("sfxVolume", 0.5f);
-        var vibration = World.Store.GetFloat("haptics", 0.5f);
+        var music = World.Store.GetVolume("bgmVolume", 0.5f);
+        var effects = World.Store.GetVolume("sfxVolume", 0.5f);
+        var vibration = World.Store.GetVolume("haptics", 0.5f);
         if (bgmSlider != null) bgmSlider.Value = music;
         if (sfxSlider != null) sfxSlider.Value = effects;
         if (hapticSlider != null) hapticSlider.Value = vibration;

@@ -105,8 +105,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
         // Only a bought zone is ever stored; any other stored state starts the zone over as for sale,
         // so a damaged save cannot replay a completion at launch.
         isPurchased = store.GetInt(PurchasedKey, ForSale) == Bought ? Bought : ForSale;
-        var invested = store.GetFloat(InvestedKey, 0f);
-        investedPrice = float.IsFinite(invested) && invested > 0f ? invested : 0f;
+        investedPrice = store.GetFloatWithin(InvestedKey, 0f, 0f, purchasePrice);
         locked = store.GetInt(LockedKey, locked);
         CheckPurchaseStart();
     }

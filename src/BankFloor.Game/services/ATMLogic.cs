@@ -149,7 +149,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         var savedIn = Math.Clamp(store.GetInt(InCashKey, 0), 0, MaxRestoredItems);
         var savedOut = Math.Clamp(store.GetInt(OutGoldKey, 0), 0, MaxRestoredItems);
         isPurchased = store.GetInt(PurchasedKey, isPurchased);
-        investedPrice = store.GetFloat(InvestedKey, 0f);
+        investedPrice = store.GetFloatWithin(InvestedKey, 0f, 0f, purchasePrice);
 
         for (var i = 0; i < savedIn; i++) RefillMoney(null, null, inCashSpawnPos, inCash, InCashKeyPrefix);
         for (var i = 0; i < savedOut; i++) RefillGold(null, OutGoldKeyPrefix);

@@ -28,4 +28,7 @@ public interface IKeyValueStore
 
     /// <summary>Writes pending changes. Never throws on a failed write; the changes stay pending.</summary>
     void Save();
+
+    /// <summary>True while the last write to disk failed, so progress is not being kept.</summary>
+    bool SaveFailing => false;
 }

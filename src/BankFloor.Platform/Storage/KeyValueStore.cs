@@ -18,13 +18,25 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     private bool _clearFilePending;
     private string? _lastLoggedError;
     private bool _disposed;
-    private readonly System.Diagnostics.Stopwatch _lastWrite = new();
+    private readonly HashSet<string> _reportedNonFinite = new(StringComparer.Ordinal);
+    private readonly TimeProvider _clock;
+    private long? _lastWriteAt;
+    private long _lastAttemptAt;
+    private TimeSpan _retryDelay = TimeSpan.Zero;
+
+    /// <summary>After a failed write the next try waits this long, doubling with every further failure.</summary>
+    internal static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The longest wait between tries while writes keep failing: a healed disk is used again within seconds.</summary>
+    internal static readonly TimeSpan LongestRetryDelay = TimeSpan.FromSeconds(4);
 
     internal KeyValueStore(
         IStoreFile? file,
         IReadOnlyDictionary<string, StoredValue>? initialValues = null,
         string? startupNotice = null,
-        TextWriter? log = null)
+        TextWriter? log = null,
+        TimeProvider? clock = null,
+        IReadOnlyList<string>? keysToDrop = null)
     {
         _file = file;
         _values = initialValues is null
@@ -32,6 +44,15 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             : new Dictionary<string, StoredValue>(initialValues, StringComparer.Ordinal);
         StartupNotice = startupNotice;
         _log = log ?? Console.Error;
+        _clock = clock ?? TimeProvider.System;
+        // Damaged rows read as missing; deleting them on the next write stops them being reported again.
+        foreach (string key in keysToDrop ?? [])
+        {
+            if (!_values.ContainsKey(key))
+            {
+                _changedKeys.Add(key);
+            }
+        }
     }
 
     /// <summary>
@@ -42,6 +63,9 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>Why the most recent save failed, or null if it succeeded.</summary>
     public string? LastSaveError { get; private set; }
+
+    /// <summary>True from a failed write until the next one succeeds: progress made meanwhile is not on disk.</summary>
+    public bool SaveFailing => LastSaveError != null;
 
     /// <summary>Keys changed or deleted since the last successful save (a pending DeleteAll counts as one).</summary>
     public int PendingChanges => _changedKeys.Count + (_clearFilePending ? 1 : 0);
@@ -59,14 +83,36 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(path);
         OpenedSave opened = SaveFileOpener.Open(path, log, now);
-        return new KeyValueStore(opened.File, opened.Values, opened.StartupNotice, log);
+        return new KeyValueStore(opened.File, opened.Values, opened.StartupNotice, log, keysToDrop: opened.KeysToDrop);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, StoredKind.Int, out StoredValue value) ? value.Number : defaultValue;
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryGet(key, StoredKind.Float, out StoredValue value) ? value.FloatValue : defaultValue;
+    /// <summary>
+    /// The stored float, or <paramref name="defaultValue"/> when there is none or it is not a finite number:
+    /// a NaN or infinity in a save (damage or an edit) would otherwise spread through every sum it touches.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!TryGet(key, StoredKind.Float, out StoredValue value))
+        {
+            return defaultValue;
+        }
+
+        float stored = value.FloatValue;
+        if (float.IsFinite(stored))
+        {
+            return stored;
+        }
+
+        if (_reportedNonFinite.Add(key))
+        {
+            _log.WriteLine($"BankFloor: saved value {key} is {stored}, not a number the game can use; using {defaultValue}");
+        }
+
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, StoredKind.String, out StoredValue value) ? value.Text! : defaultValue;
@@ -110,7 +156,11 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     /// </summary>
     public TimeSpan MinimumSaveInterval { get; set; } = TimeSpan.Zero;
 
-    /// <summary>Writes pending changes, unless the last write was less than <see cref="MinimumSaveInterval"/> ago.</summary>
+    /// <summary>
+    /// Writes pending changes, unless the last write was less than <see cref="MinimumSaveInterval"/> ago.
+    /// While writes fail, the next try waits <see cref="FirstRetryDelay"/>, doubling up to
+    /// <see cref="LongestRetryDelay"/>, so a read-only or full disk is not hammered every frame.
+    /// </summary>
     public void Save()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -119,12 +169,22 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
-        if (_file is not null && _lastWrite.IsRunning && _lastWrite.Elapsed < MinimumSaveInterval)
+        if (_file is not null && !WriteIsDue())
         {
             return;
         }
 
         Flush();
+    }
+
+    private bool WriteIsDue()
+    {
+        if (SaveFailing)
+        {
+            return _clock.GetElapsedTime(_lastAttemptAt) >= _retryDelay;
+        }
+
+        return _lastWriteAt is not long lastWrite || _clock.GetElapsedTime(lastWrite) >= MinimumSaveInterval;
     }
 
     /// <summary>Writes pending changes now (on closing, on losing focus, on the host's timer).</summary>
@@ -141,7 +201,7 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
-        _lastWrite.Restart();
+        _lastWriteAt = _clock.GetTimestamp();
         _changedKeys.Clear();
         _clearFilePending = false;
     }
@@ -194,17 +254,27 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
             }
         }
 
+        _lastAttemptAt = _clock.GetTimestamp();
         try
         {
             file.Write(_clearFilePending, _upserts, _deletions);
+            if (SaveFailing)
+            {
+                _log.WriteLine("BankFloor: saving works again");
+            }
+
             LastSaveError = null;
             _lastLoggedError = null;
+            _retryDelay = TimeSpan.Zero;
             return true;
         }
         catch (Exception ex)
         {
             // A failed save must not take the game down; everything stays pending for the next try.
             LastSaveError = $"{ex.GetType().Name}: {ex.Message}";
+            _retryDelay = _retryDelay == TimeSpan.Zero
+                ? FirstRetryDelay
+                : TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetryDelay.Ticks));
             if (LastSaveError != _lastLoggedError)
             {
                 _log.WriteLine($"BankFloor: saving failed, will retry ({LastSaveError})");

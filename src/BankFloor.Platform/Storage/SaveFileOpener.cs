@@ -33,7 +33,7 @@ internal static class SaveFileOpener
         try
         {
             SqliteStoreFile file = SqliteStoreFile.OpenExisting(fullPath, out Dictionary<string, StoredValue> values);
-            return new OpenedSave(file, values, null);
+            return DamagedValues.Report(file, values, fullPath, log, now);
         }
         catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {

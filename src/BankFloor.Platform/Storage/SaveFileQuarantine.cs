@@ -37,4 +37,21 @@ internal static class SaveFileQuarantine
 
         return aside;
     }
+
+    /// <summary>
+    /// Copies <paramref name="path"/> to a free <c>&lt;name&gt;.damaged-yyyyMMdd-HHmmss</c> name beside it,
+    /// leaving the save in place, and returns the copy's path. For a save that opens but holds damaged values.
+    /// </summary>
+    internal static string CopyAside(string path, DateTime now)
+    {
+        string baseName = $"{path}.damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        string copy = baseName;
+        for (int counter = 2; File.Exists(copy) || Directory.Exists(copy); counter++)
+        {
+            copy = $"{baseName}-{counter}";
+        }
+
+        File.Copy(path, copy);
+        return copy;
+    }
 }

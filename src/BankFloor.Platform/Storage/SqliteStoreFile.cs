@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace BankFloor.Platform.Storage;
 
 /// <summary>
-/// The save file on disk: one SQLite table of keys, each with its kind and value.
+/// The save file on disk: one SQLite table of keys, each with its kind, value and checksum.
 /// </summary>
 /// <remarks>
 /// Uses SQLite's default rollback journal rather than WAL. Every save is one transaction,
@@ -15,7 +15,10 @@ internal sealed class SqliteStoreFile : IStoreFile
     /// <summary>Marks the file as a BankFloor save ("BFLR").</summary>
     internal const int ApplicationId = 0x42464C52;
 
-    internal const int SchemaVersion = 1;
+    internal const int SchemaVersion = 2;
+
+    /// <summary>Saves from before rows carried checksums; they load as they are and gain checksums on the next write.</summary>
+    internal const int UncheckedSchemaVersion = 1;
 
     // Floats are kept as their 32-bit pattern in the integer column: SQLite turns NaN into
     // NULL and may store -0.0 as integer 0, so REAL would not bring every float back exactly.
@@ -24,7 +27,8 @@ internal sealed class SqliteStoreFile : IStoreFile
             key TEXT PRIMARY KEY NOT NULL,
             kind INTEGER NOT NULL,
             number INTEGER,
-            text TEXT
+            text TEXT,
+            checksum INTEGER
         ) WITHOUT ROWID;
         PRAGMA application_id = {ApplicationId};
         PRAGMA user_version = {SchemaVersion};
@@ -32,12 +36,17 @@ internal sealed class SqliteStoreFile : IStoreFile
 
     private readonly string _path;
     private SqliteConnection? _connection;
+    private bool _needsChecksums;
 
-    private SqliteStoreFile(string path, SqliteConnection connection)
+    private SqliteStoreFile(string path, SqliteConnection connection, bool needsChecksums = false)
     {
         _path = path;
         _connection = connection;
+        _needsChecksums = needsChecksums;
     }
+
+    /// <summary>Keys whose rows failed their checksum when the file was opened; they were left out of the values.</summary>
+    internal IReadOnlyList<string> DamagedKeys { get; private init; } = [];
 
     /// <summary>
     /// Opens an existing save and reads its values. Throws if the file is not a healthy
@@ -49,10 +58,12 @@ internal sealed class SqliteStoreFile : IStoreFile
         try
         {
             connection.Open();
-            CheckIsOurs(connection);
+            long version = CheckIsOurs(connection);
             UseRollbackJournal(connection);
-            values = ReadValues(connection);
-            return new SqliteStoreFile(path, connection);
+            bool hasChecksums = version == SchemaVersion;
+            var damagedKeys = new List<string>();
+            values = ReadValues(connection, hasChecksums, damagedKeys);
+            return new SqliteStoreFile(path, connection, needsChecksums: !hasChecksums) { DamagedKeys = damagedKeys };
         }
         catch
         {
@@ -95,6 +106,11 @@ internal sealed class SqliteStoreFile : IStoreFile
         try
         {
             using SqliteTransaction transaction = connection.BeginTransaction();
+            if (_needsChecksums)
+            {
+                AddChecksums(connection);
+            }
+
             if (clearAll)
             {
                 using SqliteCommand clear = connection.CreateCommand();
@@ -105,6 +121,7 @@ internal sealed class SqliteStoreFile : IStoreFile
             DeleteRows(connection, deletions);
             UpsertRows(connection, upserts);
             transaction.Commit();
+            _needsChecksums = false;
         }
         catch
         {
@@ -135,7 +152,8 @@ internal sealed class SqliteStoreFile : IStoreFile
             DefaultTimeout = 1,
         }.ToString();
 
-    private static void CheckIsOurs(SqliteConnection connection)
+    /// <summary>Throws unless the file is a BankFloor save this version can read; returns its format version.</summary>
+    private static long CheckIsOurs(SqliteConnection connection)
     {
         long applicationId = ReadPragma(connection, "application_id");
         if (applicationId != ApplicationId)
@@ -149,7 +167,7 @@ internal sealed class SqliteStoreFile : IStoreFile
             throw new NewerSaveFileException($"save format version {version} is newer than {SchemaVersion}");
         }
 
-        if (version != SchemaVersion)
+        if (version is not (SchemaVersion or UncheckedSchemaVersion))
         {
             throw new InvalidDataException($"unknown save format version {version}");
         }
@@ -161,6 +179,8 @@ internal sealed class SqliteStoreFile : IStoreFile
         {
             throw new InvalidDataException($"integrity check failed: {result}");
         }
+
+        return version;
     }
 
     private static long ReadPragma(SqliteConnection connection, string name)
@@ -177,21 +197,81 @@ internal sealed class SqliteStoreFile : IStoreFile
         command.ExecuteNonQuery();
     }
 
-    private static Dictionary<string, StoredValue> ReadValues(SqliteConnection connection)
+    private static Dictionary<string, StoredValue> ReadValues(
+        SqliteConnection connection, bool hasChecksums, List<string> damagedKeys)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, number, text FROM kv;";
+        command.CommandText = hasChecksums
+            ? "SELECT key, kind, number, text, checksum FROM kv;"
+            : "SELECT key, kind, number, text FROM kv;";
         using SqliteDataReader reader = command.ExecuteReader();
         while (reader.Read())
         {
-            if (TryReadValue(reader, out StoredValue value))
+            if (!TryReadValue(reader, out StoredValue value))
             {
-                values[reader.GetString(0)] = value;
+                continue;
             }
+
+            string key = reader.GetString(0);
+            if (hasChecksums && !ChecksumMatches(reader, key, value))
+            {
+                damagedKeys.Add(key);
+                continue;
+            }
+
+            values[key] = value;
         }
 
         return values;
+    }
+
+    private static bool ChecksumMatches(SqliteDataReader reader, string key, StoredValue value) =>
+        HoldsInteger(reader, 4) && reader.GetInt64(4) == ValueChecksum.Of(key, value);
+
+    /// <summary>
+    /// Brings a save from before checksums up to the current format, inside the write's transaction, so a
+    /// failed write leaves the old file exactly as it was. Rows this version doesn't understand keep no checksum.
+    /// </summary>
+    private static void AddChecksums(SqliteConnection connection)
+    {
+        using (SqliteCommand alter = connection.CreateCommand())
+        {
+            alter.CommandText = "ALTER TABLE kv ADD COLUMN checksum INTEGER;";
+            alter.ExecuteNonQuery();
+        }
+
+        var checksums = new List<(string Key, long Checksum)>();
+        using (SqliteCommand select = connection.CreateCommand())
+        {
+            select.CommandText = "SELECT key, kind, number, text FROM kv;";
+            using SqliteDataReader reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                if (TryReadValue(reader, out StoredValue value))
+                {
+                    string key = reader.GetString(0);
+                    checksums.Add((key, ValueChecksum.Of(key, value)));
+                }
+            }
+        }
+
+        using (SqliteCommand update = connection.CreateCommand())
+        {
+            update.CommandText = "UPDATE kv SET checksum = $checksum WHERE key = $key;";
+            SqliteParameter key = update.Parameters.Add("$key", SqliteType.Text);
+            SqliteParameter checksum = update.Parameters.Add("$checksum", SqliteType.Integer);
+            foreach ((string name, long sum) in checksums)
+            {
+                key.Value = name;
+                checksum.Value = sum;
+                update.ExecuteNonQuery();
+            }
+        }
+
+        using SqliteCommand version = connection.CreateCommand();
+        version.CommandText = $"PRAGMA user_version = {SchemaVersion};";
+        version.ExecuteNonQuery();
     }
 
     // Rows this version doesn't understand (unknown kind, wrong column types) are skipped
@@ -263,11 +343,12 @@ internal sealed class SqliteStoreFile : IStoreFile
 
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText =
-            "INSERT OR REPLACE INTO kv (key, kind, number, text) VALUES ($key, $kind, $number, $text);";
+            "INSERT OR REPLACE INTO kv (key, kind, number, text, checksum) VALUES ($key, $kind, $number, $text, $checksum);";
         SqliteParameter key = command.Parameters.Add("$key", SqliteType.Text);
         SqliteParameter kind = command.Parameters.Add("$kind", SqliteType.Integer);
         SqliteParameter number = command.Parameters.Add("$number", SqliteType.Integer);
         SqliteParameter text = command.Parameters.Add("$text", SqliteType.Text);
+        SqliteParameter checksum = command.Parameters.Add("$checksum", SqliteType.Integer);
         foreach ((string name, StoredValue value) in upserts)
         {
             key.Value = name;
@@ -275,6 +356,7 @@ internal sealed class SqliteStoreFile : IStoreFile
             bool isText = value.Kind == StoredKind.String;
             number.Value = isText ? DBNull.Value : value.Number;
             text.Value = isText ? value.Text : DBNull.Value;
+            checksum.Value = ValueChecksum.Of(name, value);
             command.ExecuteNonQuery();
         }
     }

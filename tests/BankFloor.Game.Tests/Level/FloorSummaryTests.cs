@@ -123,7 +123,8 @@ public class FloorSummaryTests
         var floor = Floor.Create(store);
 
         var desk = Single(floor.Summary(), "stations");
-        Assert.Null(desk["invested"]);
+        // The store reads a stored NaN as missing, so the desk starts from nothing paid.
+        Assert.Equal(0f, (float)desk["invested"]!);
         Assert.Equal(DeskPrice, (float)desk["price"]!);
     }
 

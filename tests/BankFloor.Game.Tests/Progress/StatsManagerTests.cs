@@ -59,7 +59,8 @@ public class StatsManagerTests
         Assert.Equal(4, again.totalRefilled);
         Assert.Equal(250, again.totalEarned);
         Assert.Equal(4, again.totalVisitors);
-        Assert.Equal(stats.currentGameTime, again.currentGameTime);
+        // The key is a float, so the time comes back at single precision.
+        Assert.Equal((float)stats.currentGameTime, again.currentGameTime);
         Assert.Equal(0, again.stationsPurchased); // counted per launch only
     }
 
@@ -77,6 +78,22 @@ public class StatsManagerTests
         host.Run(5);
         Assert.Equal(110f, store.GetFloat(StatsManager.TotalGameTimeKey), 2);
         Assert.Equal(110f, stats.currentGameTime, 2);
+    }
+
+    [Fact]
+    public void Play_time_past_a_week_still_advances_by_every_frame()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetFloat(StatsManager.TotalGameTimeKey, 600_000f);
+        var (host, stats) = Start(store);
+
+        host.Tick();
+        Assert.Equal(600_000 + (double)HeadlessHost.DefaultFrameTime, stats.currentGameTime, 6);
+
+        host.Run(60);
+        Assert.Equal(600_060, stats.currentGameTime, 1);
+        // The stored float rounds to a sixteenth of a second at this size, but it keeps up.
+        Assert.Equal(600_060f, store.GetFloat(StatsManager.TotalGameTimeKey), 0.1f);
     }
 
     [Fact]

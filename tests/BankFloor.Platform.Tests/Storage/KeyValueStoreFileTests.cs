@@ -23,7 +23,7 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Equal(value, reopened.GetInt("k", 12345));
     }
 
-    // -0 and NaN with a payload are in here because a REAL column would not keep them.
+    // -0 is in here because a REAL column would not keep it.
     public static TheoryData<float> Floats => new()
     {
         0f,
@@ -33,10 +33,6 @@ public sealed class KeyValueStoreFileTests : IDisposable
         float.Epsilon,
         float.MaxValue,
         float.MinValue,
-        float.PositiveInfinity,
-        float.NegativeInfinity,
-        float.NaN,
-        BitConverter.Int32BitsToSingle(0x7FC0_1234),
     };
 
     [Theory]
@@ -47,6 +43,35 @@ public sealed class KeyValueStoreFileTests : IDisposable
 
         using KeyValueStore reopened = Open();
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("k", 99f)));
+    }
+
+    // NaN with a payload is in here because a REAL column would not keep it.
+    public static TheoryData<float> NonFiniteFloats => new()
+    {
+        float.PositiveInfinity,
+        float.NegativeInfinity,
+        float.NaN,
+        BitConverter.Int32BitsToSingle(0x7FC0_1234),
+    };
+
+    [Theory]
+    [MemberData(nameof(NonFiniteFloats))]
+    public void A_float_that_is_not_finite_stays_in_the_file_as_it_was_but_reads_as_the_default(float value)
+    {
+        WriteAndSave(s => s.SetFloat("k", value));
+
+        using (SqliteStoreFile file = SqliteStoreFile.OpenExisting(_dir.SavePath, out Dictionary<string, StoredValue> values))
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), values["k"].Number);
+        }
+
+        var log = new StringWriter();
+        using KeyValueStore reopened = KeyValueStore.OpenFile(_dir.SavePath, log, DateTime.Now);
+        Assert.Equal(99f, reopened.GetFloat("k", 99f));
+        Assert.Equal(7f, reopened.GetFloat("k", 7f));
+        Assert.True(reopened.HasKey("k"));
+        string line = Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("k", line);
     }
 
     [Theory]
@@ -259,7 +284,8 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Equal(1, store.PendingChanges);
 
         ExecuteOnSave("ALTER TABLE kv_away RENAME TO kv;");
-        store.Save();
+        // A save right after a failure waits out the back-off; a flush tries at once.
+        store.Flush();
         Assert.Null(store.LastSaveError);
         Assert.Equal(0, store.PendingChanges);
 
