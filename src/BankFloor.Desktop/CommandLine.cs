@@ -6,6 +6,8 @@ namespace BankFloor.Desktop;
 public sealed record LaunchOptions
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? WriteIconPath { get; init; }
     public bool Headless { get; init; }
     public double? Seconds { get; init; }
     public int? Frames { get; init; }
@@ -26,6 +28,8 @@ public static class CommandLine
 
         Plays BankFloor in a window. Options:
           --help                 show this help and exit
+          --version              print the game's version and exit
+          --write-icon FILE      write the game's icon as a PNG to FILE and exit (the installer uses it)
           --headless             simulate without a window, then print a JSON summary of the game
           --seconds N            with --headless: how many seconds to simulate (default 10)
           --frames N             draw N frames in the window, then exit
@@ -54,6 +58,14 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--write-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, "--write-icon needs a file name");
+                    o = o with { WriteIconPath = v };
+                    break;
+                }
                 case "--headless": o = o with { Headless = true }; break;
                 case "--reset": o = o with { Reset = true }; break;
                 case "--yes" or "-y": o = o with { Yes = true }; break;

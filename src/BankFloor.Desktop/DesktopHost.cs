@@ -47,6 +47,19 @@ public static class DesktopHost
     /// <summary>How long the notice about a damaged save stays on screen.</summary>
     private const float NoticeSeconds = 8f;
 
+    /// <summary>The title bar names the build, so a player reporting a problem can say which one they run.</summary>
+    public static string WindowTitle => $"{Platform.Services.AppInfo.Product} {Version}";
+
+    /// <summary>The game's version, from the project files: the one the debug panel shows.</summary>
+    public static string Version => Platform.Services.AppInfo.VersionOf(typeof(DesktopHost).Assembly);
+
+    private static void SetWindowIcon()
+    {
+        var icon = Icons.IconImage.Create();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     public static int Run(WindowSession session)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -59,8 +72,9 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags((session.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
-        Raylib.InitWindow(width, height, "BankFloor");
+        Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady()) return NoDisplay();
+        SetWindowIcon();
         if (session.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 400);

@@ -17,6 +17,17 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(DesktopHost.WindowTitle);
+    return 0;
+}
+if (options.WriteIconPath != null)
+{
+    if (BankFloor.Desktop.Icons.IconImage.WritePng(options.WriteIconPath)) return 0;
+    Console.Error.WriteLine($"BankFloor: could not write the icon to {options.WriteIconPath}");
+    return 1;
+}
 
 var dataDirectory = Path.GetFullPath(SaveLocation.ResolveDataDirectory(options.DataDirectory));
 var savePath = Path.Combine(dataDirectory, SaveLocation.SaveFileName);
