@@ -62,7 +62,9 @@ public static class GameSummary
                 ["earned"] = stats.totalEarned,
             };
         }
+        summary["level"] = Level.GameLevels.NameOf(Level.GameLevels.Current(world.Store));
         FloorSummary.AddTo(summary, world);
+        KitSummary.AddTo(summary, world);
         return summary;
     }
 }

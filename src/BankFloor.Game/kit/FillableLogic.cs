@@ -16,9 +16,9 @@ public sealed class FillableLogic : Component
     public string fillableIndex = "";
     public List<GameObject> items = new();
     public GameObject? design;
-    public Image? fillerImage;
+    public WorldIcon? fillerImage;
     public Transform? customerStandingPoint;
-    public Text? refillText;
+    public WorldLabel? refillText;
     public float fillTime;
     public int fillAtStart = 1;
     public int filled;

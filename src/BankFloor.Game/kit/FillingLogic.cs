@@ -11,7 +11,7 @@ public sealed class FillingLogic : Component
 {
     public float fillTime;
     public List<GameObject> items = new();
-    public Image? fillerImage;
+    public WorldIcon? fillerImage;
     public int filled;
     public int currCustomerCount;
 

@@ -15,7 +15,7 @@ public sealed class LevelLogic : Component
 
     public int transactions;
     public int stationLevel;
-    public Image? stationLevelHUD;
+    public WorldIcon? stationLevelHUD;
     public GameObject? levelFiller;
     public StationIdentity? stationIdentity;
 

@@ -13,7 +13,7 @@ public sealed class ProcessLogic : Component
     public float procesingTime;
     public GameObject? timerCanvas;
     public GameObject? processedItem;
-    public Image? timerImage;
+    public WorldIcon? timerImage;
     public Transform? processSpawnPos;
     public bool processing;
     public bool processed;

@@ -17,8 +17,8 @@ public sealed class PurchaseLogic : Component
     public GameObject? unlockables;
     public GameObject? purchaseZone;
     public bool bigPurchase;
-    public Image? filler;
-    public Text? purchaseText;
+    public WorldIcon? filler;
+    public WorldLabel? purchaseText;
     public SettingsControl? settings;
     public StatsManager? statsManager;
     public float investedPrice;

@@ -18,7 +18,7 @@ public sealed class TutorialLogic : Component
     public string tutorialID = "";
     public int isTutorialDone;
     public int atStep;
-    public Text? tutorialTextContainer;
+    public WorldLabel? tutorialTextContainer;
     public GameObject? nextTutorial;
     public GameControl? gameControl;
     public JoystickControl? joystickControl;
@@ -44,7 +44,7 @@ public sealed class TutorialLogic : Component
         cam = RoomControl.FindCameraFollower(World);
         isTutorialDone = World.Store.GetInt(DoneKey, 0);
         atStep = World.Store.GetInt(AtStepKey, atStep);
-        tutorialTextContainer = GetComponentInChildren<Text>(includeInactive: true);
+        tutorialTextContainer = GetComponentInChildren<WorldLabel>(includeInactive: true);
         if (tutorialTextContainer != null) tutorialTextContainer.Value = tutorialText;
         var player = gameControl != null ? gameControl.player : World.FindWithTag(PlayerTag);
         joystickControl = player != null ? player.GetComponent<JoystickControl>() : null;

@@ -85,7 +85,7 @@ public class HelperAndMarkerTests
                 var go = s.World.CreateObject("Marker" + k);
                 go.Transform.Position = new Vector3(k * 5, 0, 0);
                 go.AddComponent<BoxCollider>().IsTrigger = true;
-                s.World.CreateObject("Hint", go.Transform).AddComponent<Text>();
+                s.World.CreateObject("Hint", go.Transform).AddComponent<WorldLabel>();
                 var marker = go.AddComponent<TutorialLogic>();
                 marker.tutorialID = "mint" + k;
                 marker.tutorialText = "STEP " + (k + 1);
