@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
+    public int? Level { get; init; }
 }
 
 public static class CommandLine
@@ -41,6 +42,7 @@ public static class CommandLine
           --size WxH             window size in pixels (default 720x1280, scaled to fit the screen)
           --dev                  enable development keys
           --autoplay             let a bot play through the joystick (in the window or with --headless)
+          --level NAME           play this level: bank or mint (kept for later launches, as the pause panel's level buttons do)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -100,6 +102,14 @@ public static class CommandLine
                     var v = Value();
                     if (string.IsNullOrWhiteSpace(v)) return (null, "--screenshot needs a file name");
                     o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--level":
+                {
+                    var v = Value();
+                    var number = v != null ? BankFloor.Game.Level.GameLevels.NumberOf(v) : null;
+                    if (number == null) return (null, "--level needs a level name: " + string.Join(" or ", BankFloor.Game.Level.GameLevels.Names));
+                    o = o with { Level = number };
                     break;
                 }
                 case "--data-dir":

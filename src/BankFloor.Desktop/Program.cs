@@ -42,6 +42,7 @@ using var store = KeyValueStore.OpenFile(savePath);
 // Parts of the game save every frame; half a second between disk writes keeps that cheap on any disk.
 store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
 var seed = options.Seed ?? Environment.TickCount;
+if (options.Level is { } level) store.SetInt(BankFloor.Game.Level.GameLevels.LevelNumberKey, level);
 
 if (options.Headless)
 {

@@ -62,7 +62,9 @@ public static class GameSummary
                 ["earned"] = Number(stats.totalEarned),
             };
         }
+        summary["level"] = Level.GameLevels.NameOf(Level.GameLevels.Current(world.Store));
         FloorSummary.AddTo(summary, world);
+        KitSummary.AddTo(summary, world);
         // True while the save cannot be written, so a script sees that the run's progress is not on disk.
         summary["saveFailing"] = world.Store.SaveFailing;
         return summary;

@@ -109,6 +109,12 @@ public sealed class SettingsControl : Component
         CustomDebug("System Event : Joystick Control Enabled");
     }
 
+    /// <summary>
+    /// The highest level the player may choose: every level the game has is open from the start (no level of the
+    /// bank is ever won, so one that opened on a win would stay shut), and a save that reached further keeps that.
+    /// </summary>
+    public int UnlockedLevel => Math.Max(Store.GetInt("unlockedLevel", 1), game != null ? game.levels.Length : 1);
+
     /// <summary>Builds the level selector: one button per level, clickable up to the highest level unlocked.</summary>
     public void PopulateLevels()
     {
@@ -116,7 +122,7 @@ public sealed class SettingsControl : Component
         if (template == null) return;
         var label = template.GetComponentInChildren<Text>(includeInactive: true);
         template.GameObject.SetActive(false);
-        var unlocked = Store.GetInt("unlockedLevel", 1);
+        var unlocked = UnlockedLevel;
         for (var i = 1; i <= totalLevelCount; i++)
         {
             if (label != null) label.Value = i.ToString(CultureInfo.InvariantCulture);

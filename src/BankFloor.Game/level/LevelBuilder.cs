@@ -17,6 +17,11 @@ public static class LevelBuilder
         BuildStatistics(world);
 
         var (cash, gold) = ItemBuilder.BuildTemplates(world);
+        if (GameLevels.Current(world.Store) == GameLevels.Mint)
+        {
+            BuildMint(world, cash, gold);
+            return;
+        }
 
         var bank = BankBuilder.Build(world, cash, gold);
         UpgradePadBuilder.Build(world, bank.Hall1.Area.Transform);
@@ -77,6 +82,27 @@ public static class LevelBuilder
             manager.currentRoom = LevelLayout.BankRoom;
             manager.AllRooms = [bank.Placeholder, bank.Bank];
         });
+    }
+
+    /// <summary>
+    /// The mint instead of the bank: its line, then the avatar with its camera, and the room restore that puts the
+    /// avatar at the mint's start with the player's own carry limit and collection speed.
+    /// </summary>
+    private static void BuildMint(World world, GameObject cash, GameObject gold)
+    {
+        MintBuilder.Build(world, cash);
+        var avatar = AvatarBuilder.BuildAvatar(world, MintLayout.AvatarStart, cash, gold);
+        AvatarBuilder.BuildCameraRig(world, avatar.Transform);
+        world.Build(() =>
+        {
+            var placeholder = LevelKit.Node(world, "RoomPlaceholder", null, System.Numerics.Vector3.Zero).AddComponent<RoomManager>();
+            var start = LevelKit.Node(world, "MintStart", null, MintLayout.AvatarStart).AddComponent<RoomManager>();
+            var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
+            manager.player = avatar.GetComponent<PlayerLogic>();
+            manager.currentRoom = LevelLayout.BankRoom;
+            manager.AllRooms = [placeholder, start];
+        });
+        LevelIdentifiers.CheckUnique(world);
     }
 
     /// <summary>Play statistics and the tier multiplier; other components find them by type.</summary>

@@ -27,8 +27,10 @@ public static class SettingsBuilder
     /// <summary>The debug button stays hidden for players; testers reach the panel from the pause panel.</summary>
     public const int DebugButtonShown = 0;
 
-    /// <summary>Name of the one level: the bank hall is built with the scene, so the level asset needs no template.</summary>
+    /// <summary>Name of the bank level: its halls are built with the scene, so the level asset needs no template.</summary>
     public const string BankLevelName = "Bank";
+
+    public const string MintLevelName = "Mint";
 
     public static GameObject Build(World world)
     {
@@ -57,8 +59,20 @@ public static class SettingsBuilder
         ads.debugger = DebugButtonShown;
 
         var game = settings.AddComponent<GameControl>();
-        game.levels = [new GameControl.Level { levelName = BankLevelName, fov = LevelLayout.CameraFieldOfView }];
+        game.levels = LevelList();
         return settings;
+    }
+
+    /// <summary>
+    /// The level assets, placed so that each level number plays its own level: the bootstrap picks the asset at
+    /// number modulo the count (with two levels, number 1 at index 1 and number 2 at index 0).
+    /// </summary>
+    private static GameControl.Level[] LevelList()
+    {
+        var levels = new GameControl.Level[GameLevels.Count];
+        levels[GameControl.LevelIndexOf(GameLevels.Bank, levels.Length)] = new GameControl.Level { levelName = BankLevelName, fov = LevelLayout.CameraFieldOfView };
+        levels[GameControl.LevelIndexOf(GameLevels.Mint, levels.Length)] = new GameControl.Level { levelName = MintLevelName, fov = LevelLayout.CameraFieldOfView };
+        return levels;
     }
 
     /// <summary>The four vibration patterns other components play through the settings.</summary>

@@ -289,7 +289,8 @@ public sealed class UIControl : Component
 
     public void LevelSelect(int number)
     {
-        if (number < 1 || number > World.Store.GetInt("unlockedLevel", 1)) return;
+        var unlocked = settings != null ? settings.UnlockedLevel : World.Store.GetInt("unlockedLevel", 1);
+        if (number < 1 || number > unlocked) return;
         World.Store.SetInt("currentLevelNumber", number);
         settings?.SelectLevel(number);
         Log("Game Event : Level Selected = Level " + number.ToString(CultureInfo.InvariantCulture));
