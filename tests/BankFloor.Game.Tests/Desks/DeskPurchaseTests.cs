@@ -81,8 +81,10 @@ public class DeskPurchaseTests
         Assert.Equal(StationLogic.Bought, desk.isPurchased);
         Assert.True(desk.lockedObjects!.ActiveInHierarchy);
         Assert.False(desk.purchaseObj!.ActiveSelf);
-        foreach (var tag in new[] { DeskBuilder.CollectTag, DeskBuilder.RefillTag, DeskBuilder.AssistantPurchaseTag, DeskBuilder.QueueHeadTag })
+        foreach (var tag in new[] { DeskBuilder.CollectTag, DeskBuilder.RefillTag, DeskBuilder.QueueHeadTag })
             Assert.Contains(scene.World.FindGameObjectsWithTag(tag), spot => spot.ActiveInHierarchy && spot.GetComponentInParent<StationLogic>() == desk);
+        // The assistant price's spot stays hidden while the bank has no assistants to hire.
+        Assert.DoesNotContain(scene.World.FindGameObjectsWithTag(DeskBuilder.AssistantPurchaseTag), spot => spot.ActiveInHierarchy);
         scene.Host.Run(1);
         Assert.Equal(0, scene.PurchaseEvents());
     }
