@@ -5,8 +5,9 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// The bank floor's part of the run summary: every teller desk and cash machine with its piles and price, every purchase zone,
-/// every hall with what it has bought, the customers in the bank and the bank totals. Objects still hidden
-/// behind an unbought zone are listed too, so a script can see the whole floor.
+/// every hall with what it has bought, the customers in the bank and the bank totals. Desks and machines still
+/// hidden behind an unbought zone are listed too, so a script can see the whole floor; a zone is listed once it
+/// is in play (its area open, so it has woken and built its identifiers), with those identifiers.
 /// </summary>
 public static class FloorSummary
 {
@@ -122,6 +123,8 @@ public static class FloorSummary
         var list = new JsonArray();
         foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true))
         {
+            // A zone inside an area not yet opened has not woken: it is not on the floor yet.
+            if (zone.stationIdentifiers.Length == 0) continue;
             list.Add(new JsonObject
             {
                 ["id"] = zone.stationIdentifiers,
