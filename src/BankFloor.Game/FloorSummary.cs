@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using BankFloor.Platform;
 
@@ -33,11 +34,14 @@ public static class FloorSummary
         var waiting = 0;
         var leaving = 0;
         var deposit = 0;
+        var rooms = world.FindObjectsOfType<Level.RoomFloor>();
+        var outsideRooms = 0;
         foreach (var customer in world.FindObjectsOfType<CustomerLogic>())
         {
             deposit++;
             if (customer.isLeaving) leaving++;
             else waiting++;
+            if (QueuedOutsideRooms(rooms, customer.Transform.Position, customer.endPos, customer.myIndex, customer.canMove, customer.isLeaving)) outsideRooms++;
         }
         // Credit customers at desks and cash machines alike.
         var credit = 0;
@@ -46,6 +50,7 @@ public static class FloorSummary
             credit++;
             if (customer.isLeaving) leaving++;
             else waiting++;
+            if (QueuedOutsideRooms(rooms, customer.Transform.Position, customer.endPos, customer.myIndex, customer.canMove, customer.isLeaving)) outsideRooms++;
         }
         var stats = world.FindObjectOfType<StatsManager>();
         return new JsonObject
@@ -54,7 +59,18 @@ public static class FloorSummary
             ["leaving"] = leaving,
             ["served"] = stats != null ? Amount(stats.satisfiedVisitors) : null,
             ["byKind"] = new JsonObject { ["deposit"] = deposit, ["credit"] = credit },
+            ["queuedOutsideRooms"] = outsideRooms,
         };
+    }
+
+    /// <summary>
+    /// A queued customer whose place lies off the floor of every open room, or who has stopped walking off them:
+    /// it stands in a wall or outside the bank, and may walk on the spot for ever. Zero in a sound level.
+    /// </summary>
+    private static bool QueuedOutsideRooms(List<Level.RoomFloor> rooms, Vector3 position, Vector3 place, int myIndex, bool canMove, bool isLeaving)
+    {
+        if (isLeaving || myIndex < 0) return false;
+        return !rooms.Any(room => room.Holds(place)) || (!canMove && !rooms.Any(room => room.Holds(position)));
     }
 
     /// <summary>The bank totals summed over the halls' boards.</summary>
