@@ -40,6 +40,33 @@ public class LevelLayoutCheckTests
         Assert.Empty(LevelLayoutCheck.Faults(world));
     }
 
+    [Fact]
+    public void Full_machine_queues_in_every_room_stand_inside_their_rooms_and_arrive()
+    {
+        var world = WholeBankBought();
+        var host = new HeadlessHost(world);
+        // The spawner refuses a machine whose queue is full, so enough tries fill every queue to five.
+        foreach (var spawner in world.FindObjectsOfType<CustomerSpawner>())
+            for (var i = 0; i < 200; i++)
+                spawner.SpawnCitizenATM(spawner.customerCreditPrefabs[0]);
+        host.Run(60);
+
+        var rooms = world.FindObjectsOfType<RoomFloor>();
+        foreach (var machine in world.FindObjectsOfType<ATMLogic>())
+        {
+            Assert.Equal(LevelLayoutCheck.MachineQueuePlaces, machine.customerQueueCredit.Count);
+            var room = rooms.Single(r => r.Holds(machine.Transform.Position));
+            foreach (var customer in machine.customerQueueCredit.Cast<CustomerCreditLogic>())
+            {
+                Assert.False(customer.canMove, $"a customer of {machine.GameObject.Name} in {room.RoomName} never reached its place");
+                Assert.True(room.Holds(customer.Transform.Position), $"a customer of {machine.GameObject.Name} stands outside {room.RoomName}");
+            }
+        }
+        var summary = new System.Text.Json.Nodes.JsonObject();
+        FloorSummary.AddTo(summary, world);
+        Assert.Equal(0, (int)summary["customers"]!["queuedOutsideRooms"]!);
+    }
+
     /// <summary>A room with walls round it, the controllers and item templates, for one desk or machine to stand in.</summary>
     private sealed class RoomFixture
     {
