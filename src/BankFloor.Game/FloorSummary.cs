@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using BankFloor.Platform;
 
@@ -5,8 +6,9 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// The bank floor's part of the run summary: every teller desk and cash machine with its piles and price, every purchase zone,
-/// every hall with what it has bought, the customers in the bank and the bank totals. Objects still hidden
-/// behind an unbought zone are listed too, so a script can see the whole floor.
+/// every hall with what it has bought, the customers in the bank and the bank totals. Desks and machines still
+/// hidden behind an unbought zone are listed too, so a script can see the whole floor; a zone is listed once it
+/// is in play (its area open, so it has woken and built its identifiers), with those identifiers.
 /// </summary>
 public static class FloorSummary
 {
@@ -32,11 +34,14 @@ public static class FloorSummary
         var waiting = 0;
         var leaving = 0;
         var deposit = 0;
+        var rooms = world.FindObjectsOfType<Level.RoomFloor>();
+        var outsideRooms = 0;
         foreach (var customer in world.FindObjectsOfType<CustomerLogic>())
         {
             deposit++;
             if (customer.isLeaving) leaving++;
             else waiting++;
+            if (QueuedOutsideRooms(rooms, customer.Transform.Position, customer.endPos, customer.myIndex, customer.canMove, customer.isLeaving)) outsideRooms++;
         }
         // Credit customers at desks and cash machines alike.
         var credit = 0;
@@ -45,6 +50,7 @@ public static class FloorSummary
             credit++;
             if (customer.isLeaving) leaving++;
             else waiting++;
+            if (QueuedOutsideRooms(rooms, customer.Transform.Position, customer.endPos, customer.myIndex, customer.canMove, customer.isLeaving)) outsideRooms++;
         }
         var stats = world.FindObjectOfType<StatsManager>();
         return new JsonObject
@@ -53,7 +59,18 @@ public static class FloorSummary
             ["leaving"] = leaving,
             ["served"] = stats != null ? Amount(stats.satisfiedVisitors) : null,
             ["byKind"] = new JsonObject { ["deposit"] = deposit, ["credit"] = credit },
+            ["queuedOutsideRooms"] = outsideRooms,
         };
+    }
+
+    /// <summary>
+    /// A queued customer whose place lies off the floor of every open room, or who has stopped walking off them:
+    /// it stands in a wall or outside the bank, and may walk on the spot for ever. Zero in a sound level.
+    /// </summary>
+    private static bool QueuedOutsideRooms(List<Level.RoomFloor> rooms, Vector3 position, Vector3 place, int myIndex, bool canMove, bool isLeaving)
+    {
+        if (isLeaving || myIndex < 0) return false;
+        return !rooms.Any(room => room.Holds(place)) || (!canMove && !rooms.Any(room => room.Holds(position)));
     }
 
     /// <summary>The bank totals summed over the halls' boards.</summary>
@@ -122,6 +139,8 @@ public static class FloorSummary
         var list = new JsonArray();
         foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true))
         {
+            // A zone inside an area not yet opened has not woken: it is not on the floor yet.
+            if (zone.stationIdentifiers.Length == 0) continue;
             list.Add(new JsonObject
             {
                 ["id"] = zone.stationIdentifiers,

@@ -22,6 +22,7 @@ public sealed class RoomControl : Component
     public const float FramingSeconds = 1f;
 
     public string excludedLayer = "Exclude";
+    /// <summary>The room's renderers hidden while the avatar is outside, to be shown again when it comes in.</summary>
     public List<Visual> renderers = new();
     public GameObject? roof;
     public GameObject? outside;
@@ -38,23 +39,32 @@ public sealed class RoomControl : Component
     public GameObject? player;
 
     /// <summary>
-    /// The world labels and icons in the room (prices, signs, rings) shown when it is built, switched with the
-    /// renderers: they are drawn over the scene, so under a roof they would still show through it.
+    /// The world labels and icons in the room (prices, signs, rings, customers' labels) hidden with the renderers:
+    /// they are drawn over the scene, so under a roof they would still show through it.
     /// </summary>
     public List<WorldElement> labels = new();
+
+    /// <summary>
+    /// Whether the room's insides are hidden. The room is looked over when it hides and every frame while hidden,
+    /// so a desk or machine bought later and customers walking in never show through the roof.
+    /// </summary>
+    public bool insidesHidden;
 
     protected override void Awake()
     {
         player = World.FindWithTag(PlayerTag);
         camFollow = FindCameraFollower(World);
-        renderers = CollectRenderers(GameObject, excludedLayer);
-        labels = GameObject.GetComponentsInChildren<WorldElement>().FindAll(label => label.Enabled);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (insidesHidden) HideInsides();
     }
 
     public void CheckRendererCamera(bool inside)
     {
         ShowOutsideParts(roof, outside, inside);
-        if (renderers.Count > 0) ToggleRenderers(inside);
+        ToggleRenderers(inside);
         if (!inside)
         {
             Frame(camFollow, outsideCamOffset, outsideFov);
@@ -66,9 +76,35 @@ public sealed class RoomControl : Component
 
     public void ToggleRenderers(bool on)
     {
-        SetRenderers(renderers, on);
+        if (!on)
+        {
+            insidesHidden = true;
+            HideInsides();
+            return;
+        }
+        insidesHidden = false;
+        SetRenderers(renderers, true);
         foreach (var label in labels)
-            if (label != null) label.Enabled = on;
+            if (label != null) label.Enabled = true;
+        renderers.Clear();
+        labels.Clear();
+    }
+
+    /// <summary>Hides whatever in the room shows now, remembering it to show again; what was already hidden stays so.</summary>
+    private void HideInsides()
+    {
+        foreach (var visual in CollectRenderers(GameObject, excludedLayer))
+        {
+            if (!visual.Enabled) continue;
+            visual.Enabled = false;
+            renderers.Add(visual);
+        }
+        foreach (var label in GameObject.GetComponentsInChildren<WorldElement>())
+        {
+            if (!label.Enabled) continue;
+            label.Enabled = false;
+            labels.Add(label);
+        }
     }
 
     // ---------- shared with RoomLogic ----------

@@ -39,11 +39,20 @@ public static class DeskBuilder
     /// <summary>An assistant for a desk costs a few desk payments' worth; a multiple of 50 like every price.</summary>
     public const float DeskWorkerPrice = 500f;
 
-    /// <summary>A spot is a floor tile an avatar comfortably stops on.</summary>
-    public const float SpotSize = 1.3f;
+    /// <summary>A spot is a floor tile an avatar (0.8 m wide) comfortably stops on.</summary>
+    public const float SpotSize = 1.0f;
 
     /// <summary>The avatar's spots stand a short step behind the counter, one behind each pile.</summary>
     public const float BackSpotZ = 1.4f;
+
+    /// <summary>
+    /// Between two of a desk's spots lies more floor than the avatar is wide (0.8 m), so the avatar never stands
+    /// on two at once: on the collect and refill spots together it emptied the in pile onto the out pile.
+    /// </summary>
+    public const float SpotGap = 0.9f;
+
+    /// <summary>The collect and refill spots stand either side of the counter's middle, behind the piles, a gap apart.</summary>
+    public const float BackSpotX = (SpotSize + SpotGap) / 2;
 
     /// <summary>The queue heads stand a short step in front of the counter, one in front of each pile.</summary>
     public const float QueueHeadZ = -1.3f;
@@ -51,8 +60,14 @@ public static class DeskBuilder
     /// <summary>A queue head is small: only the customer at the head stands in it.</summary>
     public const float QueueHeadSize = 0.8f;
 
-    /// <summary>The assistant purchase spot stands beside the refill spot, clear of it.</summary>
-    public static readonly Vector3 AssistantSpotPosition = new(2.6f, 0, BackSpotZ);
+    /// <summary>The assistant purchase spot stands beside the refill spot, a gap from it.</summary>
+    public static readonly Vector3 AssistantSpotPosition = new(BackSpotX + SpotSize + SpotGap, 0, BackSpotZ);
+
+    /// <summary>
+    /// The assistant purchase spot stays hidden while the bank has no assistants to hire: paying into it bought
+    /// nothing. What was paid into it is still loaded and kept under its key.
+    /// </summary>
+    public const bool AssistantSpotShown = false;
 
     /// <summary>An assistant stands between the two piles behind the counter, in reach of both.</summary>
     public static readonly Vector3 HelperPose = new(0, 0, 1.0f);
@@ -111,9 +126,10 @@ public static class DeskBuilder
         desk.inCashSpawnPos = SpotBuilder.PileBases(world, working.Transform, "InPile", new Vector3(-PileCentreX, pileTop, 0));
         desk.outCashSpawnPos = SpotBuilder.PileBases(world, working.Transform, "OutPile", new Vector3(PileCentreX, pileTop, 0));
 
-        SpotBuilder.Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-PileCentreX, 0, BackSpotZ), SpotSize, CollectTile);
-        SpotBuilder.Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(PileCentreX, 0, BackSpotZ), SpotSize, RefillTile);
-        SpotBuilder.Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile);
+        SpotBuilder.Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-BackSpotX, 0, BackSpotZ), SpotSize, CollectTile);
+        SpotBuilder.Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(BackSpotX, 0, BackSpotZ), SpotSize, RefillTile);
+        SpotBuilder.Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile)
+            .SetActive(AssistantSpotShown);
         desk.depositPosition = SpotBuilder.Spot(world, working.Transform, "DepositHead", QueueHeadTag, new Vector3(-PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, HelperPose).Transform);

@@ -33,6 +33,7 @@ public static class LevelBuilder
         // Built after the avatar, so the room restore runs after the avatar has loaded its own state.
         BuildRoomRestore(world, bank, avatar.GetComponent<PlayerLogic>()!);
         LevelIdentifiers.CheckUnique(world);
+        LevelLayoutCheck.Check(world);
     }
 
     /// <summary>

@@ -7,9 +7,11 @@ public static class LevelLayout
 {
     /// <summary>
     /// A hall is wide enough for four desks side by side with aisles between them, and for counters or
-    /// machines along both side walls with their queues.
+    /// machines along both side walls with their queues. Its back rooms are a third of it each, and a back room
+    /// must hold a cash machine on one wall with its full queue of five (eight metres) in front of it: at 28 m
+    /// the fifth customer stood in the wall, so the hall is 32 m and a back room 10.67 m.
     /// </summary>
-    public const float HallWidth = 28f;
+    public const float HallWidth = 32f;
 
     /// <summary>Deep enough for queues of five in front of the desks and a walkway behind them.</summary>
     public const float HallDepth = 30f;
@@ -27,9 +29,11 @@ public static class LevelLayout
 
     /// <summary>
     /// The player begins a session a few steps inside, left of the entrance: the first desk (at the front of the
-    /// desk column on the left wall) and the customers' door are both in view from there.
+    /// desk column on the left wall) and the customers' door are both in view from there. It stands between the
+    /// front wall and desk 1's deposit queue (at z 5.2), clear of every queue line, so no customer walks into the
+    /// avatar at the start.
     /// </summary>
-    public static readonly Vector3 AvatarStart = new(-6.5f, 0, 5f);
+    public static readonly Vector3 AvatarStart = new(-6.5f, 0, 3f);
 
     /// <summary>Walking speed of the stand-in avatar, in metres per second.</summary>
     public const float AvatarSpeed = 10f;
@@ -95,8 +99,11 @@ public static class LevelLayout
     /// </summary>
     public const float SideDoorZ = 26.5f;
 
-    /// <summary>Hall 2's vault: eight metres out from its right wall and sixteen along it, with two machines and a case.</summary>
-    public const float VaultWidth = 8f;
+    /// <summary>
+    /// Hall 2's vault: ten and a half metres out from its right wall and sixteen along it, with two machines and a
+    /// case. A machine on its far wall queues back towards the hall, and its fifth customer still stands inside.
+    /// </summary>
+    public const float VaultWidth = 10.5f;
 
     public const float VaultDepth = 16f;
 

@@ -135,7 +135,7 @@ public static class ZoneBuilder
         zone.currencyImage = icon;
 
         var label = LevelKit.Node(world, "Price", pad.Transform, PadLabelOffset).AddComponent<WorldLabel>();
-        label.Value = OstrafenTools.CrunchNumbers(0) + "/" + OstrafenTools.CrunchNumbers(zone.purchasePrice);
+        label.Value = PurchaseZone.PriceText(0, zone.purchasePrice);
         label.FontSize = PadLabelSize;
         label.Background = LabelBack;
         zone.purchaseText = label;

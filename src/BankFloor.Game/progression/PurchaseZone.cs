@@ -149,12 +149,21 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
                 SetActive(lockCollider, true);
                 SetActive(nextRoomObject, false);
                 if (purchaseText != null && shownPrice.Changed(investedPrice, purchasePrice))
-                    purchaseText.Value = OstrafenTools.CrunchNumbers(investedPrice) + "/" + OstrafenTools.CrunchNumbers(purchasePrice);
+                    purchaseText.Value = PriceText(investedPrice, purchasePrice);
                 // A zone waiting for another zone cannot complete, whatever was paid into it.
                 if (prerequisiteBought && investedPrice >= purchasePrice) isPurchased = PriceReached;
                 return;
         }
     }
+
+    /// <summary>
+    /// The pad's "invested/price" in plain whole numbers ("300/1500"): a shortened price such as "1.50K" beside a
+    /// plain invested amount read as a different kind of number.
+    /// </summary>
+    public static string PriceText(float invested, float price) =>
+        Whole(invested) + "/" + Whole(price);
+
+    private static string Whole(float amount) => ((long)MathF.Round(amount)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>True when there is no prerequisite zone or it is bought.</summary>
     public bool IsPrerequisiteBought => checkBeforeActiveZone == null || checkBeforeActiveZone.isPurchased == Bought;

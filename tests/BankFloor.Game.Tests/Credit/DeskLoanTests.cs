@@ -150,7 +150,9 @@ public class DeskLoanTests
         var customer = scene.AtDesk(5, 1);
         scene.Host.Run(0.5);
         var label = scene.World.FindObjectOfType<CreditAICashCountCanvas>()!;
-        Assert.Null(label.Transform.Parent);
+        // It leaves the customer for the room the customer walks in, which hides it with its insides.
+        Assert.NotSame(customer.Transform, label.Transform.Parent);
+        Assert.Same(customer.Transform.Parent, label.Transform.Parent);
         Assert.Same(customer, label.player);
         Assert.Equal(customer.Transform.Position, label.Transform.Position);
         Assert.True(customer.moneyCounterObj!.ActiveSelf);

@@ -81,10 +81,30 @@ public class DeskPurchaseTests
         Assert.Equal(StationLogic.Bought, desk.isPurchased);
         Assert.True(desk.lockedObjects!.ActiveInHierarchy);
         Assert.False(desk.purchaseObj!.ActiveSelf);
-        foreach (var tag in new[] { DeskBuilder.CollectTag, DeskBuilder.RefillTag, DeskBuilder.AssistantPurchaseTag, DeskBuilder.QueueHeadTag })
+        foreach (var tag in new[] { DeskBuilder.CollectTag, DeskBuilder.RefillTag, DeskBuilder.QueueHeadTag })
             Assert.Contains(scene.World.FindGameObjectsWithTag(tag), spot => spot.ActiveInHierarchy && spot.GetComponentInParent<StationLogic>() == desk);
+        Assert.False(AssistantSpot(desk).ActiveInHierarchy);
         scene.Host.Run(1);
         Assert.Equal(0, scene.PurchaseEvents());
+    }
+
+    /// <summary>The spot that takes a desk's assistant price, which bought nothing while the bank has no assistants.</summary>
+    private static GameObject AssistantSpot(StationLogic desk) =>
+        desk.lockedObjects!.Transform.Children.Single(child => child.GameObject.CompareTag(DeskBuilder.AssistantPurchaseTag)).GameObject;
+
+    [Fact]
+    public void A_bought_desk_hides_its_assistant_price_spot_and_keeps_what_was_paid_into_it()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt("isPurchased" + DeskScene.Identifiers, StationLogic.Bought);
+        store.SetFloat(DeskScene.Identifiers + "_investedDeskWorkerPrice", 150f);
+        var scene = DeskScene.Create(Price, store);
+        scene.Host.Run(1);
+
+        Assert.True(scene.Desk.lockedObjects!.ActiveInHierarchy);
+        Assert.False(AssistantSpot(scene.Desk).ActiveInHierarchy);
+        Assert.Equal(150f, scene.Desk.investedDeskWorkerPrice);
+        Assert.Equal(150f, store.GetFloat(DeskScene.Identifiers + "_investedDeskWorkerPrice"));
     }
 
     [Fact]

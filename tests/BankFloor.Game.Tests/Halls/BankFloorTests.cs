@@ -3,6 +3,7 @@ using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Hosting;
 using BankFloor.Platform.Input;
+using BankFloor.Platform.Rendering;
 using BankFloor.Platform.Services;
 using BankFloor.Platform.Storage;
 
@@ -156,6 +157,41 @@ public class BankFloorTests
         Assert.False(hall.roof.ActiveSelf);
         Assert.True(price.Enabled);
         Assert.False(moneyIcon.Enabled); // a money zone shows "$", never the icon it keeps hidden
+    }
+
+    [Fact]
+    public void A_desk_bought_and_customers_come_in_while_the_avatar_is_outside_stay_hidden_under_the_roof_until_it_comes_back()
+    {
+        var store = KeyValueStore.InMemory();
+        StoreBought(store, new Bank(store).Desks(1)[0]);
+        var bank = new Bank(store);
+        var hall = bank.Hall(1);
+        bank.Avatar.Transform.Position = new Vector3(0, 0, 3); // just inside the entrance
+        bank.Host.Run(0.5);
+        bank.Walk(Key.Down, 0.9);
+        Assert.True(hall.GetComponent<RoomControl>()!.roof!.ActiveSelf);
+
+        // Bought while the avatar is outside; customers come in meanwhile, and a credit customer waits at an
+        // empty out pile with its label up.
+        var desk2 = bank.Desks(1)[1];
+        desk2.investedPrice = desk2.purchasePrice;
+        bank.Host.RunUntil(() => hall.GetComponentsInChildren<CustomerCreditLogic>().Any(c => c.isPurchased), 40, "a credit customer at a desk");
+
+        var customers = hall.GetComponentsInChildren<CustomerCreditLogic>();
+        Assert.NotEmpty(customers);
+        Assert.True(desk2.lockedObjects!.ActiveInHierarchy);
+        var exclude = RenderLayers.NameToLayer("Exclude");
+        var shown = hall.GetComponentsInChildren<Visual>().Where(v => v.Enabled && v.GameObject.Layer != exclude).Select(v => v.GameObject.Name);
+        Assert.Empty(shown);
+        var labels = hall.GetComponentsInChildren<BankFloor.Platform.Ui.WorldElement>();
+        Assert.Contains(labels, label => label.GameObject.GetComponent<CreditAICashCountCanvas>() != null || label.Transform.Parent?.GameObject.GetComponent<CreditAICashCountCanvas>() != null);
+        Assert.DoesNotContain(labels, label => label.Enabled);
+
+        bank.Walk(Key.Up, 1);
+        Assert.False(hall.GetComponent<RoomControl>()!.roof!.ActiveSelf);
+        Assert.All(desk2.lockedObjects.GetComponentsInChildren<Visual>().Where(v => v.GameObject.Layer != exclude), v => Assert.True(v.Enabled, v.GameObject.Name));
+        Assert.All(customers.Where(c => c.IsAlive()).SelectMany(c => c.GameObject.GetComponentsInChildren<Visual>()), v => Assert.True(v.Enabled, v.GameObject.Name));
+        Assert.All(customers.Where(c => c.IsAlive() && c.moneyCounterObj!.ActiveInHierarchy), c => Assert.True(c.moneyCountText!.Enabled));
     }
 
     [Fact]

@@ -153,7 +153,12 @@ public class FloorSummaryTests
 
         var stations = summary["stations"]!.AsArray();
         Assert.NotEmpty(stations);
-        Assert.NotEmpty(summary["zones"]!.AsArray());
+        // Only the zones in play are listed, each with its own identifiers: hall 2's wait until it opens.
+        var zoneIds = summary["zones"]!.AsArray().Select(z => (string)z!["id"]!).ToList();
+        Assert.Contains("hall1_zone1", zoneIds);
+        Assert.DoesNotContain("", zoneIds);
+        Assert.DoesNotContain(zoneIds, id => id.StartsWith("hall2"));
+        Assert.Equal(zoneIds.Count, zoneIds.Distinct().Count());
         Assert.NotEmpty(summary["halls"]!.AsArray());
         // Desks share their stored keys' prefixes, so a desk's identifier with its room must be unique.
         var ids = stations.Select(s => (string)s!["room"]! + "/" + (string)s["id"]!).ToList();

@@ -4,6 +4,20 @@ namespace BankFloor.Game.Tests.Zones;
 
 public class PurchaseZoneTests
 {
+    [Theory]
+    [InlineData(0f, 1500f, "0/1500")]
+    [InlineData(300f, 1500f, "300/1500")]
+    [InlineData(1000f, 12000f, "1000/12000")]
+    [InlineData(23950f, 24000f, "23950/24000")]
+    public void The_pad_shows_the_invested_amount_and_the_price_as_plain_whole_numbers(float invested, float price, string text)
+    {
+        var scene = ZoneScene.Create(price);
+        Assert.Equal(PurchaseZone.PriceText(0, price), scene.Zone.purchaseText!.Value);
+        scene.Zone.investedPrice = invested;
+        scene.Host.Tick();
+        Assert.Equal(text, scene.Zone.purchaseText.Value);
+    }
+
     [Fact]
     public void Paying_item_by_item_completes_the_zone_once_opening_barrier_and_area()
     {
