@@ -25,9 +25,6 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public const string InvestedDeskWorkerKeySuffix = "_investedDeskWorkerPrice";
     public const string FullMoneyAlertKey = "full_money_alert";
 
-    /// <summary>The purchase event names the desk's room as "room" + its room id: "purchase:desk1:room1".</summary>
-    public const string TelemetryRoomPrefix = "room";
-
     /// <summary>For sale: the purchase spot shows the remaining price.</summary>
     public const int ForSale = 0;
 
@@ -216,8 +213,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
         var seconds = statsManager != null ? MathF.Floor(statsManager.currentGameTime) : 0f;
         if (settingsControl != null)
         {
-            // Desk ids repeat from hall to hall, so the event names the desk and then its room.
-            settingsControl.CustomTelemetry("purchase", stationID, TelemetryRoomPrefix + roomID, seconds);
+            // Desk ids repeat from hall to hall, so the event names the desk and then its room: "purchase:desk1:hall1".
+            settingsControl.CustomTelemetry("purchase", stationID, roomID, seconds);
             settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
         }
         PlayPurchaseSound();

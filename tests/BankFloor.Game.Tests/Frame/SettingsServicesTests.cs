@@ -108,7 +108,7 @@ public class SettingsServicesTests
     }
 
     [Theory]
-    [InlineData("purchase", "desk1", "room1", "purchase:desk1:room1")]
+    [InlineData("purchase", "desk1", "hall1", "purchase:desk1:hall1")]
     [InlineData("powerup", "money", "spawned", "powerup:money:spawned")]
     // A part that repeats the one before it, or is empty, is said once or not at all.
     [InlineData("purchase", "desk1", "desk1", "purchase:desk1")]
