@@ -28,8 +28,8 @@ public static class PurchaseEffectBuilder
     /// <summary>The money's colours and white, so the puff says "bought".</summary>
     public static readonly Rgba[] PuffColours = [Palette.CashGreen, Palette.Gold, Rgba.White];
 
-    /// <summary>Small cubes, the size of a bill's edge: they read as confetti at the default zoom.</summary>
-    public const float PuffSize = 0.18f;
+    /// <summary>Small cubes, a little smaller than a bundle: at the default zoom they still read as confetti.</summary>
+    public const float PuffSize = 0.3f;
 
     /// <summary>The bits start at counter height, over the middle of what was bought.</summary>
     public const float PuffHeight = 1f;
@@ -42,8 +42,8 @@ public static class PurchaseEffectBuilder
     public const float PuffLift = 3.5f;
     public const float PuffGravity = 9f;
 
-    /// <summary>A short burst: gone well before the next payment interval would start another.</summary>
-    public const float PuffSeconds = 0.6f;
+    /// <summary>A short burst, a little longer than the pop: the bits are still flying as the desk settles.</summary>
+    public const float PuffSeconds = 0.8f;
 
     public const string DeskCaption = "+ DESK";
     public const string MachineCaption = "+ MACHINE";

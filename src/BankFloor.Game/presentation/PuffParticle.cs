@@ -6,8 +6,8 @@ using BankFloor.Platform.Ui;
 namespace BankFloor.Game;
 
 /// <summary>
-/// One bit of a purchase puff: flies off with its velocity, falls a little, and shrinks and fades over its
-/// life, then removes itself.
+/// One bit of a purchase puff: flies off with its velocity, falls a little, and over the second half of its
+/// life shrinks and fades, then removes itself.
 /// </summary>
 public sealed class PuffParticle : Component
 {
@@ -29,8 +29,9 @@ public sealed class PuffParticle : Component
         }
         velocity.Y -= gravity * dt;
         Transform.Position += velocity * dt;
-        var left = 1f - age / lifetime;
-        Transform.LocalScale = new Vector3(left);
-        if (visual != null) visual.Color = colour.MultiplyAlpha(left);
+        // Full size and colour for the first half of its life, so the burst reads; then it shrinks and fades out.
+        var shown = Math.Clamp(2f * (1f - age / lifetime), 0f, 1f);
+        Transform.LocalScale = new Vector3(shown);
+        if (visual != null) visual.Color = colour.MultiplyAlpha(shown);
     }
 }
