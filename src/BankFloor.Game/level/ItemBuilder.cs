@@ -35,11 +35,13 @@ public static class ItemBuilder
 
     /// <summary>
     /// Where the stack stands on a character's back, in the figure's model (so it bobs and leans with the
-    /// body): the lowest item's centre at 1.1 m, just below the shoulders (1.2) and well above the waist (the
-    /// hips are at 0.6), so its underside (1.04) starts at the shoulder blades; and 0.38 behind the centre,
-    /// which puts a bundle's front face (0.1 ahead of its centre) a few centimetres behind the back (0.25).
+    /// body): the lowest item's centre at shoulder height (1.2), well above the waist (the hips are at 0.6), so
+    /// its underside (1.14) starts at the shoulder blades. The camera looks down from behind, which draws a
+    /// point behind the back lower on the screen: at this height one bundle shows on the middle of the back,
+    /// with shirt below it. And 0.38 behind the centre, which puts a bundle's front face (0.1 ahead of its
+    /// centre) a few centimetres behind the back (0.25).
     /// </summary>
-    public static readonly Vector3 StackMountPosition = new(0f, 1.1f, -0.38f);
+    public static readonly Vector3 StackMountPosition = new(0f, 1.2f, -0.38f);
 
     /// <summary>
     /// The stack leans back by this much, so a tall stack rests against the back instead of standing off it;
