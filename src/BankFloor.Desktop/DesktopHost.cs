@@ -154,8 +154,8 @@ public static class DesktopHost
             if (last) break;
         }
 
-        if (session.Frames != null)
-            Console.WriteLine($"drew {frames} frames in {clock.Elapsed.TotalSeconds:0.00} s: {frames / Math.Max(1e-6, clock.Elapsed.TotalSeconds):0.0} fps, {scene.LastItemCount} shapes in {scene.LastDrawCalls} draw calls");
+        // However the session ends (frames done, window closed, SIGTERM or Ctrl+C), it says how it ran.
+        Console.WriteLine(FrameRateLine(frames, clock.Elapsed.TotalSeconds, scene.LastItemCount, scene.LastDrawCalls));
 
         // Closing the window is the end of the session: let the game save what it keeps for this moment.
         world.Quit();
@@ -166,6 +166,11 @@ public static class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>The line a window session ends with: frames drawn, seconds, the rate, and the last frame's shapes and draw calls.</summary>
+    public static string FrameRateLine(int frames, double seconds, int shapes, int drawCalls) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(1e-6, seconds):0.0} fps, {shapes} shapes in {drawCalls} draw calls");
 
     private static int NoDisplay()
     {

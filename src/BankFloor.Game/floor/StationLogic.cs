@@ -55,6 +55,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public StatsManager? statsManager;
     public SettingsControl? settingsControl;
     public AudioControl? audioControl;
+    public PurchaseEffect? purchaseEffect;
     public Station? assignedStation;
 
     // ===Station Identifiers===
@@ -132,6 +133,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         addMoney = World.FindObjectOfType<AddMoney>(true);
         settingsControl = World.FindObjectOfType<SettingsControl>();
         audioControl = World.FindObjectOfType<AudioControl>(true);
+        purchaseEffect = World.FindObjectOfType<PurchaseEffect>(true);
         statsManager = World.FindObjectOfType<StatsManager>(true);
         player = World.FindWithTag("Player");
         stationManager = GetComponentInParent<StationArea>(true);
@@ -206,10 +208,13 @@ public sealed class StationLogic : Component, IPurchaseTarget
     {
         SetShown(lockedObjects, true);
         SetShown(purchaseObj, false);
+        if (purchaseEffect != null && lockedObjects != null)
+            purchaseEffect.PopIn(lockedObjects.Transform, purchaseEffect.deskCaption, RescalePiles);
         var seconds = statsManager != null ? (float)Math.Floor(statsManager.currentGameTime) : 0f;
         if (settingsControl != null)
         {
-            settingsControl.CustomTelemetry("purchase", stationID, stationID, seconds);
+            // Desk ids repeat from hall to hall, so the event names the desk and then its room: "purchase:desk1:hall1".
+            settingsControl.CustomTelemetry("purchase", stationID, roomID, seconds);
             settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
         }
         PlayPurchaseSound();
@@ -220,6 +225,13 @@ public sealed class StationLogic : Component, IPurchaseTarget
 
     // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
     private void PlayPurchaseSound() => _ = audioControl;
+
+    /// <summary>Items laid on a pile while the desk was still growing in take their true world size again.</summary>
+    private void RescalePiles()
+    {
+        foreach (var item in inCash) if (item.IsAlive()) OstrafenTools.SetGlobalScale(item.Transform, stationTypes);
+        foreach (var item in outCash) if (item.IsAlive()) OstrafenTools.SetGlobalScale(item.Transform, stationTypes);
+    }
 
     /// <summary>Appends this desk to its hall's bought desks, once, so spawners and assistants see it.</summary>
     private void JoinZoneRegistry() => stationManager?.AddStation(this);

@@ -251,9 +251,26 @@ public sealed class SettingsControl : Component
 
     public void CustomTelemetry(string gameStatus, string header, string eventName, float value)
     {
-        var name = gameStatus + ":" + header + ":" + eventName;
+        var name = TelemetryName(gameStatus, header, eventName);
         Analytics.DesignEvent(name, value);
         CustomDebug("Analytics Event : " + name + " " + value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// A design event's name: its parts joined by ":", each said once. An empty part, or one that repeats the
+    /// part before it, is left out, so ("purchase", "desk1", "desk1") names "purchase:desk1".
+    /// </summary>
+    public static string TelemetryName(string gameStatus, string header, string eventName)
+    {
+        var name = gameStatus;
+        var last = gameStatus;
+        foreach (var part in new[] { header, eventName })
+        {
+            if (part.Length == 0 || part == last) continue;
+            name = name.Length == 0 ? part : name + ":" + part;
+            last = part;
+        }
+        return name;
     }
 
     // ---------- levels ----------

@@ -34,11 +34,27 @@ public static class ItemBuilder
     public const float StackSpacing = 0.08f;
 
     /// <summary>
-    /// The stack anchor's place on a character. The stack adds the anchor's own local position once more to
-    /// every slot, so this puts the lowest item at about 0.9 m (the small of the back) and 0.5 m behind the
-    /// character's centre, clear of the body; x stays 0 so gold and cash share one column.
+    /// Where the stack stands on a character's back, in the figure's model (so it bobs and leans with the
+    /// body): the lowest item's centre at shoulder height (1.2), well above the waist (the hips are at 0.6), so
+    /// its underside (1.14) starts at the shoulder blades. The camera looks down from behind, which draws a
+    /// point behind the back lower on the screen: at this height one bundle shows on the middle of the back,
+    /// with shirt below it. And 0.38 behind the centre, which puts a bundle's front face (0.1 ahead of its
+    /// centre) a few centimetres behind the back (0.25).
     /// </summary>
-    public static readonly Vector3 StackAnchor = new(0f, 0.45f, -0.25f);
+    public static readonly Vector3 StackMountPosition = new(0f, 1.2f, -0.38f);
+
+    /// <summary>
+    /// The stack leans back by this much, so a tall stack rests against the back instead of standing off it;
+    /// a walking figure leans 6 degrees forward, which still leaves the stack tipped slightly back.
+    /// </summary>
+    public const float StackTiltDegrees = 8f;
+
+    /// <summary>
+    /// The stack anchor's place on its mount. The stack adds the anchor's own local position once more to every
+    /// slot, so the anchor sits at the mount's origin: slot 0 is then exactly at the mount, and x = 0 keeps gold
+    /// and cash in one column.
+    /// </summary>
+    public static readonly Vector3 StackAnchor = Vector3.Zero;
 
     /// <summary>
     /// The avatar's stack name, so its saved counts read "cash_carried_Player" and "gold_carried_Player".
@@ -99,16 +115,24 @@ public static class ItemBuilder
     }
 
     /// <summary>
-    /// Gives a character's carry stack its scene values: a "CarryPos" anchor under <paramref name="character"/>,
-    /// the two templates, the spacing and the arc. The caller sets the stack's name, limit and whether it is the avatar's.
+    /// Gives a character's carry stack its scene values: a "CarryPos" anchor on a tilted "StackMount" on the
+    /// character's back (under its "Model" when it has one, so the stack moves with the body), the two
+    /// templates, the spacing and the arc. The caller sets the stack's name, limit and whether it is the avatar's.
     /// </summary>
     public static void SetUpStack(CarryObjects carry, Transform character, GameObject cashTemplate, GameObject goldTemplate)
     {
-        var anchor = LevelKit.Node(character.GameObject.World, "CarryPos", character, StackAnchor);
+        var world = character.GameObject.World;
+        var body = character.Find("Model") ?? character;
+        var mount = LevelKit.Node(world, "StackMount", body, StackMountPosition);
+        mount.Transform.LocalRotation = StackTilt;
+        var anchor = LevelKit.Node(world, "CarryPos", mount.Transform, StackAnchor);
         carry.carryPos = anchor.Transform;
         carry.cashPrefab = cashTemplate;
         carry.goldPrefab = goldTemplate;
         carry.objectSpacing = StackSpacing;
         carry.curve = FlightArc();
     }
+
+    /// <summary>The mount's turn: its up leans towards the character's back (−z) by <see cref="StackTiltDegrees"/>.</summary>
+    public static Quaternion StackTilt => Quaternion.CreateFromAxisAngle(Vector3.UnitX, -StackTiltDegrees * MathF.PI / 180f);
 }

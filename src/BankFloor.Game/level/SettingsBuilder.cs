@@ -54,6 +54,7 @@ public static class SettingsBuilder
         world.CreateObject("Audio", settings.Transform).AddComponent<AudioControl>();
         world.CreateObject("Debugger", settings.Transform).AddComponent<DebugControl>();
         world.CreateObject("Remote", settings.Transform).AddComponent<RemoteControl>();
+        PurchaseEffectBuilder.Build(world, settings.Transform);
         var ads = world.CreateObject("Ads", settings.Transform).AddComponent<AdsControl>();
         ads.rateUsLevel = RateUsLevel;
         ads.debugger = DebugButtonShown;

@@ -62,6 +62,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
     public StationArea? sm;
     public SettingsControl? settingsControl;
     public AudioControl? audioControl;
+    public PurchaseEffect? purchaseEffect;
 
     /// <summary>A zone that must be bought before this zone's pad shows.</summary>
     public PurchaseZone? checkBeforeActiveZone;
@@ -85,6 +86,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
         sm = GetComponentInParent<StationArea>(true);
         settingsControl = World.FindObjectOfType<SettingsControl>(true);
         audioControl = World.FindObjectOfType<AudioControl>(true);
+        purchaseEffect = World.FindObjectOfType<PurchaseEffect>(true);
     }
 
     /// <summary>A zone's key prefix: its number, "_" and its name.</summary>
@@ -187,6 +189,8 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
 
     private void Complete()
     {
+        // The area it opens is too big to grow in; the pad's place gets the puff and the caption.
+        if (purchaseEffect != null && purchaseObj != null) purchaseEffect.Celebrate(purchaseObj.Transform.Position, purchaseEffect.zoneCaption);
         SetActive(purchaseObj, false);
         isPurchased = Bought;
         if (settingsControl != null) settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);

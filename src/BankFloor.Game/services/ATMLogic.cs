@@ -49,6 +49,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     public StationArea? stationArea;
     public SettingsControl? settingsControl;
     public AudioControl? audioControl;
+    public PurchaseEffect? purchaseEffect;
     public TierManager? tier;
 
     // ===Machine Identifiers===
@@ -116,6 +117,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         stationArea = GetComponentInParent<StationArea>(true);
         settingsControl = World.FindObjectOfType<SettingsControl>();
         audioControl = World.FindObjectOfType<AudioControl>(true);
+        purchaseEffect = World.FindObjectOfType<PurchaseEffect>(true);
         tier = World.FindObjectOfType<TierManager>(true);
         stationReference = World.FindObjectOfType<StationRemote>(true);
         statsManager = World.FindObjectOfType<StatsManager>(true);
@@ -178,6 +180,8 @@ public sealed class ATMLogic : Component, IPurchaseTarget
             case PriceReached:
                 SetShown(lockedObj, true);
                 SetShown(purchaseObj, false);
+                if (purchaseEffect != null && lockedObj != null)
+                    purchaseEffect.PopIn(lockedObj.Transform, purchaseEffect.machineCaption, RescalePiles);
                 settingsControl?.HapticsPlayContinuous(1f, 1f, 0.5f);
                 PlayPurchaseSound();
                 isPurchased = Bought;
@@ -197,6 +201,13 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
     // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
     private void PlayPurchaseSound() => _ = audioControl;
+
+    /// <summary>Items laid on a pile while the machine was still growing in take their true world size again.</summary>
+    private void RescalePiles()
+    {
+        foreach (var item in inCash) if (item.IsAlive()) OstrafenTools.SetGlobalScale(item.Transform, StationTypes.cash);
+        foreach (var item in outGold) if (item.IsAlive()) OstrafenTools.SetGlobalScale(item.Transform, StationTypes.gold);
+    }
 
     /// <summary>Appends this machine to its hall's bought machines, once, so spawners and assistants see it.</summary>
     private void JoinZoneRegistry() => stationArea?.AddAtm(this);

@@ -12,6 +12,11 @@ namespace BankFloor.Platform.Services;
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
+    /// <summary>Plain UTF-8: a byte-order mark would sit in front of the first line and break a line-by-line JSON reader.</summary>
+    private static readonly Encoding FileEncoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
+
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
     private readonly TimeProvider clock;
     private readonly TextWriter errors;
     private bool failing;
@@ -36,6 +41,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            DropByteOrderMark();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -57,13 +63,29 @@ public sealed class JsonLinesAnalytics : IAnalytics
         var line = ToJson(analyticsEvent, clock.GetUtcNow()) + "\n";
         try
         {
-            File.AppendAllText(Path, line, Encoding.UTF8);
+            File.AppendAllText(Path, line, FileEncoding);
             failing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             ReportFailure(ex);
         }
+    }
+
+    /// <summary>
+    /// Earlier versions began the file with a byte-order mark; it is taken off once, so every line of an
+    /// existing file reads as JSON and new events simply follow.
+    /// </summary>
+    private void DropByteOrderMark()
+    {
+        if (!File.Exists(Path)) return;
+        using (var file = File.OpenRead(Path))
+        {
+            var head = new byte[ByteOrderMark.Length];
+            if (file.Read(head, 0, head.Length) != head.Length || !head.AsSpan().SequenceEqual(ByteOrderMark)) return;
+        }
+        var bytes = File.ReadAllBytes(Path);
+        File.WriteAllBytes(Path, bytes[ByteOrderMark.Length..]);
     }
 
     private void ReportFailure(Exception ex)

@@ -82,7 +82,7 @@ internal sealed class DeskScene
     }
 
     public int PurchaseEvents() =>
-        Analytics.Events.OfType<DesignAnalyticsEvent>().Count(e => e.Name == "purchase:" + DeskId + ":" + DeskId);
+        Analytics.Events.OfType<DesignAnalyticsEvent>().Count(e => e.Name == "purchase:" + DeskId + ":" + Room);
 
     public int PurchaseRumbles() => Haptics.Calls.Count(c => c.Kind == HapticCallKind.Constant);
 

@@ -107,14 +107,21 @@ public class SettingsServicesTests
         scene.Host.Tick();
     }
 
-    [Fact]
-    public void A_design_event_is_named_by_status_header_and_event()
+    [Theory]
+    [InlineData("purchase", "desk1", "hall1", "purchase:desk1:hall1")]
+    [InlineData("powerup", "money", "spawned", "powerup:money:spawned")]
+    // A part that repeats the one before it, or is empty, is said once or not at all.
+    [InlineData("purchase", "desk1", "desk1", "purchase:desk1")]
+    [InlineData("purchase", "purchase", "desk1", "purchase:desk1")]
+    [InlineData("purchase", "", "desk1", "purchase:desk1")]
+    [InlineData("purchase", "desk1", "", "purchase:desk1")]
+    public void A_design_event_is_named_by_status_header_and_event_each_said_once(string status, string header, string eventName, string expected)
     {
         var scene = FrameScene.Create();
 
-        scene.Settings.CustomTelemetry("purchase", "_desk1_1", "_desk1_1", 42);
+        scene.Settings.CustomTelemetry(status, header, eventName, 42);
 
-        Assert.Equal([new DesignAnalyticsEvent("purchase:_desk1_1:_desk1_1", 42)], scene.Analytics.Events);
+        Assert.Equal([new DesignAnalyticsEvent(expected, 42)], scene.Analytics.Events);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using BankFloor.Platform.Services;
 using BankFloor.Platform.Tests.Storage;
@@ -43,6 +44,42 @@ public class AnalyticsTests
         Assert.Equal("design", lines[2].GetProperty("kind").GetString());
         Assert.Equal("coins", lines[2].GetProperty("name").GetString());
         Assert.Equal(12.5, lines[2].GetProperty("value").GetDouble());
+    }
+
+    [Fact]
+    public void The_file_is_plain_utf8_so_its_first_byte_opens_the_first_event()
+    {
+        using var folder = new TempDirectory();
+        var path = Path.Combine(folder.Path, "analytics.jsonl");
+        var analytics = new JsonLinesAnalytics(path, new FixedClock(Noon));
+        analytics.Initialize();
+
+        analytics.DesignEvent("café", 1f);
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((byte)'{', bytes[0]);
+        // Read as a line-by-line reader that does not skip a byte-order mark would.
+        var first = Encoding.UTF8.GetString(bytes).Split('\n')[0];
+        Assert.Equal("café", JsonDocument.Parse(first).RootElement.GetProperty("name").GetString());
+    }
+
+    [Fact]
+    public void A_file_an_earlier_version_began_with_a_byte_order_mark_loses_the_mark_and_keeps_its_events()
+    {
+        using var folder = new TempDirectory();
+        var path = Path.Combine(folder.Path, "analytics.jsonl");
+        var old = JsonLinesAnalytics.ToJson(new DesignAnalyticsEvent("old", 1f), Noon) + "\n";
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(old)]);
+
+        var analytics = new JsonLinesAnalytics(path, new FixedClock(Noon));
+        analytics.Initialize();
+        analytics.DesignEvent("new", 2f);
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((byte)'{', bytes[0]);
+        var names = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString());
+        Assert.Equal(["old", "new"], names);
     }
 
     [Fact]
