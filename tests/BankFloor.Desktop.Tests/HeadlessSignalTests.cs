@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace BankFloor.Desktop.Tests;
+
+public class HeadlessSignalTests
+{
+    private const string PlayTimeKey = "TotalGameTime";
+
+    /// <summary>
+    /// SIGTERM (logging out, a service manager) and Ctrl+C end a long headless run between frames the way closing
+    /// the window ends a session: the final save, the summary saying it was interrupted, exit code 0. The stored
+    /// play time is the summary's, so nothing played since the last timed write is lost.
+    /// </summary>
+    [Theory]
+    [InlineData(GameProcess.SigTerm)]
+    [InlineData(GameProcess.SigInt)]
+    public void A_signal_ends_a_headless_run_saved_and_summed_up(int signal)
+    {
+        using var dir = new TempFolder();
+        using var game = GameProcess.Start(["--headless", "--autoplay", "--seconds", "10000", "--seed", "3", "--data-dir", dir.Path]);
+        game.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.ReadFloat(dir.SavePath, PlayTimeKey) > 5f,
+            TimeSpan.FromSeconds(30), "some play time to be saved");
+
+        game.Signal(signal);
+
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        var summary = JsonNode.Parse(game.Stdout)!;
+        Assert.True(summary["interrupted"]!.GetValue<bool>());
+        var simulated = summary["seconds"]!.GetValue<double>();
+        Assert.InRange(simulated, 5, 9999);
+        var playTime = summary["stats"]!["gameTime"]!.GetValue<double>();
+        var stored = SavedGame.ReadFloat(dir.SavePath, PlayTimeKey);
+        Assert.True(Math.Abs(stored - playTime) < 0.05,
+            $"the save holds {stored.ToString(CultureInfo.InvariantCulture)} s of play, the summary {playTime.ToString(CultureInfo.InvariantCulture)} s");
+    }
+
+    [Fact]
+    public void A_run_that_reaches_its_end_is_not_interrupted()
+    {
+        using var dir = new TempFolder();
+        var (code, stdout, stderr) = GameProcess.Run(["--headless", "--seconds", "1", "--data-dir", dir.Path]);
+
+        Assert.True(code == 0, stderr);
+        Assert.False(JsonNode.Parse(stdout)!["interrupted"]!.GetValue<bool>());
+    }
+}
