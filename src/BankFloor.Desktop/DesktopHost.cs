@@ -49,8 +49,7 @@ public static class DesktopHost
 
     public static int Run(WindowSession session)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return NoDisplay();
+        if (!DisplayCheck.CanOpenWindow()) return NoDisplay();
 
         // Raylib saves its F12 screenshots in the working directory: make that the data folder.
         var screenshotPath = session.ScreenshotPath != null ? Path.GetFullPath(session.ScreenshotPath) : null;
@@ -87,6 +86,7 @@ public static class DesktopHost
         var hadFocus = true;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        var screenshotFailed = false;
 
         // Logging out or a terminal's Ctrl+C ends the session like closing the window: saved, not lost.
         var stopRequested = false;
@@ -129,7 +129,10 @@ public static class DesktopHost
             frames++;
             var last = session.Frames != null && frames >= session.Frames;
             if (last && screenshotPath != null && !Screenshot.Save(screenshotPath))
+            {
                 Console.Error.WriteLine($"BankFloor: could not write the screenshot to {screenshotPath}");
+                screenshotFailed = true;
+            }
             Raylib.EndDrawing();
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
@@ -150,7 +153,7 @@ public static class DesktopHost
         hud.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     private static int NoDisplay()
