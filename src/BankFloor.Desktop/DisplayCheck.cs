@@ -4,7 +4,7 @@ namespace BankFloor.Desktop;
 
 /// <summary>
 /// Finds out whether the window can open at all. The window library crashes the process when it can't reach
-/// the X display (a stale DISPLAY, a refused authorisation), so on Linux the display is opened and closed once
+/// the X display (a stale DISPLAY, a refused authorisation), so on Linux the display is opened once
 /// through libX11 first; without libX11 there is no X display to open.
 /// </summary>
 public static partial class DisplayCheck
@@ -19,14 +19,17 @@ public static partial class DisplayCheck
         return CanOpenX11Display();
     }
 
+    // The test connection stays open for the whole session: an X server without -noreset (Xvfb under
+    // xvfb-run) starts over when its last client leaves, and would refuse the window that comes right after.
+    private static IntPtr heldDisplay;
+
     private static bool CanOpenX11Display()
     {
+        if (heldDisplay != IntPtr.Zero) return true;
         try
         {
-            var display = XOpenDisplay(null);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            heldDisplay = XOpenDisplay(null);
+            return heldDisplay != IntPtr.Zero;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -36,7 +39,4 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -5,8 +5,6 @@ namespace BankFloor.Desktop.Tests;
 
 public class HeadlessSignalTests
 {
-    private const string PlayTimeKey = "TotalGameTime";
-
     /// <summary>
     /// SIGTERM (logging out, a service manager) and Ctrl+C end a long headless run between frames the way closing
     /// the window ends a session: the final save, the summary saying it was interrupted, exit code 0. The stored
@@ -19,7 +17,7 @@ public class HeadlessSignalTests
     {
         using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--autoplay", "--seconds", "10000", "--seed", "3", "--data-dir", dir.Path]);
-        game.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.ReadFloat(dir.SavePath, PlayTimeKey) > 5f,
+        game.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.Read(dir.SavePath).PlayTime > 5,
             TimeSpan.FromSeconds(30), "some play time to be saved");
 
         game.Signal(signal);
@@ -30,7 +28,7 @@ public class HeadlessSignalTests
         var simulated = summary["seconds"]!.GetValue<double>();
         Assert.InRange(simulated, 5, 9999);
         var playTime = summary["stats"]!["gameTime"]!.GetValue<double>();
-        var stored = SavedGame.ReadFloat(dir.SavePath, PlayTimeKey);
+        var stored = SavedGame.Read(dir.SavePath).PlayTime;
         Assert.True(Math.Abs(stored - playTime) < 0.05,
             $"the save holds {stored.ToString(CultureInfo.InvariantCulture)} s of play, the summary {playTime.ToString(CultureInfo.InvariantCulture)} s");
     }

@@ -14,7 +14,7 @@ public class SaveFolderTests
     {
         using var dir = new TempFolder();
         using var first = GameProcess.Start(["--headless", "--autoplay", "--seconds", "10000", "--data-dir", dir.Path]);
-        first.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.ReadFloat(dir.SavePath, "TotalGameTime") > 5f,
+        first.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.Read(dir.SavePath).PlayTime > 5,
             TimeSpan.FromSeconds(30), "some play time to be saved");
         // The journal comes and goes with each of the first copy's writes.
         string[] Listing() => dir.Listing().Where(name => !name.EndsWith("-journal")).ToArray();
