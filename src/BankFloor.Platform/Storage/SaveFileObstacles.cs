@@ -13,10 +13,11 @@ public static class SaveFileObstacles
         [("-journal", "journal"), ("-wal", "write-ahead log"), ("-shm", "shared-memory file")];
 
     /// <summary>A sentence naming the path and the fix, or null when nothing is in the way.</summary>
-    public static string? Find(string savePath) => Find(savePath, ProbeReadWrite);
+    public static string? Find(string savePath) => Find(savePath, ProbeReadWrite, ProbeFolderWrite);
 
     /// <param name="probeAccess">Opens the existing save for reading and writing, throwing as the system would.</param>
-    internal static string? Find(string savePath, Action<string> probeAccess)
+    /// <param name="probeFolder">Writes a file in the save's folder and removes it, throwing as the system would.</param>
+    internal static string? Find(string savePath, Action<string> probeAccess, Action<string>? probeFolder = null)
     {
         string path = Path.GetFullPath(savePath);
         if (Directory.Exists(path))
@@ -40,27 +41,50 @@ public static class SaveFileObstacles
                 "Bring back the file it points to, or delete the link to start a new game.";
         }
 
-        if (!file.Exists)
+        if (file.Exists)
         {
-            return null;
+            try
+            {
+                probeAccess(path);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return $"Your user may not read and write the save file {path}. " +
+                    $"Give your user read and write permission (for example: chmod u+rw '{path}', " +
+                    "or chown it if another user owns it).";
+            }
+            catch (IOException)
+            {
+                // Anything else is for SQLite to judge when the save is opened.
+            }
         }
 
-        try
+        string? folder = Path.GetDirectoryName(path);
+        if (folder != null && Directory.Exists(folder))
         {
-            probeAccess(path);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return $"BankFloor may not read and write its save file {path}. " +
-                $"Give your user read and write permission (for example: chmod u+rw '{path}', " +
-                "or chown it if another user owns it).";
-        }
-        catch (IOException)
-        {
-            // Anything else is for SQLite to judge when the save is opened.
+            try
+            {
+                (probeFolder ?? ProbeFolderWrite)(folder);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Every save writes a journal beside the file, so a read-only folder means nothing is ever saved.
+                return $"Your user may not write in the save's folder {folder}. " +
+                    "Make the folder writable for your user, or choose another one with --data-dir.";
+            }
+            catch (IOException)
+            {
+                // A full disk and the like show up when the game saves, with their own notice.
+            }
         }
 
         return null;
+    }
+
+    private static void ProbeFolderWrite(string folder)
+    {
+        string probe = Path.Combine(folder, $".save-write-check-{Environment.ProcessId}");
+        using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
     }
 
     private static void ProbeReadWrite(string path)

@@ -31,7 +31,7 @@ public sealed class SaveLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return new SaveLockAttempt(null, HeldByAnotherCopy: false,
-                Problem: $"BankFloor cannot write in its data folder {dataDirectory} ({ex.Message}). " +
+                Problem: $"The data folder {dataDirectory} can't hold the save's lock file ({ex.Message}). " +
                     "Make the folder writable for your user, or choose another one with --data-dir.");
         }
     }

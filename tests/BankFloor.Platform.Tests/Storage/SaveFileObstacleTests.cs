@@ -59,6 +59,18 @@ public sealed class SaveFileObstacleTests : IDisposable
         Assert.Equal([SaveLocation.SaveFileName], Listing());
     }
 
+    [Fact]
+    public void A_folder_the_player_may_not_write_in_is_named_with_the_fix()
+    {
+        WriteHealthySave();
+
+        string? found = SaveFileObstacles.Find(_dir.SavePath, _ => { }, _ => throw new UnauthorizedAccessException("Access to the path is denied."));
+
+        Assert.Contains(_dir.Path, found);
+        Assert.Contains("--data-dir", found);
+        Assert.Equal([SaveLocation.SaveFileName], Listing());
+    }
+
     [NotRootFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_save_with_no_permissions_for_its_player_is_named_with_the_fix()
@@ -81,6 +93,7 @@ public sealed class SaveFileObstacleTests : IDisposable
         Assert.Null(SaveFileObstacles.Find(_dir.SavePath));
         WriteHealthySave();
         Assert.Null(SaveFileObstacles.Find(_dir.SavePath));
+        Assert.Equal([SaveLocation.SaveFileName], Listing());
     }
 
     /// <summary>A first start killed before its new save was written leaves an empty file, perhaps with a journal.</summary>
