@@ -16,8 +16,8 @@ public class SaveFolderTests
         using var first = GameProcess.Start(["--headless", "--autoplay", "--seconds", "10000", "--data-dir", dir.Path]);
         first.WaitUntil(() => File.Exists(dir.SavePath) && SavedGame.Read(dir.SavePath).PlayTime > 5,
             TimeSpan.FromSeconds(30), "some play time to be saved");
-        // The journal comes and goes with each of the first copy's writes.
-        string[] Listing() => dir.Listing().Where(name => !name.EndsWith("-journal")).ToArray();
+        // The first copy's journal comes and goes with each write, and its analytics file comes with its first event.
+        string[] Listing() => dir.Listing().Where(name => !name.EndsWith("-journal") && name != "analytics.jsonl").ToArray();
         var listing = Listing();
 
         var window = GameProcess.Run(["--frames", "1", "--data-dir", dir.Path]);
