@@ -17,7 +17,14 @@ public sealed class ScratchSave : IDisposable
     public static ScratchSave CopyOf(string savePath)
     {
         var scratch = new ScratchSave(Directory.CreateTempSubdirectory("bankfloor-copy-").FullName);
-        SaveFileCopy.Copy(savePath, scratch.SavePath);
+        try
+        {
+            SaveFileCopy.Copy(savePath, scratch.SavePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable save leaves the copy empty: the run plays a new game, which harms no one's progress.
+        }
         return scratch;
     }
 

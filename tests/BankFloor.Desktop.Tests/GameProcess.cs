@@ -53,10 +53,6 @@ public sealed class GameProcess : IDisposable
         return (code, game.Stdout, game.Stderr);
     }
 
-    public int Id => process.Id;
-
-    public bool HasExited => process.HasExited;
-
     public string Stdout { get { lock (stdout) return stdout.ToString(); } }
 
     public string Stderr { get { lock (stderr) return stderr.ToString(); } }

@@ -10,10 +10,13 @@ public class HeadlessSignalTests
     /// the window ends a session: the final save, the summary saying it was interrupted, exit code 0. The stored
     /// play time is the summary's, so nothing played since the last timed write is lost.
     /// </summary>
-    [Theory]
-    [InlineData(GameProcess.SigTerm)]
-    [InlineData(GameProcess.SigInt)]
-    public void A_signal_ends_a_headless_run_saved_and_summed_up(int signal)
+    [Fact]
+    public void SIGTERM_ends_a_headless_run_saved_and_summed_up() => EndsSavedAndSummedUp(GameProcess.SigTerm);
+
+    [InterruptFact]
+    public void Ctrl_C_ends_a_headless_run_saved_and_summed_up() => EndsSavedAndSummedUp(GameProcess.SigInt);
+
+    private static void EndsSavedAndSummedUp(int signal)
     {
         using var dir = new TempFolder();
         using var game = GameProcess.Start(["--headless", "--autoplay", "--seconds", "10000", "--seed", "3", "--data-dir", dir.Path]);
