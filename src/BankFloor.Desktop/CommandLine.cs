@@ -24,6 +24,9 @@ public sealed record LaunchOptions
 
 public static class CommandLine
 {
+    /// <summary>The longest --headless run: one simulated week, far past any session a script needs.</summary>
+    public const double MaxSeconds = 7 * 24 * 60 * 60;
+
     public const string Usage = """
         Usage: BankFloor [options]
 
@@ -32,7 +35,7 @@ public static class CommandLine
           --version              print the game's version and exit
           --write-icon FILE      write the game's icon as a PNG to FILE and exit (the installer uses it)
           --headless             simulate without a window, then print a JSON summary of the game
-          --seconds N            with --headless: how many seconds to simulate (default 10)
+          --seconds N            with --headless: how many seconds to simulate (default 10, at most 604800: one week)
           --frames N             draw N frames in the window, then exit
           --screenshot FILE      write a PNG of the last frame to FILE (draws 60 frames unless --frames is given)
           --data-dir DIR         keep the save and logs in DIR instead of the usual data folder
@@ -76,8 +79,8 @@ public static class CommandLine
                 case "--seconds":
                 {
                     var v = Value();
-                    if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > 1e7)
-                        return (null, "--seconds needs a positive number of seconds");
+                    if (v == null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > MaxSeconds)
+                        return (null, $"--seconds needs a number of seconds above 0 and at most {MaxSeconds:0} (one week)");
                     o = o with { Seconds = s };
                     break;
                 }

@@ -62,8 +62,7 @@ public static class DesktopHost
 
     public static int Run(WindowSession session)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return NoDisplay();
+        if (!DisplayCheck.CanOpenWindow()) return NoDisplay();
 
         // Raylib saves its F12 screenshots in the working directory: make that the data folder.
         var screenshotPath = session.ScreenshotPath != null ? Path.GetFullPath(session.ScreenshotPath) : null;
@@ -101,6 +100,7 @@ public static class DesktopHost
         var hadFocus = true;
         var frames = 0;
         var clock = Stopwatch.StartNew();
+        var screenshotFailed = false;
 
         // Logging out or a terminal's Ctrl+C ends the session like closing the window: saved, not lost.
         var stopRequested = false;
@@ -143,7 +143,10 @@ public static class DesktopHost
             frames++;
             var last = session.Frames != null && frames >= session.Frames;
             if (last && screenshotPath != null && !Screenshot.Save(screenshotPath))
+            {
                 Console.Error.WriteLine($"BankFloor: could not write the screenshot to {screenshotPath}");
+                screenshotFailed = true;
+            }
             Raylib.EndDrawing();
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
@@ -164,7 +167,7 @@ public static class DesktopHost
         hud.Dispose();
         scene.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     /// <summary>The line a window session ends with: frames drawn, seconds, the rate, and the last frame's shapes and draw calls.</summary>

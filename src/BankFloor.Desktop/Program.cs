@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BankFloor.Desktop;
 using BankFloor.Game;
 using BankFloor.Platform;
@@ -32,10 +33,40 @@ if (options.WriteIconPath != null)
 var dataDirectory = Path.GetFullPath(SaveLocation.ResolveDataDirectory(options.DataDirectory));
 var savePath = Path.Combine(dataDirectory, SaveLocation.SaveFileName);
 
+// One copy of the game per save, for the whole session: two would each write over the other's progress.
+var saveLock = SaveLock.TryTake(dataDirectory);
+if (saveLock.Problem != null)
+{
+    Console.Error.WriteLine($"BankFloor: {saveLock.Problem}");
+    return 1;
+}
+using var heldSaveLock = saveLock.Lock;
+using var scratch = saveLock.HeldByAnotherCopy && options.Headless ? ScratchSave.CopyOf(savePath) : null;
+if (saveLock.HeldByAnotherCopy)
+{
+    if (scratch == null)
+    {
+        Console.Error.WriteLine($"BankFloor: the game is already running with the save in {dataDirectory}. " +
+            "Close that copy first, or give this one another folder with --data-dir.");
+        return 1;
+    }
+    Console.Error.WriteLine($"BankFloor: the game is already running with the save in {dataDirectory}; " +
+        $"this headless run plays on a copy of it in {scratch.DataDirectory}, deleted at the end, so its progress is not kept.");
+    dataDirectory = scratch.DataDirectory;
+    savePath = scratch.SavePath;
+}
+
 if (options.Reset)
 {
     var reset = SaveReset.Run(savePath, options.Yes, Console.IsInputRedirected, Console.In, Console.Error);
     if (reset != 0) return reset;
+}
+
+// A save that can't be opened (permissions, a folder in the way) is not damaged: say what to fix and leave it be.
+if (SaveFileObstacles.Find(savePath) is { } obstacle)
+{
+    Console.Error.WriteLine($"BankFloor: {obstacle}");
+    return 1;
 }
 
 using var store = KeyValueStore.OpenFile(savePath);
@@ -46,6 +77,16 @@ if (options.Level is { } level) store.SetInt(BankFloor.Game.Level.GameLevels.Lev
 
 if (options.Headless)
 {
+    // Ctrl+C and SIGTERM end the run between frames, the way closing the window does: saved, summed up.
+    using var stop = new CancellationTokenSource();
+    void RequestStop(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        stop.Cancel();
+    }
+    using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+    using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+
     var world = BankGame.Create(new WorldOptions
     {
         Seed = seed,
@@ -56,10 +97,11 @@ if (options.Headless)
     world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
     if (options.Autoplay) AutoplayBot.Attach(world);
     var host = new HeadlessHost(world);
-    host.Run(options.Seconds ?? 10);
+    var ranToTheEnd = host.Run(options.Seconds ?? 10, stop.Token);
     world.Quit();
     store.Flush();
     var summary = GameSummary.Of(world);
+    summary["interrupted"] = !ranToTheEnd;
     if (store.StartupNotice != null) summary["saveNotice"] = store.StartupNotice;
     Console.WriteLine(summary.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
     return 0;

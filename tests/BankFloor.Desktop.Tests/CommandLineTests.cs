@@ -9,6 +9,8 @@ public class CommandLineTests
     [InlineData("--seconds", "--seconds needs")]
     [InlineData("--headless --seconds -3", "--seconds needs")]
     [InlineData("--headless --seconds NaN", "--seconds needs")]
+    [InlineData("--headless --seconds 1e30", "at most 604800 (one week)")]
+    [InlineData("--headless --seconds 604801", "at most 604800 (one week)")]
     [InlineData("--frames 0", "--frames needs")]
     [InlineData("--frames ten", "--frames needs")]
     [InlineData("--size 720", "--size needs")]
@@ -38,5 +40,9 @@ public class CommandLineTests
         Assert.Equal((540, 960), o!.WindowSize);
         Assert.Equal(60, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
+
+        (o, error) = CommandLine.Parse("--headless --seconds 604800".Split(' '));
+        Assert.Null(error);
+        Assert.Equal(CommandLine.MaxSeconds, o!.Seconds);
     }
 }

@@ -39,6 +39,21 @@ public sealed class HeadlessHost
         Frames(frames);
     }
 
+    /// <summary>
+    /// Runs whole frames until at least this many seconds have passed, or until <paramref name="stop"/> is
+    /// cancelled (looked at between frames, so a frame is never cut in half). False when stopped early.
+    /// </summary>
+    public bool Run(double seconds, CancellationToken stop)
+    {
+        var frames = (int)Math.Ceiling(seconds / FrameTime - 1e-9);
+        for (var i = 0; i < frames; i++)
+        {
+            if (stop.IsCancellationRequested) return false;
+            Tick();
+        }
+        return true;
+    }
+
     /// <summary>Runs until the condition holds (checked after each frame); fails with the reason if it never does.</summary>
     public void RunUntil(Func<bool> condition, double maxSeconds, string reason)
     {

@@ -8,12 +8,21 @@ namespace BankFloor.Platform.Storage;
 /// </summary>
 internal static class SaveFileOpener
 {
+    // SQLite result codes that say the file could not be reached, not that its contents are bad.
+    private const int SqlitePermission = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteCantOpen = 14;
 
     private static readonly Dictionary<string, StoredValue> NoValues = new();
 
-    internal static OpenedSave Open(string path, TextWriter log, DateTime now)
+    internal static OpenedSave Open(string path, TextWriter log, DateTime now) =>
+        Open(path, log, now, SaveFileObstacles.Find);
+
+    /// <param name="findObstacle">Says what, other than damage, keeps the save from being opened.</param>
+    internal static OpenedSave Open(string path, TextWriter log, DateTime now, Func<string, string?> findObstacle)
     {
         string fullPath;
         try
@@ -25,7 +34,15 @@ internal static class SaveFileOpener
             return Unavailable(log, path, ex, "Your game can't be saved: the save location is not valid.");
         }
 
-        if (!File.Exists(fullPath))
+        if (findObstacle(fullPath) is { } obstacle)
+        {
+            // Nothing is wrong with the save itself: leave it where it is for the player to fix.
+            return Unavailable(log, fullPath, new IOException(obstacle),
+                "Your save file can't be opened, so this session won't be saved. " + obstacle);
+        }
+
+        // An empty file is a first start that was cut off before the new save was written: a new game.
+        if (!File.Exists(fullPath) || new FileInfo(fullPath).Length == 0)
         {
             return CreateFresh(fullPath, null, log);
         }
@@ -40,6 +57,12 @@ internal static class SaveFileOpener
             // Another copy of the game has it open; the file itself is fine, so leave it be.
             return Unavailable(log, fullPath, ex,
                 "Your save file is in use by another copy of BankFloor, so this session won't be saved.");
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqlitePermission or SqliteReadOnly or SqliteIoError or SqliteCantOpen)
+        {
+            // The disk or the system refused the file; what is in it may be fine, so it stays.
+            return Unavailable(log, fullPath, ex,
+                "Your save file couldn't be opened, so this session won't be saved.");
         }
         catch (Exception ex)
         {

@@ -11,7 +11,7 @@ public static class SaveLocation
     /// The data folder: <paramref name="overrideDir"/> if given, else
     /// <c>$XDG_DATA_HOME/BankFloor</c> when that is an absolute path, else
     /// <c>~/.local/share/BankFloor</c>. Creates the folder. If it can't be created the path is
-    /// still returned; opening the save there then tells the player it can't be saved.
+    /// still returned; taking the save lock there then tells the player what to fix.
     /// </summary>
     public static string ResolveDataDirectory(string? overrideDir) =>
         ResolveDataDirectory(

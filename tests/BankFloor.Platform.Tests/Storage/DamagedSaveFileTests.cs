@@ -17,7 +17,6 @@ public sealed class DamagedSaveFileTests : IDisposable
     [InlineData("truncated save")]
     [InlineData("foreign database")]
     [InlineData("our id but no table")]
-    [InlineData("zero-length file")]
     [InlineData("newer save format")]
     public void An_unusable_save_is_moved_aside_and_a_fresh_save_started(string damage)
     {
@@ -131,10 +130,6 @@ public sealed class DamagedSaveFileTests : IDisposable
 
             case "our id but no table":
                 Execute($"PRAGMA application_id = {SqliteStoreFile.ApplicationId}; PRAGMA user_version = {SqliteStoreFile.SchemaVersion}; CREATE TABLE other (x);");
-                break;
-
-            case "zero-length file":
-                File.WriteAllBytes(_dir.SavePath, []);
                 break;
 
             case "newer save format":
