@@ -75,7 +75,7 @@ public static class DesktopHost
             DevelopmentMode = session.Dev,
         });
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
-        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.ScreenSize = DrawingSize();
         var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
@@ -93,7 +93,7 @@ public static class DesktopHost
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
 
-        while (!Raylib.WindowShouldClose() && !stopRequested)
+        while (!Raylib.WindowShouldClose() && !stopRequested && !world.QuitRequested)
         {
             Raylib.SetTargetFPS(session.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate));
             var focused = Raylib.IsWindowFocused();
@@ -108,7 +108,7 @@ public static class DesktopHost
             RaylibInput.Read(world.Input);
             // Reading the devices overwrote the bot's stick; it steers the joystick instead of them.
             bot?.FeedJoystick(world.Input);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.ScreenSize = DrawingSize();
             var dt = Raylib.GetFrameTime();
             world.Tick(dt);
             world.Services.FrameRateMonitor.Sample(dt);
@@ -152,6 +152,12 @@ public static class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>
+    /// The pixels drawn into. In full screen the window keeps reporting its old size while the picture fills the
+    /// monitor, so the HUD is laid out for what is drawn, never for what the window last was.
+    /// </summary>
+    private static Vector2 DrawingSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private static int NoDisplay()
     {

@@ -20,26 +20,14 @@ public static class HudBuilder
     /// <summary>Distance of the top bar's pills from the screen's edges: clear of rounded phone corners.</summary>
     private const float EdgeMargin = 20f;
 
-    /// <summary>Height of the currency pills: large enough to read at a glance on a phone.</summary>
-    private const float PillHeight = 64f;
-
-    /// <summary>The money pill is the widest: money grows to values like 999.99K.</summary>
-    private const float MoneyPillWidth = 204f;
-
-    /// <summary>Gold and gem counts stay small, so their pills are narrower.</summary>
-    private const float SmallPillWidth = 146f;
-
-    /// <summary>Space between two pills: room for the next pill's icon, which overlaps its own left end.</summary>
-    private const float PillGap = 30f;
-
-    /// <summary>A thumb-sized target, as large as the pills are tall plus a little.</summary>
-    private const float PauseButtonSize = 76f;
-
-    /// <summary>Font size of the counters.</summary>
+    /// <summary>Font size of the counters of the other game modes' bar.</summary>
     private const float CounterFont = 34f;
 
-    /// <summary>The compact level badge and bar sit under the pills.</summary>
-    private const float XpRowTop = -100f;
+    /// <summary>Height of the other game modes' pills.</summary>
+    private const float PillHeight = 64f;
+
+    /// <summary>Every HUD canvas is sized by the window's shorter side: readable in portrait and landscape alike.</summary>
+    public const CanvasScaling HudScaling = CanvasScaling.ShortSide;
 
     /// <summary>Messages appear in the upper middle, below the top bar and above the avatar.</summary>
     private const float MessageTop = -400f;
@@ -56,17 +44,9 @@ public static class HudBuilder
     /// <summary>The start hint sits above where the thumb rests.</summary>
     private const float HintBottom = 250f;
 
-    /// <summary>The pause card fills most of a portrait screen but leaves the scene visible at its edges.</summary>
-    private static readonly Vector2 PauseCardSize = new(620f, 1060f);
-
     /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle.</summary>
     private static readonly Vector2 UpgradeCardSize = new(620f, 560f);
-    private static readonly Vector2 UpgradeCardCentre = new(0f, 250f);
-
-    /// <summary>Level buttons: eight to a row, large enough to tap, thirty fit in four rows.</summary>
-    private const int LevelColumns = 8;
-    private static readonly Vector2 LevelCell = new(58f, 58f);
-    private static readonly Vector2 LevelSpacing = new(10f, 10f);
+    private static readonly Vector2 UpgradeCardCentre = new(0f, 230f);
 
     /// <summary>The flying icon is the size of the money icon it flies to.</summary>
     private const float CollectibleSize = 64f;
@@ -77,29 +57,29 @@ public static class HudBuilder
     // ---- colours ----
 
     /// <summary>Dark, slightly see-through navy: white text on it reads over the pale floor and the green lawn.</summary>
-    private static readonly Rgba PillColour = new(24, 36, 58, 215);
-    private static readonly Rgba CounterText = Rgba.White;
-    private static readonly Rgba ShadowColour = new(0, 0, 0, 70);
-    private static readonly Rgba CardColour = new(250, 251, 253);
-    private static readonly Rgba CardText = new(38, 50, 70);
-    private static readonly Rgba MutedText = new(110, 124, 145);
-    private static readonly Rgba Teal = new(34, 166, 153);
-    private static readonly Rgba TealDark = new(22, 128, 118);
-    private static readonly Rgba Gold = new(255, 200, 61);
-    private static readonly Rgba GoldDeep = new(230, 160, 30);
-    private static readonly Rgba Green = new(76, 190, 90);
-    private static readonly Rgba Red = new(235, 87, 87);
-    private static readonly Rgba TrackColour = new(222, 229, 238);
-    private static readonly Rgba DarkTrack = new(12, 20, 34, 200);
+    internal static readonly Rgba PillColour = new(24, 36, 58, 215);
+    internal static readonly Rgba CounterText = Rgba.White;
+    internal static readonly Rgba ShadowColour = new(0, 0, 0, 70);
+    internal static readonly Rgba CardColour = new(250, 251, 253);
+    internal static readonly Rgba CardText = new(38, 50, 70);
+    internal static readonly Rgba MutedText = new(110, 124, 145);
+    internal static readonly Rgba Teal = new(34, 166, 153);
+    internal static readonly Rgba TealDark = new(22, 128, 118);
+    internal static readonly Rgba Gold = new(255, 200, 61);
+    internal static readonly Rgba GoldDeep = new(230, 160, 30);
+    internal static readonly Rgba Green = new(76, 190, 90);
+    internal static readonly Rgba Red = new(235, 87, 87);
+    internal static readonly Rgba TrackColour = new(222, 229, 238);
+    internal static readonly Rgba DarkTrack = new(12, 20, 34, 200);
 
     /// <summary>A faint light groove, so the empty part of the bar still shows on the dark pill.</summary>
-    private static readonly Rgba XpTrack = new(255, 255, 255, 46);
-    private static readonly Rgba Dim = new(10, 16, 28, 150);
-    private static readonly Rgba ButtonBlue = new(66, 133, 244);
-    private static readonly Rgba ButtonGrey = new(120, 134, 156);
-    private static readonly Rgba LockedGrey = new(196, 204, 214);
-    private static readonly Rgba DebugBackground = new(16, 24, 40, 240);
-    private static readonly Rgba DebugRow = new(40, 52, 74);
+    internal static readonly Rgba XpTrack = new(255, 255, 255, 46);
+    internal static readonly Rgba Dim = new(10, 16, 28, 150);
+    internal static readonly Rgba ButtonBlue = new(66, 133, 244);
+    internal static readonly Rgba ButtonGrey = new(120, 134, 156);
+    internal static readonly Rgba LockedGrey = new(196, 204, 214);
+    internal static readonly Rgba DebugBackground = new(16, 24, 40, 240);
+    internal static readonly Rgba DebugRow = new(40, 52, 74);
 
     /// <summary>Testers speed the game up to see long waits pass; three times is as fast as the floor stays readable.</summary>
     private const float DebugMaxTimeScale = 3f;
@@ -130,6 +110,8 @@ public static class HudBuilder
         public GameObject NoUiDebugButton = null!;
         public GameObject DebugButton = null!;
         public Text MoneyText = null!;
+        public Text CaseMoneyText = null!;
+        public GameObject CaseMoneyLine = null!;
         public Text GoldText = null!;
         public Text GemText = null!;
         public Text LevelsMoneyText = null!;
@@ -146,6 +128,12 @@ public static class HudBuilder
         public Button QualityButton = null!;
         public Button PrivacyButton = null!;
         public Button RestartButton = null!;
+        public Button QuitButton = null!;
+        public GameObject HapticRow = null!;
+        public Text PauseMessage = null!;
+        public GameObject RestartConfirm = null!;
+        public Button RestartYesButton = null!;
+        public Button RestartNoButton = null!;
         public Button PlayerCamButton = null!;
         public Button PlayerCamBackButton = null!;
         public Button ShopCloseButton = null!;
@@ -201,7 +189,8 @@ public static class HudBuilder
     {
         var hud = new HudParts();
         var canvasObject = world.CreateObject("HUD");
-        canvasObject.AddComponent<Canvas>();
+        // Scaled by the window's shorter side, so a landscape window keeps the portrait HUD's sizes.
+        canvasObject.AddComponent<Canvas>().Scaling = HudScaling;
         var canvasRect = canvasObject.AddComponent<RectTransform>();
         canvasRect.AnchorMin = Vector2.Zero;
         canvasRect.AnchorMax = Vector2.One;
@@ -220,7 +209,7 @@ public static class HudBuilder
         BuildInGamePanel(world, root, hud);
         BuildUpgradePanel(world, root, hud);
         BuildShopPanel(world, root, hud);
-        BuildPausePanel(world, root, hud);
+        PausePanelBuilder.Build(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
         hud.LosePanel = BuildEndPanel(world, root, "LosePanel", "LEVEL FAILED", Red, "RETRY", out hud.RetryButton);
         BuildDebugPanel(world, root, hud);
@@ -239,25 +228,7 @@ public static class HudBuilder
         var panel = Fill(world, "InGamePanel", root);
         hud.InGamePanel = panel.GameObject;
 
-        var bar = Node(world, "LevelsPanel", panel.Transform, AnchorPreset.TopStretch, Vector2.Zero, new Vector2(0f, 180f));
-        hud.LevelsPanel = bar.GameObject;
-        var x = EdgeMargin;
-        hud.MoneyText = Counter(world, bar.Transform, "Money", x, MoneyPillWidth, SpriteKind.Cash, new Vector2(70f, 48f), out hud.MoneyIcon);
-        x += MoneyPillWidth + PillGap;
-        hud.GoldText = Counter(world, bar.Transform, "Gold", x, SmallPillWidth, SpriteKind.Gold, new Vector2(60f, 52f), out _);
-        x += SmallPillWidth + PillGap;
-        hud.GemText = Counter(world, bar.Transform, "Gem", x, SmallPillWidth, SpriteKind.Gem, new Vector2(52f, 52f), out _);
-        BuildCompactLevel(world, bar.Transform, hud);
-
-        hud.PauseButton = IconButton(world, "PauseButton", panel.Transform, AnchorPreset.TopRight, new Vector2(-EdgeMargin, -EdgeMargin + 6f), PauseButtonSize, SpriteKind.Pause, Rgba.White);
-        Shadow(hud.PauseButton.GameObject, new Vector2(0, -5), 9, ShadowColour);
-
-        var shop = Button(world, "ShopButton", panel.Transform, AnchorPreset.TopRight, new Vector2(-EdgeMargin, -EdgeMargin - PauseButtonSize - 8f),
-            new Vector2(PauseButtonSize), Gold, "", 0f, CardText, PauseButtonSize / 2);
-        Icon(world, "Icon", shop.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(44f), SpriteKind.Star, Rgba.White);
-        Shadow(shop.GameObject, new Vector2(0, -5), 9, ShadowColour);
-        shop.GameObject.SetActive(false);
-        hud.ShopButton = shop.GameObject;
+        TopBarBuilder.Build(world, panel.Transform, hud);
 
         BuildLevelsMoneyPanel(world, panel.Transform, hud);
         hud.IncrementalPanel = Fill(world, "IncrementalPanel", panel.Transform).GameObject;
@@ -267,40 +238,6 @@ public static class HudBuilder
 
         BuildStartHint(world, panel.Transform, hud);
         BuildPlayerDetail(world, panel.Transform, hud);
-    }
-
-    /// <summary>A dark pill with an icon overlapping its left end and the amount beside it.</summary>
-    private static Text Counter(World world, Transform parent, string name, float left, float width, SpriteKind sprite, Vector2 iconSize, out RectTransform icon)
-    {
-        var pill = Panel(world, name + "Pill", parent, AnchorPreset.TopLeft, new Vector2(left, -EdgeMargin - 6f), new Vector2(width, PillHeight), PillColour, SpriteKind.RoundedRect, PillHeight / 2);
-        pill.RaycastTarget = false;
-        Shadow(pill.GameObject, new Vector2(0, -5), 9, ShadowColour);
-        var iconImage = Icon(world, name + "Icon", pill.Transform, AnchorPreset.MiddleLeft, new Vector2(-6f, 0f), iconSize, sprite, Rgba.White);
-        icon = iconImage.RectTransform!;
-        var textLeft = iconSize.X - 4f;
-        return Label(world, name + "Text", pill.Transform, AnchorPreset.Stretch, new Vector2(textLeft / 2 - 6f, 2f), new Vector2(-textLeft - 12f, 0f),
-            "0", CounterFont, CounterText, TextAlignment.MiddleCenter);
-    }
-
-    /// <summary>The player's level in a star with the experience bar beside it; a tap opens the player-detail view.</summary>
-    private static void BuildCompactLevel(World world, Transform parent, HudParts hud)
-    {
-        var row = Panel(world, "PlayerXpInGame", parent, AnchorPreset.TopLeft, new Vector2(EdgeMargin + 8f, XpRowTop), new Vector2(300f, 58f), Rgba.Transparent);
-        hud.PlayerXpInGame = row.GameObject;
-        hud.PlayerCamButton = row.GameObject.AddComponent<Button>();
-        hud.PlayerCamButton.PressedTint = new Rgba(215, 215, 215);
-
-        var track = Panel(world, "XpPill", row.Transform, AnchorPreset.MiddleLeft, new Vector2(34f, -2f), new Vector2(250f, 38f), PillColour, SpriteKind.RoundedRect, 19f);
-        track.RaycastTarget = false;
-        Shadow(track.GameObject, new Vector2(0, -4), 8, ShadowColour);
-        hud.XpBarHud = Slider(world, "PlayerXPBarHUD", track.Transform, AnchorPreset.Stretch, new Vector2(12f, 0f), new Vector2(-36f, -14f), XpTrack, Gold, null);
-        hud.XpValueHud = Label(world, "PlayerXpValueHUD", track.Transform, AnchorPreset.Stretch, new Vector2(12f, 1f), new Vector2(-36f, 0f), "0xp", 20f, Rgba.White, TextAlignment.MiddleCenter, outline: true);
-
-        var badge = Icon(world, "LevelBadge", row.Transform, AnchorPreset.MiddleLeft, new Vector2(-8f, 0f), new Vector2(62f), SpriteKind.Circle, GoldDeep);
-        Shadow(badge.GameObject, new Vector2(0, -4), 7, ShadowColour);
-        Icon(world, "Face", badge.Transform, AnchorPreset.Stretch, Vector2.Zero, new Vector2(-10f), SpriteKind.Circle, Gold);
-        hud.LevelValueHud = Label(world, "LevelValueHUD", badge.Transform, AnchorPreset.Stretch, new Vector2(0f, 1f), Vector2.Zero, "1", 30f, Rgba.White, TextAlignment.MiddleCenter, outline: true);
-        hud.LevelValueHud.OutlineColor = new Rgba(150, 95, 10);
     }
 
     /// <summary>The level-and-money bar of the game's other layouts; hidden in the bank game.</summary>
@@ -352,78 +289,23 @@ public static class HudBuilder
     // ---------- panels over the game ----------
 
     /// <summary>A full-screen dim that catches every press, with a centred white card on it.</summary>
-    private static RectTransform Card(World world, Transform root, string name, Vector2 size, out GameObject panel)
+    internal static RectTransform Card(World world, Transform root, string name, Vector2 size, out GameObject panel)
     {
         var dim = Panel(world, name, root, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, Dim, SpriteKind.Rect);
         panel = dim.GameObject;
         var card = Panel(world, "Card", dim.Transform, AnchorPreset.Center, Vector2.Zero, size, CardColour, SpriteKind.RoundedRect, 40f);
         Shadow(card.GameObject, new Vector2(0, -10), 22, new Rgba(0, 0, 0, 90));
+        card.GameObject.AddComponent<FitInParent>();
         return card.RectTransform!;
     }
 
-    private static Button CloseButton(World world, Transform card) =>
+    internal static Button CloseButton(World world, Transform card) =>
         WithLabel(world, IconButton(world, "CloseButton", card, AnchorPreset.TopRight, new Vector2(-22f, -22f), 64f, SpriteKind.Circle, Red), "×", 46f);
 
-    private static Button WithLabel(World world, Button button, string label, float size)
+    internal static Button WithLabel(World world, Button button, string label, float size)
     {
         FillLabel(world, "Label", button.Transform, label, size, Rgba.White);
         return button;
-    }
-
-    private static void BuildPausePanel(World world, Transform root, HudParts hud)
-    {
-        var card = Card(world, root, "PausePanel", PauseCardSize, out var panel);
-        hud.PausePanel = panel;
-        var t = card.Transform;
-        Label(world, "Title", t, AnchorPreset.TopCenter, new Vector2(0f, -34f), new Vector2(400f, 70f), "PAUSED", 56f, CardText);
-        hud.PauseCloseButton = CloseButton(world, t);
-
-        var y = -150f;
-        hud.BgmSlider = SettingRow(world, t, "Music", "MUSIC", y);
-        hud.SfxSlider = SettingRow(world, t, "Sound", "SOUND", y - 92f);
-        hud.HapticSlider = SettingRow(world, t, "Vibration", "VIBRATION", y - 184f);
-
-        var buttons = -452f;
-        var quality = Button(world, "QualityButton", t, AnchorPreset.TopCenter, new Vector2(-186f, buttons), new Vector2(172f, 88f), Teal, "", 0f, Rgba.White, 24f);
-        Label(world, "Caption", quality.Transform, AnchorPreset.TopStretch, new Vector2(0f, -8f), new Vector2(0f, 30f), "QUALITY", 20f, new Rgba(210, 245, 240));
-        hud.QualityText = Label(world, "QualityText", quality.Transform, AnchorPreset.BottomStretch, new Vector2(0f, 8f), new Vector2(0f, 46f), "HIGH", 34f, Rgba.White);
-        hud.QualityButton = quality;
-        hud.PrivacyButton = Button(world, "PrivacyButton", t, AnchorPreset.TopCenter, new Vector2(0f, buttons), new Vector2(172f, 88f), ButtonGrey, "PRIVACY", 28f, Rgba.White, 24f);
-        hud.RestartButton = Button(world, "RestartButton", t, AnchorPreset.TopCenter, new Vector2(186f, buttons), new Vector2(172f, 88f), ButtonBlue, "RESTART", 28f, Rgba.White, 24f);
-        var debug = Button(world, "DebugButton", t, AnchorPreset.BottomLeft, new Vector2(36f, 48f), new Vector2(100f, 72f), CardText, "DEBUG", 22f, Rgba.White, 20f);
-        hud.DebugButton = debug.GameObject;
-        // The testers' panel is for development builds only.
-        hud.DebugButton.SetActive(world.DevelopmentMode);
-        foreach (var b in new[] { quality, hud.PrivacyButton, hud.RestartButton, debug })
-            Shadow(b.GameObject, new Vector2(0, -4), 8, ShadowColour);
-
-        Label(world, "LevelsTitle", t, AnchorPreset.TopCenter, new Vector2(0f, -590f), new Vector2(400f, 44f), "LEVELS", 34f, MutedText);
-        var grid = Node(world, "Levels", t, AnchorPreset.TopCenter, new Vector2(0f, -648f), new Vector2(560f, 270f));
-        var layout = grid.GameObject.AddComponent<UiGrid>();
-        layout.columns = LevelColumns;
-        layout.cellSize = LevelCell;
-        layout.spacing = LevelSpacing;
-        // A white face tinted per state: teal while it can be played, grey while the level is still locked.
-        var template = Button(world, "LevelButton", grid.Transform, AnchorPreset.TopCenter, Vector2.Zero, LevelCell, Rgba.White, "1", 28f, Rgba.White, 16f);
-        template.NormalTint = Teal;
-        template.PressedTint = TealDark;
-        template.DisabledTint = LockedGrey;
-        template.GameObject.AddComponent<LevelButton>();
-        template.GameObject.SetActive(false);
-        hud.LevelButtonTemplate = template;
-
-        var resume = Button(world, "ResumeButton", t, AnchorPreset.BottomCenter, new Vector2(0f, 36f), new Vector2(420f, 96f), Green, "RESUME", 40f, Rgba.White, 48f);
-        Shadow(resume.GameObject, new Vector2(0, -5), 10, ShadowColour);
-        hud.ResumeButton = resume;
-        panel.SetActive(false);
-    }
-
-    /// <summary>A caption on the left and a slider from 0 to 1 on the right.</summary>
-    private static Slider SettingRow(World world, Transform card, string name, string caption, float y)
-    {
-        var row = Node(world, name + "Row", card, AnchorPreset.TopStretch, new Vector2(0f, y), new Vector2(-80f, 70f));
-        Label(world, "Caption", row.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(200f, 60f), caption, 30f, CardText, TextAlignment.MiddleLeft);
-        return Slider(world, name + "Slider", row.Transform, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(300f, 18f), TrackColour, Teal, Rgba.White, 0.5f);
     }
 
     /// <summary>
@@ -436,6 +318,7 @@ public static class HudBuilder
         var card = Panel(world, "UpgradePanel", root, AnchorPreset.Center, UpgradeCardCentre, UpgradeCardSize, CardColour, SpriteKind.RoundedRect, 40f);
         Shadow(card.GameObject, new Vector2(0, -10), 22, new Rgba(0, 0, 0, 90));
         hud.UpgradePanel = card.GameObject;
+        card.GameObject.AddComponent<FitInParent>().leftInLandscape = true;
         Label(world, "Title", card.Transform, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(420f, 70f), "UPGRADES", 52f, CardText);
         hud.UpgradeCloseButton = CloseButton(world, card.Transform);
         hud.UpgradeCards = Node(world, "Cards", card.Transform, AnchorPreset.Stretch, new Vector2(0f, -50f), new Vector2(-40f, -140f)).Transform;
@@ -585,6 +468,7 @@ public static class HudBuilder
         template.SetActive(false);
         var canvas = template.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        canvas.Scaling = HudScaling;
         template.AddComponent<RectTransform>().Place(AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
         var group = template.AddComponent<UiGroup>();
         group.BlocksRaycasts = false;
@@ -605,7 +489,9 @@ public static class HudBuilder
     {
         var template = world.CreateObject("AchievementCommunicator");
         template.SetActive(false);
-        template.AddComponent<Canvas>().SortOrder = 11;
+        var canvas = template.AddComponent<Canvas>();
+        canvas.SortOrder = 11;
+        canvas.Scaling = HudScaling;
         template.AddComponent<RectTransform>().Place(AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
         template.AddComponent<UiGroup>().BlocksRaycasts = false;
         var card = Panel(world, "Card", template.Transform, AnchorPreset.TopCenter, new Vector2(0f, PopupTop), new Vector2(600f, 128f), CardColour, SpriteKind.RoundedRect, 30f);
@@ -661,6 +547,9 @@ public static class HudBuilder
         ui.bgmSlider = hud.BgmSlider;
         ui.sfxSlider = hud.SfxSlider;
         ui.hapticSlider = hud.HapticSlider;
+        ui.hapticRow = hud.HapticRow;
+        ui.pauseMessage = hud.PauseMessage;
+        ui.restartConfirm = hud.RestartConfirm;
         ui.winPanel = hud.WinPanel;
         ui.losePanel = hud.LosePanel;
         ui.buttonPrefab = hud.LevelButtonTemplate;
@@ -694,7 +583,10 @@ public static class HudBuilder
         hud.ShopCloseButton.OnClick.AddListener(() => ui.TogglePausePanel(ui.shopPanel));
         hud.QualityButton.OnClick.AddListener(ui.ToggleQuality);
         hud.PrivacyButton.OnClick.AddListener(ui.PrivacyPolicy);
-        hud.RestartButton.OnClick.AddListener(ui.Restart);
+        hud.RestartButton.OnClick.AddListener(ui.AskRestart);
+        hud.RestartYesButton.OnClick.AddListener(ui.ConfirmRestart);
+        hud.RestartNoButton.OnClick.AddListener(ui.CancelRestart);
+        hud.QuitButton.OnClick.AddListener(ui.Quit);
         hud.DebugButton.GetComponent<Button>()!.OnClick.AddListener(ui.OpenDebugger);
         hud.NoUiDebugButton.GetComponent<Button>()!.OnClick.AddListener(ui.OpenDebugger);
         hud.DebugCloseButton.OnClick.AddListener(ui.ReturnToGame);

@@ -20,7 +20,9 @@ public sealed class UiGrid : Component
     public void Arrange()
     {
         var perRow = Math.Max(1, columns);
-        var rowWidth = perRow * cellSize.X + (perRow - 1) * spacing.X;
+        var count = 0;
+        foreach (var child in Transform.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() != null) count++;
         var index = 0;
         foreach (var child in Transform.Children)
         {
@@ -29,6 +31,9 @@ public sealed class UiGrid : Component
             if (rect == null) continue;
             var column = index % perRow;
             var row = index / perRow;
+            // A short last row (or a single level) is centred like the full rows above it.
+            var inRow = Math.Min(perRow, count - row * perRow);
+            var rowWidth = inRow * cellSize.X + (inRow - 1) * spacing.X;
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.Pivot = new Vector2(0.5f, 1f);
             rect.SizeDelta = cellSize;
