@@ -75,8 +75,8 @@ public static class CustomerBuilder
 
     public const float BoardFaceZ = -0.2f;
 
-    /// <summary>Letters 0.24 m tall: painted on the board, they shrink with it and never spill past its face.</summary>
-    public const float BoardTextHeight = 0.24f;
+    /// <summary>Letters 0.28 m tall, two thirds of a row: painted on the board, they shrink with it and never spill past its face.</summary>
+    public const float BoardTextHeight = 0.28f;
 
     /// <summary>Each column may take up to just under half the face; a longer figure is drawn smaller.</summary>
     public const float BoardColumnWidth = 1.65f;
