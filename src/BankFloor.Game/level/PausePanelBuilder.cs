@@ -21,6 +21,12 @@ public static class PausePanelBuilder
     public static readonly Vector2 LevelCell = new(58f, 58f);
     public static readonly Vector2 LevelSpacing = new(10f, 10f);
 
+    /// <summary>The sliders' space, between the title and the buttons; three rows fill it.</summary>
+    private const float SettingsTop = -118f;
+    private const float SettingsHeight = 290f;
+    private static readonly Vector2 SettingRowSize = new(540f, 70f);
+    private const float SettingRowGap = 22f;
+
     /// <summary>Four buttons share the row: each as wide as "RESTART" needs at the buttons' font.</summary>
     private static readonly Vector2 ActionSize = new(134f, 84f);
     private const float ActionPitch = 144f;
@@ -47,10 +53,16 @@ public static class PausePanelBuilder
         Label(world, "Title", t, AnchorPreset.TopCenter, new Vector2(0f, -34f), new Vector2(400f, 70f), "PAUSED", 56f, CardText);
         hud.PauseCloseButton = CloseButton(world, t);
 
-        var y = -140f;
-        hud.BgmSlider = SettingRow(world, t, "Music", "MUSIC", y, out _);
-        hud.SfxSlider = SettingRow(world, t, "Sound", "SOUND", y - 92f, out _);
-        hud.HapticSlider = SettingRow(world, t, "Vibration", "VIBRATION", y - 184f, out hud.HapticRow);
+        // The sliders stack in the middle of their space: with no vibration they close up round the gap.
+        var settings = Node(world, "Settings", t, AnchorPreset.TopCenter, new Vector2(0f, SettingsTop), new Vector2(SettingRowSize.X, SettingsHeight));
+        var stack = settings.GameObject.AddComponent<UiGrid>();
+        stack.columns = 1;
+        stack.cellSize = SettingRowSize;
+        stack.spacing = new Vector2(0f, SettingRowGap);
+        stack.centreVertically = true;
+        hud.BgmSlider = SettingRow(world, settings.Transform, "Music", "MUSIC", out _);
+        hud.SfxSlider = SettingRow(world, settings.Transform, "Sound", "SOUND", out _);
+        hud.HapticSlider = SettingRow(world, settings.Transform, "Vibration", "VIBRATION", out hud.HapticRow);
 
         BuildActions(world, t, hud);
         hud.PauseMessage = Label(world, "PauseMessage", t, AnchorPreset.TopCenter, new Vector2(0f, MessageTop), new Vector2(560f, 40f), "", 26f, Red);
@@ -72,9 +84,9 @@ public static class PausePanelBuilder
     }
 
     /// <summary>A caption on the left and a slider from 0 to 1 on the right.</summary>
-    private static Slider SettingRow(World world, Transform card, string name, string caption, float y, out GameObject row)
+    private static Slider SettingRow(World world, Transform stack, string name, string caption, out GameObject row)
     {
-        var node = Node(world, name + "Row", card, AnchorPreset.TopStretch, new Vector2(0f, y), new Vector2(-80f, 70f));
+        var node = Node(world, name + "Row", stack, AnchorPreset.TopCenter, Vector2.Zero, SettingRowSize);
         row = node.GameObject;
         Label(world, "Caption", node.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(200f, 60f), caption, 30f, CardText, TextAlignment.MiddleLeft);
         return Slider(world, name + "Slider", node.Transform, AnchorPreset.MiddleRight, new Vector2(-18f, 0f), new Vector2(300f, 18f), TrackColour, Teal, Rgba.White, 0.5f);

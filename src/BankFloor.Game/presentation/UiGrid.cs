@@ -14,6 +14,9 @@ public sealed class UiGrid : Component
     public Vector2 spacing = new(10f, 10f);
     public int columns = 6;
 
+    /// <summary>Centres the rows in the object's height, so a row that hides closes the gap from both sides.</summary>
+    public bool centreVertically;
+
     // After Update, so buttons created or shown this frame are in place before the frame is drawn.
     protected override void LateUpdate() => Arrange();
 
@@ -23,6 +26,10 @@ public sealed class UiGrid : Component
         var count = 0;
         foreach (var child in Transform.Children)
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<RectTransform>() != null) count++;
+        var rows = (count + perRow - 1) / perRow;
+        var blockHeight = rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
+        var rect0 = GetComponent<RectTransform>();
+        var top = centreVertically && rect0 != null ? -(rect0.Size.Y - blockHeight) / 2 : 0f;
         var index = 0;
         foreach (var child in Transform.Children)
         {
@@ -37,7 +44,7 @@ public sealed class UiGrid : Component
             rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.Pivot = new Vector2(0.5f, 1f);
             rect.SizeDelta = cellSize;
-            rect.AnchoredPosition = new Vector2(-rowWidth / 2 + cellSize.X / 2 + column * (cellSize.X + spacing.X), -row * (cellSize.Y + spacing.Y));
+            rect.AnchoredPosition = new Vector2(-rowWidth / 2 + cellSize.X / 2 + column * (cellSize.X + spacing.X), top - row * (cellSize.Y + spacing.Y));
             index++;
         }
     }
