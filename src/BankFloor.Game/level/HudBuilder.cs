@@ -41,8 +41,8 @@ public static class HudBuilder
     /// <summary>Achievement cards slide in just below the top bar so the counters stay visible.</summary>
     private const float PopupTop = -172f;
 
-    /// <summary>The start hint sits above where the thumb rests.</summary>
-    private const float HintBottom = 250f;
+    /// <summary>The start hint sits low, above where the thumb rests and clear of the avatar in a landscape window too.</summary>
+    private const float HintBottom = 130f;
 
     /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle.</summary>
     private static readonly Vector2 UpgradeCardSize = new(620f, 560f);

@@ -39,7 +39,8 @@ public static class TopBarBuilder
     /// <summary>The second row is thinner than the pills: it holds notes, not the main figures.</summary>
     public const float SecondRowHeight = 34f;
 
-    public const float CaseLineFont = 19f;
+    /// <summary>Small enough for "+999.99K IN CASE" to fit the line's width.</summary>
+    public const float CaseLineFont = 16f;
 
     /// <summary>The level bar's length: the experience text ("1250xp") fits with room to spare.</summary>
     public const float XpBarWidth = 250f;
@@ -100,13 +101,14 @@ public static class TopBarBuilder
     /// </summary>
     private static void BuildCaseLine(World world, Transform parent, float left, HudParts hud)
     {
-        var line = Panel(world, "CaseMoneyPill", parent, AnchorPreset.TopLeft, new Vector2(left + 8f, -SecondRowTop), new Vector2(MoneyPillWidth - 16f, SecondRowHeight),
+        var line = Panel(world, "CaseMoneyPill", parent, AnchorPreset.TopLeft, new Vector2(left, -SecondRowTop), new Vector2(MoneyPillWidth, SecondRowHeight),
             CaseLineColour, SpriteKind.RoundedRect, SecondRowHeight / 2);
         line.RaycastTarget = false;
         var box = Icon(world, "CaseIcon", line.Transform, AnchorPreset.MiddleLeft, new Vector2(8f, 0f), new Vector2(26f, 20f), SpriteKind.RoundedRect, CaseIconColour);
         box.CornerRadius = 4f;
         Icon(world, "Bills", box.Transform, AnchorPreset.Center, new Vector2(0f, 1f), new Vector2(20f, 12f), SpriteKind.Cash, Rgba.White);
-        hud.CaseMoneyText = Label(world, "CaseMoneyText", line.Transform, AnchorPreset.Stretch, new Vector2(18f, 1f), new Vector2(-44f, 0f),
+        // The text takes the pill right of the icon: from 38 units in to 8 units short of the end.
+        hud.CaseMoneyText = Label(world, "CaseMoneyText", line.Transform, AnchorPreset.Stretch, new Vector2(15f, 1f), new Vector2(-46f, 0f),
             "", CaseLineFont, CounterText, TextAlignment.MiddleCenter);
         var text = parent.GameObject.AddComponent<CaseMoneyText>();
         text.text = hud.CaseMoneyText;
