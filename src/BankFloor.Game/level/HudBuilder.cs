@@ -7,18 +7,18 @@ using static BankFloor.Game.HudWidgets;
 namespace BankFloor.Game.Level;
 
 /// <summary>
-/// Builds the portrait HUD in code: the joystick area, the in-game bar with the money, gold and gem counters,
-/// the player level and the pause button, the start hint, the player-detail card, the pause, win, lose, shop,
-/// upgrade and debug panels, the screen fade, and the templates of the on-screen message, the achievement
-/// pop-up and the flying icon. <see cref="Wire"/> then hands every widget to the controllers on "Settings".
-/// All sizes are UI units of the 720 x 1280 reference canvas; the canvas scales them to the window.
+/// Builds the HUD in code: the joystick area, the in-game panel (its top bar from <see cref="TopBarBuilder"/>),
+/// the start hint, the player-detail card, the win, lose, shop and upgrade panels and the screen fade here; the
+/// pause panel, the debug panel and the templates in their own builders. <see cref="Wire"/> then hands every
+/// widget to the controllers on "Settings". All sizes are UI units of the 720 x 1280 reference canvas; the
+/// canvas scales them by the window's shorter side.
 /// </summary>
-public static class HudBuilder
+public static partial class HudBuilder
 {
     // ---- layout ----
 
-    /// <summary>Distance of the top bar's pills from the screen's edges: clear of rounded phone corners.</summary>
-    private const float EdgeMargin = 20f;
+    /// <summary>Distance of the other game modes' pills and the testers' button from the screen's edges: clear of rounded phone corners.</summary>
+    internal const float EdgeMargin = 20f;
 
     /// <summary>Font size of the counters of the other game modes' bar.</summary>
     private const float CounterFont = 34f;
@@ -30,16 +30,16 @@ public static class HudBuilder
     public const CanvasScaling HudScaling = CanvasScaling.ShortSide;
 
     /// <summary>Messages appear in the upper middle, below the top bar and above the avatar.</summary>
-    private const float MessageTop = -400f;
+    internal const float MessageTop = -400f;
 
     /// <summary>Large enough to read over the scene in one glance.</summary>
-    private const float MessageFont = 46f;
+    internal const float MessageFont = 46f;
 
     /// <summary>Seconds a message stays: long enough to read "INSUFFICIENT MONEY!" twice.</summary>
-    private const float MessageSeconds = 2f;
+    internal const float MessageSeconds = 2f;
 
     /// <summary>Achievement cards slide in just below the top bar so the counters stay visible.</summary>
-    private const float PopupTop = -172f;
+    internal const float PopupTop = -172f;
 
     /// <summary>The start hint sits low, above where the thumb rests and clear of the avatar in a landscape window too.</summary>
     private const float HintBottom = 130f;
@@ -49,7 +49,7 @@ public static class HudBuilder
     private static readonly Vector2 UpgradeCardCentre = new(0f, 230f);
 
     /// <summary>The flying icon is the size of the money icon it flies to.</summary>
-    private const float CollectibleSize = 64f;
+    internal const float CollectibleSize = 64f;
 
     /// <summary>The privacy-policy page the pause panel opens; the publisher's address goes here.</summary>
     public const string PrivacyPolicyAddress = "https://example.com/bankfloor/privacy";
@@ -81,110 +81,6 @@ public static class HudBuilder
     internal static readonly Rgba DebugBackground = new(16, 24, 40, 240);
     internal static readonly Rgba DebugRow = new(40, 52, 74);
 
-    /// <summary>Testers speed the game up to see long waits pass; three times is as fast as the floor stays readable.</summary>
-    private const float DebugMaxTimeScale = 3f;
-
-    /// <summary>Every widget the controllers need, kept from <see cref="Build"/> until <see cref="Wire"/>.</summary>
-    public sealed class HudParts
-    {
-        public GameObject Root = null!;
-        public GameObject Joystick = null!;
-        public GameObject InGamePanel = null!;
-        public GameObject LevelsPanel = null!;
-        public GameObject LevelsMoneyPanel = null!;
-        public GameObject IncrementalPanel = null!;
-        public GameObject RunnerPanel = null!;
-        public GameObject Tutorial = null!;
-        public GameObject PausePanel = null!;
-        public GameObject DebugPanel = null!;
-        public GameObject ShopPanel = null!;
-        public GameObject ShopButton = null!;
-        public GameObject UpgradePanel = null!;
-        public UpgradeController UpgradeController = null!;
-        public Button UpgradeCloseButton = null!;
-        public Transform UpgradeCards = null!;
-        public GameObject WinPanel = null!;
-        public GameObject LosePanel = null!;
-        public GameObject PlayerXpInGame = null!;
-        public GameObject PlayerXpDetail = null!;
-        public GameObject NoUiDebugButton = null!;
-        public GameObject DebugButton = null!;
-        public Text MoneyText = null!;
-        public Text CaseMoneyText = null!;
-        public GameObject CaseMoneyLine = null!;
-        public Text GoldText = null!;
-        public Text GemText = null!;
-        public Text LevelsMoneyText = null!;
-        public RectTransform MoneyIcon = null!;
-        public Text LevelVariable = null!;
-        public Text QualityText = null!;
-        public Slider BgmSlider = null!;
-        public Slider SfxSlider = null!;
-        public Slider HapticSlider = null!;
-        public Button LevelButtonTemplate = null!;
-        public Button PauseButton = null!;
-        public Button ResumeButton = null!;
-        public Button PauseCloseButton = null!;
-        public Button QualityButton = null!;
-        public Button PrivacyButton = null!;
-        public Button RestartButton = null!;
-        public Button QuitButton = null!;
-        public GameObject HapticRow = null!;
-        public Text PauseMessage = null!;
-        public GameObject RestartConfirm = null!;
-        public Button RestartYesButton = null!;
-        public Button RestartNoButton = null!;
-        public Button PlayerCamButton = null!;
-        public Button PlayerCamBackButton = null!;
-        public Button ShopCloseButton = null!;
-        public Button NextLevelButton = null!;
-        public Button RetryButton = null!;
-        public Button DebugCloseButton = null!;
-        public Text LevelValueHud = null!;
-        public Text LevelValueDetail = null!;
-        public Text LevelTitle = null!;
-        public Text XpValueHud = null!;
-        public Text XpValueDetail = null!;
-        public Slider XpBarHud = null!;
-        public Slider XpBarDetail = null!;
-        public Slider DebugTimeScale = null!;
-        public Text DebugLogs = null!;
-        public GameObject GeneralPanel = null!;
-        public GameObject CameraPanel = null!;
-        public GameObject LogPanel = null!;
-        public GameObject StatsPanel = null!;
-        public Text VersionText = null!;
-        public Text PlatformText = null!;
-        public Text GameNameText = null!;
-        public Text SystemLanguageText = null!;
-        public Text LoadedLevelText = null!;
-        public Text TotalLevelText = null!;
-        public Text TotalGameTimeText = null!;
-        public Text IsRatingShownText = null!;
-        public Text DebugEnabledText = null!;
-        public Text UiEnabledText = null!;
-        public Text FpsEnabledText = null!;
-        public Text TimeScaleValue = null!;
-        public Slider CamXSlider = null!;
-        public Slider CamYSlider = null!;
-        public Slider CamZSlider = null!;
-        public Slider CamFovSlider = null!;
-        public Text CamXValue = null!;
-        public Text CamYValue = null!;
-        public Text CamZValue = null!;
-        public Text CamFovValue = null!;
-        public Button ToggleFpsButton = null!;
-        public Button ToggleDebugButton = null!;
-        public Button ToggleUiButton = null!;
-        public Button AddMoneyButton = null!;
-        public Button ClearPrefsButton = null!;
-        public Button ClearLogsButton = null!;
-        public Animator Fade = null!;
-        public GameObject Communicator = null!;
-        public GameObject AchievementCommunicator = null!;
-        public GameObject Collectible = null!;
-    }
-
     public static HudParts Build(World world)
     {
         var hud = new HudParts();
@@ -212,12 +108,12 @@ public static class HudBuilder
         PausePanelBuilder.Build(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
         hud.LosePanel = BuildEndPanel(world, root, "LosePanel", "LEVEL FAILED", Red, "RETRY", out hud.RetryButton);
-        BuildDebugPanel(world, root, hud);
+        DebugPanelBuilder.Build(world, root, hud);
         BuildFade(world, root, hud);
 
-        hud.Communicator = BuildCommunicatorTemplate(world);
-        hud.AchievementCommunicator = BuildAchievementTemplate(world);
-        hud.Collectible = BuildCollectibleTemplate(world, root);
+        hud.Communicator = HudTemplatesBuilder.Communicator(world);
+        hud.AchievementCommunicator = HudTemplatesBuilder.Achievement(world);
+        hud.Collectible = HudTemplatesBuilder.Collectible(world, root);
         return hud;
     }
 
@@ -347,107 +243,6 @@ public static class HudBuilder
         return panel;
     }
 
-    /// <summary>
-    /// The testers' panel: build and device facts, switches and actions on the first page, the camera rig's
-    /// offset and field of view on the second, the log on the third. Every widget is named after the field of
-    /// the debug controller that uses it.
-    /// </summary>
-    private static void BuildDebugPanel(World world, Transform root, HudParts hud)
-    {
-        var panel = Panel(world, "DebugPanel", root, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, DebugBackground, SpriteKind.Rect);
-        hud.DebugPanel = panel.GameObject;
-        var t = panel.Transform;
-        Label(world, "Title", t, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(400f, 64f), "DEBUG", 48f, Rgba.White);
-        hud.DebugCloseButton = CloseButton(world, t);
-
-        var tabs = panel.GameObject.AddComponent<HudTabs>();
-        var names = new[] { "GENERAL", "CAMERA", "LOGS", "STATS" };
-        var pages = new List<RectTransform>();
-        for (var i = 0; i < names.Length; i++)
-        {
-            var tab = Button(world, names[i] + "Tab", t, AnchorPreset.TopLeft, new Vector2(30f + i * 166f, -110f), new Vector2(156f, 60f), DebugRow, names[i], 24f, Rgba.White, 16f);
-            tabs.tabs.Add(tab);
-            var page = Node(world, names[i] + "Page", t, AnchorPreset.Stretch, new Vector2(0f, -100f), new Vector2(-60f, -240f));
-            pages.Add(page);
-            tabs.pages.Add(page.GameObject);
-        }
-        hud.GeneralPanel = pages[0].GameObject;
-        hud.CameraPanel = pages[1].GameObject;
-        hud.LogPanel = pages[2].GameObject;
-        hud.StatsPanel = pages[3].GameObject;
-
-        // General page: facts in two columns, then the time scale, then the switches and actions.
-        var facts = new (string Caption, Action<Text> Keep)[]
-        {
-            ("VERSION", x => hud.VersionText = x), ("PLATFORM", x => hud.PlatformText = x), ("GAME", x => hud.GameNameText = x),
-            ("LANGUAGE", x => hud.SystemLanguageText = x), ("LEVEL", x => hud.LoadedLevelText = x), ("LEVELS", x => hud.TotalLevelText = x),
-            ("PLAY TIME", x => hud.TotalGameTimeText = x), ("RATED", x => hud.IsRatingShownText = x), ("LOGGING", x => hud.DebugEnabledText = x),
-            ("HUD", x => hud.UiEnabledText = x), ("FPS", x => hud.FpsEnabledText = x),
-        };
-        var general = hud.GeneralPanel.Transform;
-        for (var i = 0; i < facts.Length; i++)
-            facts[i].Keep(Fact(world, general, facts[i].Caption, i % 2 == 0 ? -165f : 165f, -i / 2 * 54f));
-        var scaleRow = Node(world, "TimeScaleRow", general, AnchorPreset.TopStretch, new Vector2(0f, -340f), new Vector2(-20f, 60f));
-        Label(world, "Caption", scaleRow.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(220f, 50f), "TIME SCALE", 26f, Rgba.White, TextAlignment.MiddleLeft);
-        hud.DebugTimeScale = Slider(world, "TimeScaleSlider", scaleRow.Transform, AnchorPreset.MiddleRight, new Vector2(-100f, 0f), new Vector2(260f, 18f), DarkTrack, Teal, Rgba.White, 1f);
-        hud.DebugTimeScale.MaxValue = DebugMaxTimeScale;
-        hud.DebugTimeScale.Value = 1f;
-        hud.TimeScaleValue = Label(world, "TimeScaleValue", scaleRow.Transform, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(80f, 50f), "1.0", 26f, Gold, TextAlignment.MiddleRight);
-        var actions = new (string Label, Action<Button> Keep)[]
-        {
-            ("FPS", x => hud.ToggleFpsButton = x), ("LOGGING", x => hud.ToggleDebugButton = x), ("HUD", x => hud.ToggleUiButton = x),
-            ("ADD 100K", x => hud.AddMoneyButton = x), ("CLEAR SAVE", x => hud.ClearPrefsButton = x),
-        };
-        for (var i = 0; i < actions.Length; i++)
-        {
-            var button = Button(world, actions[i].Label.Replace(" ", "") + "Button", general, AnchorPreset.TopCenter,
-                new Vector2((i % 3 - 1) * 205f, -430f - i / 3 * 90f), new Vector2(190f, 74f), i == 4 ? Red : DebugRow, actions[i].Label, 24f, Rgba.White, 18f);
-            actions[i].Keep(button);
-        }
-
-        // Camera page: the rig's offset and field of view.
-        var camera = hud.CameraPanel.Transform;
-        hud.CamXSlider = CameraRow(world, camera, "X", 0, -30f, 30f, out hud.CamXValue);
-        hud.CamYSlider = CameraRow(world, camera, "Y", 1, -30f, 30f, out hud.CamYValue);
-        hud.CamZSlider = CameraRow(world, camera, "Z", 2, -30f, 30f, out hud.CamZValue);
-        hud.CamFovSlider = CameraRow(world, camera, "FOV", 3, 20f, 120f, out hud.CamFovValue);
-
-        // Log page: the newest lines sit at the bottom, the view grows upwards as lines come in.
-        var logs = Panel(world, "LogView", hud.LogPanel.Transform, AnchorPreset.Stretch, new Vector2(0f, 50f), new Vector2(0f, -100f), new Rgba(0, 0, 0, 120), SpriteKind.RoundedRect, 20f);
-        logs.RaycastTarget = false;
-        logs.GameObject.AddComponent<HudClip>();
-        hud.DebugLogs = Label(world, "LogsText", logs.Transform, AnchorPreset.BottomStretch, new Vector2(0f, 14f), new Vector2(-30f, 40f), "", 18f, new Rgba(200, 255, 200), TextAlignment.BottomLeft);
-        hud.ClearLogsButton = Button(world, "ClearLogsButton", hud.LogPanel.Transform, AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(240f, 70f), DebugRow, "CLEAR LOGS", 24f, Rgba.White, 18f);
-
-        Label(world, "Note", hud.StatsPanel.Transform, AnchorPreset.TopStretch, Vector2.Zero, new Vector2(0f, 60f), "STATISTICS", 30f, MutedText);
-        panel.GameObject.SetActive(false);
-
-        // Reaches the panel while the testers have the HUD hidden.
-        var noUi = Button(world, "NoUIDebugButton", root, AnchorPreset.TopRight, new Vector2(-EdgeMargin, -EdgeMargin), new Vector2(120f, 60f), CardText, "DEBUG", 26f, Rgba.White, 30f);
-        noUi.GameObject.SetActive(false);
-        hud.NoUiDebugButton = noUi.GameObject;
-    }
-
-    /// <summary>A caption and its value on one line of half the debug page's width.</summary>
-    private static Text Fact(World world, Transform page, string caption, float x, float y)
-    {
-        var row = Panel(world, caption + "Fact", page, AnchorPreset.TopCenter, new Vector2(x, y), new Vector2(320f, 46f), DebugRow, SpriteKind.RoundedRect, 12f);
-        row.RaycastTarget = false;
-        Label(world, "Caption", row.Transform, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(150f, 40f), caption, 20f, MutedText, TextAlignment.MiddleLeft);
-        return Label(world, "Value", row.Transform, AnchorPreset.MiddleRight, new Vector2(-14f, 0f), new Vector2(170f, 40f), "", 20f, Rgba.White, TextAlignment.MiddleRight);
-    }
-
-    private static Slider CameraRow(World world, Transform page, string caption, int index, float min, float max, out Text value)
-    {
-        var row = Node(world, caption + "Row", page, AnchorPreset.TopStretch, new Vector2(0f, -20f - index * 90f), new Vector2(-20f, 60f));
-        Label(world, "Caption", row.Transform, AnchorPreset.MiddleLeft, Vector2.Zero, new Vector2(120f, 50f), caption, 26f, Rgba.White, TextAlignment.MiddleLeft);
-        var slider = Slider(world, caption + "Slider", row.Transform, AnchorPreset.MiddleRight, new Vector2(-110f, 0f), new Vector2(380f, 18f), DarkTrack, Teal, Rgba.White);
-        slider.MinValue = min;
-        slider.MaxValue = max;
-        value = Label(world, "Value", row.Transform, AnchorPreset.MiddleRight, Vector2.Zero, new Vector2(90f, 50f), "0", 26f, Gold, TextAlignment.MiddleRight);
-        return slider;
-    }
-
     private static void BuildFade(World world, Transform root, HudParts hud)
     {
         var fade = Panel(world, "FadePanel", root, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, new Rgba(8, 12, 20), SpriteKind.Rect);
@@ -457,66 +252,6 @@ public static class HudBuilder
         var driver = fade.GameObject.AddComponent<ScreenFade>();
         driver.animator = hud.Fade;
         driver.group = group;
-    }
-
-    // ---------- templates ----------
-
-    /// <summary>The on-screen message: its own canvas over the HUD and bold text with a dark border that reads over any floor.</summary>
-    private static GameObject BuildCommunicatorTemplate(World world)
-    {
-        var template = world.CreateObject("Communicator");
-        template.SetActive(false);
-        var canvas = template.AddComponent<Canvas>();
-        canvas.SortOrder = 10;
-        canvas.Scaling = HudScaling;
-        template.AddComponent<RectTransform>().Place(AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
-        var group = template.AddComponent<UiGroup>();
-        group.BlocksRaycasts = false;
-        var body = Node(world, "Body", template.Transform, AnchorPreset.TopCenter, new Vector2(0f, MessageTop), new Vector2(700f, 70f));
-        var message = FillLabel(world, "Message", body.Transform, "", MessageFont, Rgba.White, TextAlignment.MiddleCenter, outline: true);
-        message.OutlineColor = new Rgba(16, 22, 34);
-        var communicator = template.AddComponent<UICommunicator>();
-        communicator.duration = MessageSeconds;
-        communicator.message = message;
-        var motion = template.AddComponent<MessageMotion>();
-        motion.body = body;
-        motion.group = group;
-        return template;
-    }
-
-    /// <summary>The achievement card: a gold star, the title and the line below, on a white card.</summary>
-    private static GameObject BuildAchievementTemplate(World world)
-    {
-        var template = world.CreateObject("AchievementCommunicator");
-        template.SetActive(false);
-        var canvas = template.AddComponent<Canvas>();
-        canvas.SortOrder = 11;
-        canvas.Scaling = HudScaling;
-        template.AddComponent<RectTransform>().Place(AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
-        template.AddComponent<UiGroup>().BlocksRaycasts = false;
-        var card = Panel(world, "Card", template.Transform, AnchorPreset.TopCenter, new Vector2(0f, PopupTop), new Vector2(600f, 128f), CardColour, SpriteKind.RoundedRect, 30f);
-        card.RaycastTarget = false;
-        Shadow(card.GameObject, new Vector2(0, -8), 16, new Rgba(0, 0, 0, 90));
-        var band = Panel(world, "Band", card.Transform, AnchorPreset.LeftStretch, Vector2.Zero, new Vector2(128f, 0f), Gold, SpriteKind.RoundedRect, 30f);
-        band.RaycastTarget = false;
-        var icon = Icon(world, "Icon", band.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(84f), SpriteKind.Star, Rgba.White);
-        var header = Label(world, "Header", card.Transform, AnchorPreset.TopLeft, new Vector2(150f, -18f), new Vector2(430f, 48f), "", 36f, CardText, TextAlignment.MiddleLeft);
-        var sub = Label(world, "SubText", card.Transform, AnchorPreset.TopLeft, new Vector2(150f, -68f), new Vector2(430f, 40f), "", 26f, MutedText, TextAlignment.MiddleLeft);
-        var popup = template.AddComponent<AchievementCommunicator>();
-        popup.icon = icon;
-        popup.header = header;
-        popup.subText = sub;
-        var motion = template.AddComponent<PopupMotion>();
-        motion.body = card.RectTransform;
-        return template;
-    }
-
-    /// <summary>The icon that flies to the money counter; copies are made under the in-game panel.</summary>
-    private static GameObject BuildCollectibleTemplate(World world, Transform root)
-    {
-        var icon = Icon(world, "CollectiblePrefab", root, AnchorPreset.Center, Vector2.Zero, new Vector2(CollectibleSize), SpriteKind.Cash, Rgba.White);
-        icon.GameObject.SetActive(false);
-        return icon.GameObject;
     }
 
     // ---------- wiring ----------
