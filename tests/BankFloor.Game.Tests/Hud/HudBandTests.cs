@@ -103,4 +103,21 @@ public class HudBandTests
 
         Assert.Equal(portrait, scene.Parts.PauseButton.GetScreenRect().Width, 0.5f);
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_upgrade_card_stays_whole_below_the_band_and_moves_aside_in_landscape(int width, int height)
+    {
+        var scene = HudScene.Create();
+        Resize(scene, width, height);
+        scene.Parts.UpgradePanel.SetActive(true);
+        scene.Host.Tick();
+
+        var card = scene.Parts.UpgradePanel.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(card.Top >= 0 && card.Bottom <= height && card.Left >= 0 && card.Right <= width, $"the card {card} fits {width}x{height}");
+        if (width > height) Assert.True(card.Right < width / 2f, "in landscape the card leaves the middle, where the avatar is, free");
+        else Assert.True(card.Top >= HudBand.Height * Scale(scene.World.ScreenSize), "in portrait the card starts below the band");
+    }
 }
