@@ -88,7 +88,7 @@ public static class DesktopHost
             DevelopmentMode = session.Dev,
         });
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
-        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.ScreenSize = DrawingSize();
         var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
@@ -107,7 +107,7 @@ public static class DesktopHost
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, signal => { signal.Cancel = true; stopRequested = true; });
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, signal => { signal.Cancel = true; stopRequested = true; });
 
-        while (!Raylib.WindowShouldClose() && !stopRequested)
+        while (!Raylib.WindowShouldClose() && !stopRequested && !world.QuitRequested)
         {
             Raylib.SetTargetFPS(session.Uncapped ? 0 : Math.Max(0, world.Time.TargetFrameRate));
             var focused = Raylib.IsWindowFocused();
@@ -122,7 +122,7 @@ public static class DesktopHost
             RaylibInput.Read(world.Input);
             // Reading the devices overwrote the bot's stick; it steers the joystick instead of them.
             bot?.FeedJoystick(world.Input);
-            world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.ScreenSize = DrawingSize();
             var dt = Raylib.GetFrameTime();
             world.Tick(dt);
             world.Services.FrameRateMonitor.Sample(dt);
@@ -174,6 +174,12 @@ public static class DesktopHost
     public static string FrameRateLine(int frames, double seconds, int shapes, int drawCalls) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"drew {frames} frames in {seconds:0.00} s: {frames / Math.Max(1e-6, seconds):0.0} fps, {shapes} shapes in {drawCalls} draw calls");
+
+    /// <summary>
+    /// The pixels drawn into. In full screen the window keeps reporting its old size while the picture fills the
+    /// monitor, so the HUD is laid out for what is drawn, never for what the window last was.
+    /// </summary>
+    private static Vector2 DrawingSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private static int NoDisplay()
     {

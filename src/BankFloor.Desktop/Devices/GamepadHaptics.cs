@@ -8,6 +8,9 @@ public sealed class GamepadHaptics : IHaptics
 {
     private float outputLevel = 1f;
 
+    /// <summary>The first pad is the one that rumbles; without it there is nothing to feel.</summary>
+    public bool HasDevice => Raylib.IsWindowReady() && Raylib.IsGamepadAvailable(0);
+
     public float OutputLevel
     {
         get => outputLevel;

@@ -121,10 +121,16 @@ public sealed class HudDrawer : IDisposable
     private void DrawJoystick(Joystick joystick)
     {
         if (!joystick.IsHeld || joystick.FromKeys) return;
+        // The floor is nearly white: a dark well with a dark rim and a teal knob on a shadow read on it.
         var r = joystick.RadiusPixels;
-        painter.FillCircle(joystick.BasePosition, r, new Color(255, 255, 255, 60));
-        painter.Ring(joystick.BasePosition, r - 4, r, new Color(255, 255, 255, 150));
-        painter.FillCircle(joystick.KnobPosition, r * 0.42f, new Color(255, 255, 255, 210));
+        var rim = MathF.Max(3f, r * 0.06f);
+        painter.FillCircle(joystick.BasePosition, r, new Color(16, 28, 46, 70));
+        painter.Ring(joystick.BasePosition, r - rim, r, new Color(16, 28, 46, 190));
+        painter.Ring(joystick.BasePosition, r - rim * 2f, r - rim, new Color(255, 255, 255, 120));
+        var knob = r * 0.42f;
+        painter.FillCircle(joystick.KnobPosition + new Vector2(0f, knob * 0.12f), knob * 1.08f, new Color(0, 0, 0, 80));
+        painter.FillCircle(joystick.KnobPosition, knob, new Color(34, 166, 153, 235));
+        painter.Ring(joystick.KnobPosition, knob - rim, knob, new Color(255, 255, 255, 220));
     }
 
     private void DrawWorldElements(World world)
@@ -150,17 +156,36 @@ public sealed class HudDrawer : IDisposable
             if (!label.IsVisibleFrom(viewer)) continue;
             var p = camera.WorldToScreenPoint(label.WorldPosition);
             if (p.Z <= 0) continue;
-            var size = label.FontSize * scale;
             var anchor = new Vector2(p.X, p.Y);
+            var size = label.WorldHeight > 0f ? SurfaceTextSize(camera, label, anchor) : label.FontSize * scale;
+            if (size < 1f) continue;
+            var (h, _) = Align(label.Alignment);
             if (label.HasBackground)
             {
                 var measured = painter.MeasureText(label.Value, size);
                 var pad = size * 0.35f;
-                painter.FillRoundedRect(new Rectangle(anchor.X - measured.X / 2 - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background));
+                var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
+                painter.FillRoundedRect(new Rectangle(left - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background));
             }
-            painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color), HorizontalAlign.Center, VerticalAlign.Middle,
+            painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color), h, VerticalAlign.Middle,
                 label.Outline ? TextEffect.Outline : TextEffect.None, RaylibConvert.ToColor(label.OutlineColor));
         }
+    }
+
+    /// <summary>
+    /// Pixel size of text painted on a surface: its world height as the camera sees it at the label, made
+    /// smaller when the text would run past its world width.
+    /// </summary>
+    private float SurfaceTextSize(Camera camera, WorldLabel label, Vector2 anchor)
+    {
+        var at = label.WorldPosition;
+        var top = camera.WorldToScreenPoint(at + Vector3.UnitY * label.WorldHeight);
+        var size = Vector2.Distance(anchor, new Vector2(top.X, top.Y));
+        if (label.MaxWorldWidth <= 0f || size < 1f) return size;
+        var end = camera.WorldToScreenPoint(at + label.Transform.Right * label.MaxWorldWidth);
+        var room = Vector2.Distance(anchor, new Vector2(end.X, end.Y));
+        var width = painter.MeasureText(label.Value, size).X;
+        return width > room && width > 0f ? size * room / width : size;
     }
 
     private static bool IsLight(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B > 140f;

@@ -107,6 +107,7 @@ public static class AvatarBuilder
             goldTemplate ??= ItemBuilder.BuildGoldTemplate(world, templates.Transform);
         }
         ItemBuilder.SetUpStack(carry, avatar.Transform, cashTemplate, goldTemplate);
+        FullCollectBuilder.Add(world, avatar);
 
         var footsteps = avatar.AddComponent<Footsteps>();
         footsteps.audioSource = audio;

@@ -61,13 +61,25 @@ public static class CustomerBuilder
 
     public static readonly Rgba ExclamationColour = Rgba.FromHex("#ffd23f");
 
-    /// <summary>Totals board rows, top to bottom, on the board's face (which looks towards the entrance, −z).</summary>
-    public static readonly float[] BoardRowHeights = [2.85f, 2.4f, 1.95f];
+    /// <summary>
+    /// Totals board rows, top to bottom, on the board's face (which looks towards the entrance, −z): three rows
+    /// spread evenly over the 1.3 m face centred 2.4 m up, a row every 0.42 m.
+    /// </summary>
+    public static readonly float[] BoardRowHeights = [2.82f, 2.4f, 1.98f];
 
-    public const float BoardCaptionX = -0.85f;
-    public const float BoardValueX = 0.85f;
+    /// <summary>The caption column starts 0.15 m inside the face's left edge (the face is 3.7 m wide).</summary>
+    public const float BoardCaptionX = -1.7f;
+
+    /// <summary>The value column ends 0.15 m inside the face's right edge, so figures line up on their last digit.</summary>
+    public const float BoardValueX = 1.7f;
+
     public const float BoardFaceZ = -0.2f;
-    public const float BoardTextSize = 22f;
+
+    /// <summary>Letters 0.28 m tall, two thirds of a row: painted on the board, they shrink with it and never spill past its face.</summary>
+    public const float BoardTextHeight = 0.28f;
+
+    /// <summary>Each column may take up to just under half the face; a longer figure is drawn smaller.</summary>
+    public const float BoardColumnWidth = 1.65f;
 
     public static readonly string[] BoardCaptions = ["BANKED", "LOANED", "CUSTOMERS"];
 
@@ -147,18 +159,28 @@ public static class CustomerBuilder
         for (var row = 0; row < BoardCaptions.Length; row++)
         {
             var y = BoardRowHeights[row];
-            var caption = LevelKit.Node(world, BoardCaptions[row] + "Caption", board, new Vector3(BoardCaptionX, y, BoardFaceZ)).AddComponent<WorldLabel>();
+            var caption = BoardCell(world, board, BoardCaptions[row] + "Caption", new Vector3(BoardCaptionX, y, BoardFaceZ), TextAlignment.MiddleLeft);
             caption.Value = BoardCaptions[row];
-            caption.FontSize = BoardTextSize;
             caption.Color = Palette.DeskWhite;
-            values[row] = LevelKit.Node(world, BoardCaptions[row] + "Value", board, new Vector3(BoardValueX, y, BoardFaceZ)).AddComponent<WorldLabel>();
-            values[row].FontSize = BoardTextSize;
+            values[row] = BoardCell(world, board, BoardCaptions[row] + "Value", new Vector3(BoardValueX, y, BoardFaceZ), TextAlignment.MiddleRight);
             values[row].Color = Palette.Gold;
         }
         totals.totalBankedMoneyText = values[0];
         totals.totalLoanedText = values[1];
         totals.totalCustomerText = values[2];
         return totals;
+    }
+
+    /// <summary>One cell of the board's table: text painted on the face, held to its column.</summary>
+    private static WorldLabel BoardCell(World world, Transform board, string name, Vector3 position, TextAlignment alignment)
+    {
+        var label = LevelKit.Node(world, name, board, position).AddComponent<WorldLabel>();
+        label.WorldHeight = BoardTextHeight;
+        label.MaxWorldWidth = BoardColumnWidth;
+        label.Alignment = alignment;
+        // The face is dark teal: plain letters read on it, an outline would only blur them at this size.
+        label.Outline = false;
+        return label;
     }
 
     /// <summary>The desk's visitor volume (over its queues) counts the customers standing there.</summary>

@@ -61,6 +61,8 @@ public static class SettingsBuilder
 
         var game = settings.AddComponent<GameControl>();
         game.levels = LevelList();
+        // The pause panel offers the levels the game has, one button each; a level added to the list gets its own.
+        settingsControl.totalLevelCount = game.levels.Length;
         return settings;
     }
 

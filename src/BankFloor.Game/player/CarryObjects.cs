@@ -219,11 +219,7 @@ public sealed class CarryObjects : Component
         if (collectListStation.Count == 0) return false;
         if (carryLimit <= carriedListChar.Count)
         {
-            if (isAvatarStack && !moneyAlert)
-            {
-                moneyAlert = true;
-                ShowFullCollect();
-            }
+            if (isAvatarStack) ShowFullCollect();
             return false;
         }
         moneyAlert = false;
@@ -258,8 +254,26 @@ public sealed class CarryObjects : Component
         return true;
     }
 
+    /// <summary>
+    /// On a spot the avatar's warning over its head is shown once per arrival; anywhere else (or with no such
+    /// warning on the avatar) once until a transfer succeeds again.
+    /// </summary>
     private void ShowFullCollect()
     {
+        var warning = GetComponent<FullCollectWarning>();
+        if (warning != null && warning.currentSpot != null)
+        {
+            moneyAlert = true;
+            warning.Warn();
+            return;
+        }
+        if (moneyAlert) return;
+        moneyAlert = true;
+        if (warning != null)
+        {
+            warning.Show();
+            return;
+        }
         var ui = gameControl.Alive()?.uIControl.Alive() ?? World.FindObjectOfType<UIControl>();
         ui?.Communicate(FullCollectMessage, 1f, 0f, 0f, 1f);
     }

@@ -23,10 +23,30 @@ public sealed partial class PlayerLogic
 
     private const float PaymentItemValue = CarryObjects.CashItemValue;
 
+    private FullCollectWarning? fullCollectWarningFound;
+    private bool fullCollectWarningLooked;
+
+    /// <summary>The warning over the avatar's head, looked up once.</summary>
+    private FullCollectWarning? fullCollectWarning
+    {
+        get
+        {
+            if (!fullCollectWarningLooked)
+            {
+                fullCollectWarningFound = GetComponent<FullCollectWarning>();
+                fullCollectWarningLooked = true;
+            }
+            return fullCollectWarningFound;
+        }
+    }
+
     protected override void OnTriggerStay(Collider other)
     {
+        // The stack's full warning is shown once per arrival on the spot being worked.
+        if (fullCollectWarning != null) fullCollectWarning.currentSpot = other;
         TriggerCaseOptions(other);
         TriggerRefillOptions(other);
+        if (fullCollectWarning != null) fullCollectWarning.currentSpot = null;
     }
 
     /// <summary>Stepping on an upgrade pad opens its panel.</summary>
@@ -49,6 +69,7 @@ public sealed partial class PlayerLogic
             if (panel != null && panel.activePage) panel.ExitPage();
         }
         if (other.CompareTag(PurchaseTag)) purchaseDelay = 0;
+        fullCollectWarning?.Forget(other);
     }
 
     /// <summary>Trays and piles: runs once per physics step for each spot the avatar overlaps.</summary>

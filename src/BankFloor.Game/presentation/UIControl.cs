@@ -36,6 +36,15 @@ public sealed class UIControl : Component
     public Slider? bgmSlider;
     public Slider? sfxSlider;
     public Slider? hapticSlider;
+
+    /// <summary>The vibration slider's row: shown only while something can rumble.</summary>
+    public GameObject? hapticRow;
+
+    /// <summary>The pause panel's line for what went wrong; cleared whenever the panel opens or closes.</summary>
+    public Text? pauseMessage;
+
+    /// <summary>"Restart the level?": the restart button asks before the scene reloads.</summary>
+    public GameObject? restartConfirm;
     public GameObject? winPanel;
     public GameObject? losePanel;
     public Button? buttonPrefab;
@@ -65,6 +74,8 @@ public sealed class UIControl : Component
 
     /// <summary>Address of the privacy-policy page the pause panel opens; set by the scene.</summary>
     public string privacyPolicyURL = "";
+
+    public const string BrowserFailedMessage = "COULD NOT OPEN THE BROWSER";
 
     /// <summary>Seconds an achievement pop-up stays on screen.</summary>
     public const float AchievementSeconds = 5f;
@@ -131,6 +142,7 @@ public sealed class UIControl : Component
     private void BackKey()
     {
         if (IsShown(debugPanel)) ReturnToGame();
+        else if (IsShown(restartConfirm)) CancelRestart();
         else if (IsShown(pausePanel) || IsShown(inGamePanel)) TogglePausePanel(pausePanel);
     }
 
@@ -274,6 +286,34 @@ public sealed class UIControl : Component
 
     public void Restart() => settings?.AnalyticsTracker("lose");
 
+    /// <summary>The pause panel's restart button: asks first, since a restart reloads the whole bank.</summary>
+    public void AskRestart()
+    {
+        SetActive(restartConfirm, true);
+        ButtonFeedback();
+    }
+
+    public void ConfirmRestart()
+    {
+        SetActive(restartConfirm, false);
+        ButtonFeedback();
+        Restart();
+    }
+
+    public void CancelRestart()
+    {
+        SetActive(restartConfirm, false);
+        ButtonFeedback();
+    }
+
+    /// <summary>Ends the session the way closing the window does: the host runs the quit saves, then closes.</summary>
+    public void Quit()
+    {
+        Log("UI Event : Quit");
+        ButtonFeedback();
+        World.RequestQuit();
+    }
+
     public void NextLevel() => settings?.AnalyticsTracker("win");
 
     /// <summary>
@@ -303,6 +343,9 @@ public sealed class UIControl : Component
         var wasInGame = inGamePanel != null && inGamePanel.ActiveInHierarchy;
         SetActive(inGamePanel, !wasInGame);
         SetActive(panel, wasInGame);
+        SetActive(restartConfirm, false);
+        if (pauseMessage != null) pauseMessage.Value = "";
+        SetActive(hapticRow, World.Services.Haptics.HasDevice);
         if (wasInGame)
         {
             Time.TimeScale = 0f;
@@ -326,8 +369,9 @@ public sealed class UIControl : Component
 
     public void PrivacyPolicy()
     {
-        World.Services.WebPages.Open(privacyPolicyURL);
-        Log("UI Event : Privacy Policy Opened");
+        var opened = World.Services.WebPages.Open(privacyPolicyURL);
+        if (pauseMessage != null) pauseMessage.Value = opened ? "" : BrowserFailedMessage;
+        Log(opened ? "UI Event : Privacy Policy Opened" : "UI Event : Privacy Policy Not Opened");
         ButtonFeedback();
     }
 

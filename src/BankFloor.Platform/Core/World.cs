@@ -430,6 +430,11 @@ public sealed partial class World
         Broadcast(c => c.OnApplicationPause(paused), "OnApplicationPause");
     });
 
+    /// <summary>Set when the game asks to close (a Quit button); the host then ends the session as if the window were closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Tells every component the application is closing (the host then flushes the store).</summary>
     public void Quit() => Broadcast(c => c.OnApplicationQuit(), "OnApplicationQuit");
 

@@ -6,6 +6,9 @@ namespace BankFloor.Platform.Services;
 /// </summary>
 public interface IHaptics
 {
+    /// <summary>Whether anything can vibrate right now (a phone's motor, a connected pad that rumbles).</summary>
+    bool HasDevice { get; }
+
     /// <summary>Overall strength, kept within 0..1.</summary>
     float OutputLevel { get; set; }
 

@@ -7,6 +7,9 @@ public sealed class RecordingHaptics : IHaptics
 
     public List<HapticCall> Calls { get; } = new();
 
+    /// <summary>Tests unplug the device to see the game without one.</summary>
+    public bool HasDevice { get; set; } = true;
+
     public float OutputLevel
     {
         get => outputLevel;

@@ -5,6 +5,8 @@ public sealed class SilentHaptics : IHaptics
 {
     private float outputLevel = 1f;
 
+    public bool HasDevice => false;
+
     public float OutputLevel
     {
         get => outputLevel;

@@ -3,15 +3,17 @@ using System.Numerics;
 namespace BankFloor.Platform.Ui;
 
 /// <summary>
-/// Root of a piece of HUD. It covers the whole screen and scales its UI units so the reference
-/// resolution fits the window: scale = min(screenW / refW, screenH / refH). The canvas is then
-/// screen / scale units big, so stretched children fill any window shape. Canvases draw in
+/// Root of a piece of HUD. It covers the whole screen and scales its UI units to the window by its
+/// <see cref="Scaling"/>: by default so the reference resolution fits the window, scale =
+/// min(screenW / refW, screenH / refH). The canvas is then screen / scale units big, so stretched
+/// children fill any window shape. Canvases draw in
 /// <see cref="SortOrder"/> (higher on top); a canvas inside another one is just part of its parent.
 /// </summary>
 public sealed class Canvas : Component
 {
     private Vector2 referenceResolution = new(720f, 1280f);
     private int sortOrder;
+    private CanvasScaling scaling = CanvasScaling.FitReference;
 
     public Vector2 ReferenceResolution
     {
@@ -25,6 +27,12 @@ public sealed class Canvas : Component
         set { sortOrder = value; Changed(); }
     }
 
+    public CanvasScaling Scaling
+    {
+        get => scaling;
+        set { scaling = value; Changed(); }
+    }
+
     /// <summary>Screen pixels per UI unit.</summary>
     public float ScaleFactor
     {
@@ -32,7 +40,9 @@ public sealed class Canvas : Component
         {
             var screen = World.ScreenSize;
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f) return 1f;
-            var s = MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
+            var s = scaling == CanvasScaling.ShortSide
+                ? MathF.Min(screen.X, screen.Y) / MathF.Min(referenceResolution.X, referenceResolution.Y)
+                : MathF.Min(screen.X / referenceResolution.X, screen.Y / referenceResolution.Y);
             return MathF.Max(s, 1e-4f);
         }
     }

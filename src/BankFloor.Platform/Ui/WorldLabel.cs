@@ -10,6 +10,18 @@ public sealed class WorldLabel : WorldElement
     /// <summary>UI units at the reference resolution.</summary>
     public float FontSize { get; set; } = 28f;
 
+    /// <summary>
+    /// Text painted on a surface of the scene (a board, a sign) is this many world units tall and shrinks with
+    /// distance like the surface; 0 keeps the text <see cref="FontSize"/> on screen wherever it stands.
+    /// </summary>
+    public float WorldHeight { get; set; }
+
+    /// <summary>With a <see cref="WorldHeight"/>, text longer than this many world units (along the label's right) is drawn smaller to fit; 0 never shrinks it.</summary>
+    public float MaxWorldWidth { get; set; }
+
+    /// <summary>Which side of the text sits on <see cref="WorldElement.WorldPosition"/>: the middle, or its left or right end for table columns.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
     public bool Bold { get; set; } = true;
     public bool Outline { get; set; } = true;
     public Rgba OutlineColor { get; set; } = new(20, 30, 45);

@@ -83,15 +83,16 @@ public class HudLayoutTests
     [InlineData(360, 640)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 1400)]
-    public void The_layout_scales_with_the_window_and_stays_on_screen(int width, int height)
+    [InlineData(1280, 720)]
+    public void The_layout_scales_with_the_windows_shorter_side_and_stays_on_screen(int width, int height)
     {
         var scene = HudScene.Create();
         scene.World.ScreenSize = new Vector2(width, height);
         scene.Host.Tick();
-        var scale = MathF.Min(width / 720f, height / 1280f);
+        var scale = MathF.Min(width, height) / 720f;
 
         var pause = scene.Parts.PauseButton.GetScreenRect();
-        Assert.InRange(pause.Width, 75 * scale, 77 * scale);
+        Assert.InRange(pause.Width, (BankFloor.Game.Level.TopBarBuilder.PauseButtonSize - 1) * scale, (BankFloor.Game.Level.TopBarBuilder.PauseButtonSize + 1) * scale);
         Assert.True(pause.Right <= width && pause.Top >= 0);
         var money = scene.Ui.moneyUIImage!.GetScreenRect();
         Assert.True(money.Left >= 0 && money.Top >= 0);
@@ -113,7 +114,8 @@ public class HudLayoutTests
     {
         var store = BankFloor.Platform.Storage.KeyValueStore.InMemory();
         store.SetInt("unlockedLevel", 3);
-        var scene = HudScene.Create(store);
+        // A game with thirty levels in its list; the bank alone has one.
+        var scene = HudScene.Create(store, beforeStart: w => w.FindObjectOfType<SettingsControl>()!.totalLevelCount = 30);
         scene.Parts.PauseButton.Click();
         scene.Host.Tick();
 

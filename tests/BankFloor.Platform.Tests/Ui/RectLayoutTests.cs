@@ -65,6 +65,25 @@ public class RectLayoutTests
         AssertRect(full.GetScreenRect(), 0, 0, screenW, screenH);
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1, 720, 1280)]
+    [InlineData(1280, 720, 1, 1280, 720)]
+    [InlineData(1920, 1080, 1.5, 1280, 720)]
+    [InlineData(360, 640, 0.5, 720, 1280)]
+    [InlineData(1000, 1000, 1.3889, 720, 720)]
+    public void A_short_side_canvas_matches_the_windows_shorter_side_to_the_references(
+        float screenW, float screenH, float scale, float sizeW, float sizeH)
+    {
+        var ui = new UiFixture(screenW, screenH);
+        ui.Canvas.Scaling = CanvasScaling.ShortSide;
+
+        Assert.Equal(scale, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(sizeW, ui.Canvas.Size.X, 1);
+        Assert.Equal(sizeH, ui.Canvas.Size.Y, 1);
+        var full = ui.Rect("Full", null, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
+        AssertRect(full.GetScreenRect(), 0, 0, screenW, screenH);
+    }
+
     [Fact]
     public void Children_are_placed_inside_their_parent()
     {
