@@ -37,9 +37,15 @@ public static class LevelLayout
     /// <summary>The camera looks down at about 50 degrees from behind the avatar.</summary>
     public const float CameraPitch = 50f;
 
-    /// <summary>Far enough to see a desk and its queue around the avatar on a portrait screen.</summary>
+    /// <summary>
+    /// From the point the camera frames to the camera, along its view. At 20 the view below the HUD band is about
+    /// 13 metres wide at the top of a portrait screen and 21 deep: a desk with its queue, or a back room, round the
+    /// avatar, with the avatar tall enough to read its stack. From further back (27) the view was wider than a third
+    /// of a hall and looked far past the walls wherever the avatar stood near one.
+    /// </summary>
     public const float CameraDistance = 20f;
 
+    /// <summary>The vertical angle on a portrait phone (and the angle across the shorter side of any window).</summary>
     public const float CameraFieldOfView = 45f;
 
     /// <summary>The bank is room 1 of the room list; room 0 is an empty placeholder.</summary>

@@ -56,6 +56,9 @@ public static class WallBuilder
         var floor = LevelKit.Node(world, name, parent, nearEdge + new Vector3(0, 0, depth / 2));
         floor.Layer = Game.RenderLayers.Exclude;
         LevelKit.AddVisual(floor, Shape.Plane, new Vector3(width, 1, depth), Palette.Floor);
+        var patch = floor.AddComponent<FloorPatch>();
+        patch.Width = width;
+        patch.Depth = depth;
         var columns = (int)(width / 2);
         var rows = (int)(depth / 2);
         for (var x = 0; x < columns; x++)

@@ -11,6 +11,9 @@ namespace BankFloor.Game;
 /// The camera rig: the main camera hangs under it, and it trails the avatar at <see cref="offset"/>, easing a
 /// fixed share of the way each frame and turning to look at it. Rooms ease the offset and the field of view to
 /// their own framing, a tutorial can pan to a point of interest and back, and the HUD can switch to a fixed view.
+/// On the bank's floor the rig frames the avatar with the floor round it: the point it frames slides away from
+/// the walls as far as the avatar's leash allows (<see cref="FramedPoint"/>), so the view shows the bank and not
+/// the lawn behind the walls.
 /// </summary>
 public sealed class CameraFollower : Component
 {
@@ -29,6 +32,12 @@ public sealed class CameraFollower : Component
     /// <summary>Per-frame share while a pan glides to its point: slow, so the player sees where the camera goes.</summary>
     public const float PanLerpSpeed = 0.025f;
 
+    /// <summary>
+    /// The view is a trapezoid on the ground, narrow at the bottom of the screen and wide at the top. Keeping
+    /// this blend of the two widths off a side wall (most of the wide one) leaves only a thin wedge past it.
+    /// </summary>
+    public const float WallClearanceWidthBlend = 0.8f;
+
     public Camera? cam;
     public Transform? target;
     public Transform? lookAtTarget;
@@ -46,6 +55,15 @@ public sealed class CameraFollower : Component
     public float rotY;
     public float startFOV;
     public GameObject? player;
+    // ===Floor bounds===
+    /// <summary>The floor the view keeps to; collected from the scene before the first frame when left empty.</summary>
+    public List<FloorPatch> floorPatches = new();
+    /// <summary>
+    /// How far the framed point may slide from the avatar, as shares of the view's reach round it: x across
+    /// (of the half width at the bottom of the screen), y towards the camera, z away from it. Keeps the avatar
+    /// comfortably on screen however close a wall is.
+    /// </summary>
+    public Vector3 avatarLeash = new(0.8f, 0.7f, 0.7f);
 
     protected override void Awake()
     {
@@ -57,16 +75,21 @@ public sealed class CameraFollower : Component
     }
 
     /// <summary>The rig starts on its framing of the avatar where the avatar was restored, instead of sweeping there.</summary>
-    protected override void Start() => SnapToTarget();
+    protected override void Start()
+    {
+        if (floorPatches.Count == 0) floorPatches = World.FindObjectsOfType<FloorPatch>(includeInactive: true);
+        SnapToTarget();
+    }
 
     /// <summary>Puts the rig straight on its framing of the target, looking at it, with no easing.</summary>
     public void SnapToTarget()
     {
         if (target == null || staticCam) return;
-        var goal = Goal(target.Position);
+        var framed = FramedPoint(target.Position);
+        var goal = Goal(framed);
         if (!IsFinite(goal)) return;
         Transform.Position = goal;
-        var look = target.Position + tutorialOffset - goal;
+        var look = framed + tutorialOffset - goal;
         if (look.LengthSquared() > 1e-10f) Transform.Rotation = Transform.LookRotation(look, Vector3.UnitY);
     }
 
@@ -87,14 +110,15 @@ public sealed class CameraFollower : Component
         var targetPosition = target.Position;
         if (!IsFinite(targetPosition)) return;
 
+        var framed = FramedPoint(targetPosition);
         currPos = Transform.Position;
-        targetPos = Goal(targetPosition);
+        targetPos = Goal(framed);
         lerpPos = currPos + (targetPos - currPos) * share;
         Transform.Position = lerpPos;
 
         if (!staticCam)
         {
-            var look = targetPosition + tutorialOffset - Transform.Position;
+            var look = framed + tutorialOffset - Transform.Position;
             if (look.Length() <= 0.00001f) return;
             var wanted = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
             Transform.Rotation = Quaternion.Slerp(Transform.Rotation, wanted, Math.Clamp(Time.DeltaTime * TurnRate, 0f, 1f));
@@ -116,6 +140,57 @@ public sealed class CameraFollower : Component
         if (cameraXMoveModifier != 0f && float.IsFinite(cameraXMoveModifier)) goal.X /= cameraXMoveModifier;
         return goal;
     }
+
+    // ---------- bounds ----------
+
+    /// <summary>
+    /// The point the rig frames. While it follows the avatar across the bank's shown floor, the avatar's position
+    /// is clamped so the view's reach (<see cref="ViewReach"/>) stays on the floor that runs on from the avatar in
+    /// a straight line (a room narrower than the view is centred on), then held on the avatar's leash. Off the
+    /// floor (out in the street), in the fixed view and during a tutorial pan the target itself is framed.
+    /// </summary>
+    public Vector3 FramedPoint(Vector3 targetPosition)
+    {
+        if (staticCam || floorPatches.Count == 0 || player == null || target != player.Transform) return targetPosition;
+        var floor = FloorBounds.Reach(FloorBounds.Shown(floorPatches), new Vector2(targetPosition.X, targetPosition.Z));
+        var reach = ViewReach();
+        if (floor == null || reach == null) return targetPosition;
+        var (across, acrossAtAvatar, back, ahead) = reach.Value;
+        var f = floor.Value;
+        var x = ClampOrCentre(targetPosition.X, f.MinX + across, f.MaxX - across);
+        var z = ClampOrCentre(targetPosition.Z, f.MinZ + back, f.MaxZ - ahead);
+        x = Math.Clamp(x, targetPosition.X - avatarLeash.X * acrossAtAvatar, targetPosition.X + avatarLeash.X * acrossAtAvatar);
+        z = Math.Clamp(z, targetPosition.Z - avatarLeash.Z * ahead, targetPosition.Z + avatarLeash.Y * back);
+        return new Vector3(x, targetPosition.Y, z);
+    }
+
+    /// <summary>
+    /// How far the view reaches round the point it frames once the rig has settled there, at the goal framing
+    /// (offset and field of view) on this screen: half its width to keep off a side wall, half the width at
+    /// the bottom of the screen (for the leash), and its reach towards the camera and away from it.
+    /// </summary>
+    public (float Across, float AcrossNear, float Back, float Ahead)? ViewReach()
+    {
+        if (cam == null) return null;
+        var goal = Goal(Vector3.Zero);
+        var look = tutorialOffset - goal;
+        if (look.LengthSquared() <= 1e-10f) return null;
+        var rigRotation = Transform.LookRotation(look, Vector3.UnitY);
+        var onRig = cam.Transform.Parent == Transform;
+        var eye = goal + (onRig ? Vector3.Transform(cam.Transform.LocalPosition, rigRotation) : Vector3.Zero);
+        var rotation = onRig ? rigRotation * cam.Transform.LocalRotation : rigRotation;
+        var c = GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World));
+        if (c == null) return null;
+        var halfFar = (c[1].X - c[0].X) / 2f;
+        var halfNear = (c[2].X - c[3].X) / 2f;
+        var back = -MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var ahead = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        var across = halfNear + (halfFar - halfNear) * WallClearanceWidthBlend;
+        return (across, halfNear, MathF.Max(0f, back), MathF.Max(0f, ahead));
+    }
+
+    /// <summary>Clamps to [lo, hi]; a span too short for the view (lo above hi) centres it instead.</summary>
+    private static float ClampOrCentre(float value, float lo, float hi) => lo > hi ? (lo + hi) / 2f : Math.Clamp(value, lo, hi);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
