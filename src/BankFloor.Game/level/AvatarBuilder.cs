@@ -51,6 +51,12 @@ public static class AvatarBuilder
     /// </summary>
     public static readonly Vector3 CameraLeash = new(0.8f, 0.7f, 0.7f);
 
+    /// <summary>A wall between the camera and the avatar keeps a quarter of its colour: the avatar shows through, the wall's line stays.</summary>
+    public const float WallFadedOpacity = 0.25f;
+
+    /// <summary>A world label over the avatar keeps this little of itself, so the character is never hidden under a price.</summary>
+    public const float LabelCoveringOpacity = 0.15f;
+
     /// <summary>The follow view's field of view: the level's, so the camera starts on it and the rig never zooms at start.</summary>
     public const float FollowFieldOfView = LevelLayout.CameraFieldOfView;
 
@@ -135,6 +141,8 @@ public static class AvatarBuilder
         follower.offset = CameraOffset;
         follower.cameraFoV = FollowFieldOfView;
         follower.avatarLeash = CameraLeash;
+        rig.AddComponent<WallCutaway>().fadedOpacity = WallFadedOpacity;
+        rig.AddComponent<LabelClearance>().coveringOpacity = LabelCoveringOpacity;
 
         var go = world.CreateObject("Main Camera", rig.Transform);
         go.Tag = "MainCamera";
