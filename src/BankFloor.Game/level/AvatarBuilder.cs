@@ -40,7 +40,7 @@ public static class AvatarBuilder
     /// <summary>
     /// The rig trails the point it frames along the view at <see cref="LevelLayout.CameraPitch"/>, so that with the
     /// camera <see cref="CameraLocalPosition"/> further back along it the camera stands
-    /// <see cref="LevelLayout.CameraDistance"/> from that point: about 7.7 above and 6.4 behind.
+    /// <see cref="LevelLayout.CameraDistance"/> from that point: about 9.2 above and 7.7 behind.
     /// </summary>
     public static readonly Vector3 CameraOffset = OffsetAlongView(LevelLayout.CameraPitch, LevelLayout.CameraDistance + CameraLocalPosition.Z);
 

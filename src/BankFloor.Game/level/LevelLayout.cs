@@ -38,12 +38,13 @@ public static class LevelLayout
     public const float CameraPitch = 50f;
 
     /// <summary>
-    /// From the point the camera frames to the camera, along its view. At 20 the view below the HUD band is about
-    /// 13 metres wide at the top of a portrait screen and 21 deep: a desk with its queue, or a back room, round the
-    /// avatar, with the avatar tall enough to read its stack. From further back (27) the view was wider than a third
-    /// of a hall and looked far past the walls wherever the avatar stood near one.
+    /// From the point the camera frames to the camera, along its view. At 22 the view below the HUD band is about
+    /// 15 metres wide at the top of a portrait screen and 23 deep: a desk column with its queues, or a back room,
+    /// round the avatar, with the avatar tall enough to read its stack. From further back (27) the view was wider
+    /// than half a hall and looked far past the walls wherever the avatar stood near one; at 20 the first desk's
+    /// pad no longer showed whole beside the session start.
     /// </summary>
-    public const float CameraDistance = 20f;
+    public const float CameraDistance = 22f;
 
     /// <summary>The vertical angle on a portrait phone (and the angle across the shorter side of any window).</summary>
     public const float CameraFieldOfView = 45f;

@@ -116,7 +116,7 @@ public class FloorFramingTests
         Assert.True(Vector3.Distance(spot, bank.Avatar.Transform.Position) < 0.5f, $"the avatar was pushed off its spot to {bank.Avatar.Transform.Position}");
 
         var share = bank.FloorShare();
-        Assert.True(share >= FloorShareNeeded, $"only {share:P0} of the view is bank floor at {place} on {screen}");
+        Assert.True(share >= FloorShareNeeded, $"only {share:P1} of the view is bank floor at {place} on {screen}");
 
         var band = GroundFootprint.BandPixels(bank.World);
         foreach (var height in new[] { 0.1f, 1.8f })
