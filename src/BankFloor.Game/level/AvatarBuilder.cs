@@ -51,6 +51,9 @@ public static class AvatarBuilder
     /// </summary>
     public static readonly Vector3 CameraLeash = new(0.8f, 0.7f, 0.7f);
 
+    /// <summary>The slide off the walls settles in about a second: a glide when the floor ahead changes, still quick at rest.</summary>
+    public const float CameraBoundsEaseRate = 4f;
+
     /// <summary>A wall between the camera and the avatar keeps a quarter of its colour: the avatar shows through, the wall's line stays.</summary>
     public const float WallFadedOpacity = 0.25f;
 
@@ -141,6 +144,7 @@ public static class AvatarBuilder
         follower.offset = CameraOffset;
         follower.cameraFoV = FollowFieldOfView;
         follower.avatarLeash = CameraLeash;
+        follower.boundsEaseRate = CameraBoundsEaseRate;
         rig.AddComponent<WallCutaway>().fadedOpacity = WallFadedOpacity;
         rig.AddComponent<LabelClearance>().coveringOpacity = LabelCoveringOpacity;
 

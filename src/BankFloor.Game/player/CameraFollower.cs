@@ -3,6 +3,7 @@ using System.Numerics;
 using BankFloor.Platform;
 using BankFloor.Platform.Rendering;
 using BankFloor.Platform.Tasks;
+using BankFloor.Platform.Ui;
 using Ostrafen;
 
 namespace BankFloor.Game;
@@ -64,6 +65,14 @@ public sealed class CameraFollower : Component
     /// comfortably on screen however close a wall is.
     /// </summary>
     public Vector3 avatarLeash = new(0.8f, 0.7f, 0.7f);
+    /// <summary>
+    /// Share per second by which the framed point's slide off the walls follows its goal. Walking past the side
+    /// of a back room moves the goal several metres at once; easing it turns that into a glide.
+    /// </summary>
+    public float boundsEaseRate = 4f;
+    /// <summary>How far the framed point stands from the target now, eased towards <see cref="FramedPoint"/>.</summary>
+    public Vector3 boundsShift;
+    private Canvas? hudCanvas;
 
     protected override void Awake()
     {
@@ -78,6 +87,7 @@ public sealed class CameraFollower : Component
     protected override void Start()
     {
         if (floorPatches.Count == 0) floorPatches = World.FindObjectsOfType<FloorPatch>(includeInactive: true);
+        hudCanvas = GroundFootprint.HudCanvas(World);
         SnapToTarget();
     }
 
@@ -85,7 +95,8 @@ public sealed class CameraFollower : Component
     public void SnapToTarget()
     {
         if (target == null || staticCam) return;
-        var framed = FramedPoint(target.Position);
+        boundsShift = FramedPoint(target.Position) - target.Position;
+        var framed = target.Position + boundsShift;
         var goal = Goal(framed);
         if (!IsFinite(goal)) return;
         Transform.Position = goal;
@@ -110,7 +121,7 @@ public sealed class CameraFollower : Component
         var targetPosition = target.Position;
         if (!IsFinite(targetPosition)) return;
 
-        var framed = FramedPoint(targetPosition);
+        var framed = EaseBounds(targetPosition);
         currPos = Transform.Position;
         targetPos = Goal(framed);
         lerpPos = currPos + (targetPos - currPos) * share;
@@ -164,6 +175,16 @@ public sealed class CameraFollower : Component
         return new Vector3(x, targetPosition.Y, z);
     }
 
+    /// <summary>Step 4, bounds: the target moved by the slide off the walls, which eases towards its goal.</summary>
+    private Vector3 EaseBounds(Vector3 targetPosition)
+    {
+        var wanted = FramedPoint(targetPosition) - targetPosition;
+        var share = Math.Clamp(Time.DeltaTime * boundsEaseRate, 0f, 1f);
+        boundsShift += (wanted - boundsShift) * share;
+        if (Vector3.DistanceSquared(boundsShift, wanted) < 1e-8f) boundsShift = wanted;
+        return targetPosition + boundsShift;
+    }
+
     /// <summary>
     /// How far the view reaches round the point it frames once the rig has settled there, at the goal framing
     /// (offset and field of view) on this screen: half its width to keep off a side wall, half the width at
@@ -179,7 +200,7 @@ public sealed class CameraFollower : Component
         var onRig = cam.Transform.Parent == Transform;
         var eye = goal + (onRig ? Vector3.Transform(cam.Transform.LocalPosition, rigRotation) : Vector3.Zero);
         var rotation = onRig ? rigRotation * cam.Transform.LocalRotation : rigRotation;
-        var c = GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World));
+        var c = GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World, hudCanvas));
         if (c == null) return null;
         var halfFar = (c[1].X - c[0].X) / 2f;
         var halfNear = (c[2].X - c[3].X) / 2f;

@@ -35,14 +35,22 @@ public static class GroundFootprint
         Corners(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.World.ScreenSize, BandPixels(camera.World));
 
     /// <summary>The HUD band's height in pixels: its UI height times the HUD canvas's scale.</summary>
-    public static float BandPixels(World world)
+    public static float BandPixels(World world) => BandPixels(world, HudCanvas(world));
+
+    /// <summary>The band's height on <paramref name="hud"/>; without a HUD, at the scale the canvases use for this screen.</summary>
+    public static float BandPixels(World world, Canvas? hud)
     {
-        Canvas? hud = null;
-        foreach (var canvas in world.FindObjectsOfType<Canvas>())
-            if (canvas.IsRoot) { hud = canvas; break; }
         var screen = world.ScreenSize;
-        var scale = hud?.ScaleFactor ?? MathF.Min(screen.X / 720f, screen.Y / 1280f);
+        var scale = hud != null ? hud.ScaleFactor : MathF.Min(screen.X / 720f, screen.Y / 1280f);
         return HudBand.Height * scale;
+    }
+
+    /// <summary>The canvas the HUD's band is laid out on: the first canvas not inside another.</summary>
+    public static Canvas? HudCanvas(World world)
+    {
+        foreach (var canvas in world.FindObjectsOfType<Canvas>())
+            if (canvas.IsRoot) return canvas;
+        return null;
     }
 
     /// <summary>The area of a simple polygon.</summary>

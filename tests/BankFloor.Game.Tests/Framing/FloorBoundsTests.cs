@@ -75,4 +75,28 @@ public class FloorBoundsTests
         var street = new Vector3(-9, 0, -4);
         Assert.Equal(street, scene.Rig.FramedPoint(street));
     }
+
+    [Fact]
+    public void When_the_floor_ahead_ends_the_framed_point_glides_back_instead_of_jumping()
+    {
+        var scene = AvatarScene.Create(beforeStart: world =>
+        {
+            var hall = LevelKit.Node(world, "Hall", null, Vector3.Zero).Transform;
+            WallBuilder.Floor(world, hall, "Floor", Vector3.Zero, 28, 30);
+            WallBuilder.Floor(world, hall, "BackRoom", new Vector3(-9.33f, 0, 30), 9.33f, 10.5f);
+        });
+        scene.PlaceAvatar(new Vector3(-9, 0, 25), settleSeconds: 3);
+        var inLine = scene.Rig.boundsShift;
+
+        // A step to the side: the back room no longer lies ahead, so the view must pull back from the back wall.
+        var beside = new Vector3(-3, 0, 25);
+        scene.Avatar.Transform.Position = beside;
+        var goal = scene.Rig.FramedPoint(beside) - beside;
+        Assert.True(goal.Z < inLine.Z - 3, $"the goal {goal} should lie well behind {inLine}");
+        scene.Host.Tick();
+        Assert.InRange(scene.Rig.boundsShift.Z, inLine.Z - (inLine.Z - goal.Z) * 0.1f, inLine.Z);
+
+        scene.Host.Run(3);
+        Assert.Equal(goal.Z, scene.Rig.boundsShift.Z, 2);
+    }
 }
