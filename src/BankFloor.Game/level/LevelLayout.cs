@@ -42,7 +42,7 @@ public static class LevelLayout
     /// 15 metres wide at the top of a portrait screen and 23 deep: a desk column with its queues, or a back room,
     /// round the avatar, with the avatar tall enough to read its stack. From further back (27) the view was wider
     /// than half a hall and looked far past the walls wherever the avatar stood near one; at 20 the first desk's
-    /// pad no longer showed whole beside the session start.
+    /// pad beside the session start was half off a portrait screen (at 22 only its price's edge is).
     /// </summary>
     public const float CameraDistance = 22f;
 
