@@ -34,7 +34,7 @@ public static class FloorSummary
         var waiting = 0;
         var leaving = 0;
         var deposit = 0;
-        var rooms = world.FindObjectsOfType<Level.RoomFloor>();
+        var rooms = world.FindObjectsOfType<RoomFloor>();
         var outsideRooms = 0;
         foreach (var customer in world.FindObjectsOfType<CustomerLogic>())
         {
@@ -67,7 +67,7 @@ public static class FloorSummary
     /// A queued customer whose place lies off the floor of every open room, or who has stopped walking off them:
     /// it stands in a wall or outside the bank, and may walk on the spot for ever. Zero in a sound level.
     /// </summary>
-    private static bool QueuedOutsideRooms(List<Level.RoomFloor> rooms, Vector3 position, Vector3 place, int myIndex, bool canMove, bool isLeaving)
+    private static bool QueuedOutsideRooms(List<RoomFloor> rooms, Vector3 position, Vector3 place, int myIndex, bool canMove, bool isLeaving)
     {
         if (isLeaving || myIndex < 0) return false;
         return !rooms.Any(room => room.Holds(place)) || (!canMove && !rooms.Any(room => room.Holds(position)));

@@ -153,7 +153,9 @@ public sealed class HudDrawer : IDisposable
         }
         foreach (var label in world.Ui.WorldLabels)
         {
-            if (!label.IsVisibleFrom(viewer)) continue;
+            // A label the game has faded (one over the avatar, say) is drawn that much fainter, pill and outline too.
+            var opacity = label.Opacity;
+            if (opacity <= 0f || !label.IsVisibleFrom(viewer)) continue;
             var p = camera.WorldToScreenPoint(label.WorldPosition);
             if (p.Z <= 0) continue;
             var anchor = new Vector2(p.X, p.Y);
@@ -165,10 +167,10 @@ public sealed class HudDrawer : IDisposable
                 var measured = painter.MeasureText(label.Value, size);
                 var pad = size * 0.35f;
                 var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
-                painter.FillRoundedRect(new Rectangle(left - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background));
+                painter.FillRoundedRect(new Rectangle(left - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background.MultiplyAlpha(opacity)));
             }
-            painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color), h, VerticalAlign.Middle,
-                label.Outline ? TextEffect.Outline : TextEffect.None, RaylibConvert.ToColor(label.OutlineColor));
+            painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color.MultiplyAlpha(opacity)), h, VerticalAlign.Middle,
+                label.Outline ? TextEffect.Outline : TextEffect.None, RaylibConvert.ToColor(label.OutlineColor.MultiplyAlpha(opacity)));
         }
     }
 

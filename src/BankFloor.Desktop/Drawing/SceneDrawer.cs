@@ -25,8 +25,11 @@ public sealed class SceneDrawer : IDisposable
     public int LastItemCount => batcher.ItemCount;
     public int LastDrawCalls => batcher.DrawCallCount;
 
-    /// <summary>The Raylib camera for the game's camera.</summary>
-    private static Camera3D CameraFor(Camera camera)
+    /// <summary>
+    /// The Raylib camera for the game's camera. Raylib's angle is the vertical one; it comes from the same
+    /// helper as the game's projection, so what is drawn matches where the game puts labels and taps.
+    /// </summary>
+    private static Camera3D CameraFor(Camera camera, World world)
     {
         var t = camera.Transform;
         return new Camera3D
@@ -34,7 +37,7 @@ public sealed class SceneDrawer : IDisposable
             Position = RaylibConvert.ToRaylib(t.Position),
             Target = RaylibConvert.ToRaylib(t.Position + t.Forward),
             Up = RaylibConvert.ToRaylib(t.Up),
-            FovY = camera.FieldOfView,
+            FovY = Camera.VerticalFieldOfView(camera.FieldOfView, world.ScreenSize),
             Projection = CameraProjection.Perspective,
         };
     }
@@ -73,7 +76,7 @@ public sealed class SceneDrawer : IDisposable
         if (camera == null) return;
         shader.Lighting.Grade = GradeOf(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        batcher.Begin(CameraFor(camera));
+        batcher.Begin(CameraFor(camera, world));
         var eye = camera.Transform.Position;
         var visuals = world.Rendering.Visuals;
         for (var i = 0; i < visuals.Count; i++)

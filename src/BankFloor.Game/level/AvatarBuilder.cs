@@ -34,15 +34,31 @@ public static class AvatarBuilder
     /// <summary>Name of the avatar's carry stack; its saved counts are "cash_carried_Player" and "gold_carried_Player".</summary>
     public const string AvatarStackName = "Player";
 
-    /// <summary>
-    /// The rig sits 13 above and 11 behind the avatar, and the camera another 10 back along the rig's view: the
-    /// view looks down at about 50 degrees and, at <see cref="FollowFieldOfView"/>, shows the hall's width with a
-    /// desk row and its queues ahead of the avatar, which stays big enough to read its stack.
-    /// </summary>
-    public static readonly Vector3 CameraOffset = new(0f, -13f, 11f);
-
     /// <summary>The camera's place on the rig; the onboarding flies the camera and brings it back to this pose.</summary>
     public static readonly Vector3 CameraLocalPosition = new(0f, 1f, -10f);
+
+    /// <summary>
+    /// The rig trails the point it frames along the view at <see cref="LevelLayout.CameraPitch"/>, so that with the
+    /// camera <see cref="CameraLocalPosition"/> further back along it the camera stands
+    /// <see cref="LevelLayout.CameraDistance"/> from that point: about 9.2 above and 7.7 behind.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = OffsetAlongView(LevelLayout.CameraPitch, LevelLayout.CameraDistance + CameraLocalPosition.Z);
+
+    /// <summary>
+    /// How far the framed point may slide from the avatar to keep the view on the floor, as shares of the view's
+    /// reach: across, most of the half width at the bottom of the screen; towards the camera and away from it,
+    /// seven tenths of the reach, which leaves the avatar well clear of the screen's bottom and of the HUD band.
+    /// </summary>
+    public static readonly Vector3 CameraLeash = new(0.8f, 0.7f, 0.7f);
+
+    /// <summary>The slide off the walls settles in about a second: a glide when the floor ahead changes, still quick at rest.</summary>
+    public const float CameraBoundsEaseRate = 4f;
+
+    /// <summary>A wall between the camera and the avatar keeps a quarter of its colour: the avatar shows through, the wall's line stays.</summary>
+    public const float WallFadedOpacity = 0.25f;
+
+    /// <summary>A world label over the avatar keeps this little of itself, so the character is never hidden under a price.</summary>
+    public const float LabelCoveringOpacity = 0.15f;
 
     /// <summary>The follow view's field of view: the level's, so the camera starts on it and the rig never zooms at start.</summary>
     public const float FollowFieldOfView = LevelLayout.CameraFieldOfView;
@@ -128,6 +144,10 @@ public static class AvatarBuilder
         var follower = rig.AddComponent<CameraFollower>();
         follower.offset = CameraOffset;
         follower.cameraFoV = FollowFieldOfView;
+        follower.avatarLeash = CameraLeash;
+        follower.boundsEaseRate = CameraBoundsEaseRate;
+        rig.AddComponent<WallCutaway>().fadedOpacity = WallFadedOpacity;
+        rig.AddComponent<LabelClearance>().coveringOpacity = LabelCoveringOpacity;
 
         var go = world.CreateObject("Main Camera", rig.Transform);
         go.Tag = "MainCamera";
@@ -139,6 +159,13 @@ public static class AvatarBuilder
         grading.Contrast = LevelLayout.HighQualityContrast;
         go.AddComponent<CameraShakeReciever>();
         return follower;
+    }
+
+    /// <summary>The rig's offset (target − rig) for a view looking down at <paramref name="pitch"/> degrees from <paramref name="distance"/> behind.</summary>
+    private static Vector3 OffsetAlongView(float pitch, float distance)
+    {
+        var radians = pitch * MathF.PI / 180f;
+        return new Vector3(0f, -distance * MathF.Sin(radians), distance * MathF.Cos(radians));
     }
 
     /// <summary>A built figure: its root, and the pose that swings its limbs.</summary>

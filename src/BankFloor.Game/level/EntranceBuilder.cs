@@ -22,10 +22,13 @@ public static class EntranceBuilder
 
     public const float Hall1Fov = LevelLayout.CameraFieldOfView;
 
-    /// <summary>Hall 2 and its vault are wider: the camera rises a little and widens to keep both walls in view.</summary>
-    public static readonly Vector3 Hall2Framing = AvatarBuilder.CameraOffset + new Vector3(0, -1.5f, 0);
+    /// <summary>
+    /// Hall 2 with its vault is wider: the camera rises a little and widens. Only a little: the view of the
+    /// closer rig is smaller, and a bigger step would look past the vault's walls.
+    /// </summary>
+    public static readonly Vector3 Hall2Framing = AvatarBuilder.CameraOffset + new Vector3(0, -1f, 0);
 
-    public const float Hall2Fov = LevelLayout.CameraFieldOfView + 3f;
+    public const float Hall2Fov = LevelLayout.CameraFieldOfView + 2f;
 
     /// <summary>Out in the street the camera pulls up to show the bank's front and roof.</summary>
     public static readonly Vector3 OutsideFraming = AvatarBuilder.CameraOffset + new Vector3(0, -4f, 0);

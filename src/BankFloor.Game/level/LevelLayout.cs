@@ -41,9 +41,16 @@ public static class LevelLayout
     /// <summary>The camera looks down at about 50 degrees from behind the avatar.</summary>
     public const float CameraPitch = 50f;
 
-    /// <summary>Far enough to see a desk and its queue around the avatar on a portrait screen.</summary>
-    public const float CameraDistance = 20f;
+    /// <summary>
+    /// From the point the camera frames to the camera, along its view. At 22 the view below the HUD band is about
+    /// 15 metres wide at the top of a portrait screen and 23 deep: a desk column with its queues, or a back room,
+    /// round the avatar, with the avatar tall enough to read its stack. From further back (27) the view was wider
+    /// than half a hall and looked far past the walls wherever the avatar stood near one; at 20 the first desk's
+    /// pad beside the session start was half off a portrait screen (at 22 only its price's edge is).
+    /// </summary>
+    public const float CameraDistance = 22f;
 
+    /// <summary>The vertical angle on a portrait phone (and the angle across the shorter side of any window).</summary>
     public const float CameraFieldOfView = 45f;
 
     /// <summary>The bank is room 1 of the room list; room 0 is an empty placeholder.</summary>

@@ -7,7 +7,8 @@ namespace BankFloor.Game.Level;
 
 /// <summary>
 /// Straight walls along x or z with doorways left open, and the floors they stand on. Wall blocks are
-/// solid to bodies and walkers and sit on the excluded render layer, so rooms never hide their own walls.
+/// solid to bodies and walkers and sit on the excluded render layer, so rooms never hide their own walls; each
+/// block fades while it stands between the camera and the avatar.
 /// </summary>
 public static class WallBuilder
 {
@@ -42,6 +43,9 @@ public static class WallBuilder
                 block.Layer = Game.RenderLayers.Exclude;
                 var trim = LevelKit.Part(block, "Trim", Shape.Box, new Vector3(0, h / 2 + 0.05f, 0), size with { Y = 0.1f } + new Vector3(0.02f, 0, 0.02f), Palette.WallTrim);
                 trim.GameObject.Layer = Game.RenderLayers.Exclude;
+                var fading = block.AddComponent<WallSegment>();
+                fading.box = block.GetComponent<BoxCollider>();
+                fading.visuals = [block.GetComponent<Visual>()!, trim];
             }
             cursor = door.Centre + door.Width / 2;
         }

@@ -17,6 +17,9 @@ public abstract class WorldElement : Component
 
     public Rgba Color { get; set; } = Rgba.White;
 
+    /// <summary>How much of the element shows (0 to 1); the game lowers it where the element would cover something that matters.</summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>Hidden beyond this distance from the viewer.</summary>
     public float MaxDistance { get; set; } = float.PositiveInfinity;
 

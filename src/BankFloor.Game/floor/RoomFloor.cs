@@ -1,12 +1,13 @@
 using System.Numerics;
 using BankFloor.Platform;
 
-namespace BankFloor.Game.Level;
+namespace BankFloor.Game;
 
 /// <summary>
-/// Marks the floor of a room (a hall, a back room, the vault): a rectangle of <see cref="Width"/> by
-/// <see cref="Depth"/> centred on its object, whose walls stand on its edges. The level check reads it to tell
-/// which room a desk or machine stands in and whether its queue and spots stay inside.
+/// The floor of a room (a hall, a back room, the vault): a rectangle of <see cref="Width"/> by <see cref="Depth"/>
+/// centred on its object, whose walls stand on its edges. The level check reads it to tell which room a desk or
+/// machine stands in and whether its queue and spots stay inside; the camera keeps its view on the floors that are
+/// shown, so a room still for sale (hidden) counts as outside.
 /// </summary>
 public sealed class RoomFloor : Component
 {
@@ -24,6 +25,17 @@ public sealed class RoomFloor : Component
     {
         var local = Transform.InverseTransformPoint(world);
         return MathF.Abs(local.X) <= Width / 2 - margin && MathF.Abs(local.Z) <= Depth / 2 - margin;
+    }
+
+    /// <summary>The floor on the ground in world coordinates, x and z.</summary>
+    public FloorRect WorldRect
+    {
+        get
+        {
+            var a = Transform.TransformPoint(new Vector3(-Width / 2, 0, -Depth / 2));
+            var b = Transform.TransformPoint(new Vector3(Width / 2, 0, Depth / 2));
+            return new FloorRect(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Min(a.Z, b.Z), MathF.Max(a.Z, b.Z));
+        }
     }
 
     /// <summary>The room's name: the floor's parent, or the floor itself when it stands alone.</summary>

@@ -1,0 +1,102 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Rendering;
+using BankFloor.Platform.Ui;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// On the camera rig: world labels (prices over pads, counts over machines, signs) never cover the avatar. Every
+/// frame each label's screen box is compared with the avatar's, and a label that overlaps it fades to
+/// <see cref="coveringOpacity"/>; the painter draws labels at their <see cref="WorldElement.Opacity"/>.
+/// </summary>
+public sealed class LabelClearance : Component
+{
+    /// <summary>Average width of a character of the labels' bold font, in font sizes: a little generous, so a box errs wide.</summary>
+    public const float CharacterWidth = 0.62f;
+
+    /// <summary>A label's line height in font sizes, as the painter lays lines out.</summary>
+    public const float LineHeight = 1.15f;
+
+    /// <summary>The pill round a label with a background reaches this far past its text, in font sizes.</summary>
+    public const float PillPadding = 0.35f;
+
+    /// <summary>Half the avatar's width, from its middle, for its screen box.</summary>
+    public const float AvatarHalfWidth = 0.45f;
+
+    /// <summary>The avatar's box reaches at least this high; a tall carried stack raises it.</summary>
+    public const float AvatarHeight = 2f;
+
+    /// <summary>What is left of a label over the avatar: a hint that it is there, not a patch over the character.</summary>
+    public float coveringOpacity = 0.15f;
+
+    /// <summary>Share of the way to its goal opacity a label goes per second.</summary>
+    public float fadeRate = 10f;
+
+    public Transform? avatar;
+    public Camera? cam;
+
+    protected override void Start()
+    {
+        avatar ??= World.FindWithTag(RoomControl.PlayerTag)?.Transform;
+        cam ??= GameObject.GetComponentInChildren<Camera>() ?? Camera.Main(World);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cam == null || avatar == null || !avatar.GameObject.IsAlive()) return;
+        var covered = AvatarBox(cam, avatar);
+        var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
+        var scale = World.Ui.WorldElementScale;
+        foreach (var label in World.Ui.WorldLabels)
+        {
+            var box = LabelBox(cam, label, scale);
+            var goal = covered is { } a && box is { } b && Overlap(a, b) && !IsOnAvatar(label) ? coveringOpacity : 1f;
+            var next = label.Opacity + (goal - label.Opacity) * share;
+            label.Opacity = MathF.Abs(goal - next) < 0.01f ? goal : next;
+        }
+    }
+
+    /// <summary>A label the avatar carries (over its own stack, say) is about the avatar, so it stays.</summary>
+    private bool IsOnAvatar(WorldLabel label) =>
+        avatar != null && ((label.Target ?? label.Transform).IsChildOf(avatar) || label.Transform.IsChildOf(avatar));
+
+    public static bool Overlap(Rect a, Rect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    /// <summary>The screen box round the avatar and what it carries; none when it is behind the camera.</summary>
+    public static Rect? AvatarBox(Camera camera, Transform avatar)
+    {
+        var top = AvatarHeight;
+        foreach (var visual in avatar.GameObject.GetComponentsInChildren<Visual>())
+            top = MathF.Max(top, visual.WorldMatrix.Translation.Y - avatar.Position.Y + 0.2f);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var x in new[] { -AvatarHalfWidth, AvatarHalfWidth })
+        foreach (var y in new[] { 0f, top })
+        foreach (var z in new[] { -AvatarHalfWidth, AvatarHalfWidth })
+        {
+            var p = camera.WorldToScreenPoint(avatar.Position + new Vector3(x, y, z));
+            if (p.Z <= 0) return null;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>The screen box a label is drawn in (centred on its point); none when it is not drawn.</summary>
+    public static Rect? LabelBox(Camera camera, WorldLabel label, float scale)
+    {
+        if (!label.IsVisibleFrom(camera.Transform.Position)) return null;
+        var p = camera.WorldToScreenPoint(label.WorldPosition);
+        if (p.Z <= 0) return null;
+        var size = label.FontSize * scale;
+        var lines = label.Value.Split('\n');
+        var width = lines.Max(line => line.Length) * size * CharacterWidth;
+        var height = size + (lines.Length - 1) * size * LineHeight;
+        if (label.HasBackground)
+        {
+            width += 2 * PillPadding * size;
+            height += PillPadding * size;
+        }
+        return new Rect(p.X - width / 2, p.Y - height / 2, width, height);
+    }
+}
