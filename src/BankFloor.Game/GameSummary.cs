@@ -47,6 +47,7 @@ public static class GameSummary
             player["level"] = level.currentLevel;
             player["xp"] = level.currentXP;
             player["totalXp"] = level.cumulativeXP;
+            player["title"] = level.levelTitleHUD?.Value ?? level.levelTitle?.Value;
         }
         summary["player"] = player;
 
@@ -60,6 +61,20 @@ public static class GameSummary
                 ["frustrated"] = stats.frustratedVisitors,
                 ["refilled"] = stats.totalRefilled,
                 ["earned"] = stats.totalEarned,
+            };
+        }
+        var achievements = world.FindObjectOfType<AchievementsControl>();
+        var ui = world.FindObjectOfType<UIControl>();
+        if (achievements != null)
+            summary["achievements"] = new JsonObject { ["earned"] = achievements.EarnedCount(), ["last"] = ui != null ? ui.lastAchievement : "" };
+        var audio = world.FindObjectOfType<AudioControl>(true);
+        if (audio != null)
+        {
+            summary["audio"] = new JsonObject
+            {
+                ["effectsPlayed"] = audio.effectsPlayed,
+                ["effectsDropped"] = audio.effectsDropped,
+                ["music"] = audio.CurrentTrack?.Name,
             };
         }
         FloorSummary.AddTo(summary, world);

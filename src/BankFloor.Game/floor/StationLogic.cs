@@ -213,13 +213,16 @@ public sealed class StationLogic : Component, IPurchaseTarget
             settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
         }
         PlayPurchaseSound();
+        PurchaseRewards.StationBought(World, purchasePrice);
         JoinZoneRegistry();
         isPurchased = Bought;
         World.Store.SetInt(PurchasedKey, Bought);
     }
 
-    // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
-    private void PlayPurchaseSound() => _ = audioControl;
+    private void PlayPurchaseSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.purchase);
+    }
 
     /// <summary>Appends this desk to its hall's bought desks, once, so spawners and assistants see it.</summary>
     private void JoinZoneRegistry() => stationManager?.AddStation(this);

@@ -195,6 +195,7 @@ public static class HudBuilder
         public GameObject Communicator = null!;
         public GameObject AchievementCommunicator = null!;
         public GameObject Collectible = null!;
+        public AchievementsPageBuilder.PageParts Achievements = null!;
     }
 
     public static HudParts Build(World world)
@@ -223,6 +224,7 @@ public static class HudBuilder
         BuildPausePanel(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
         hud.LosePanel = BuildEndPanel(world, root, "LosePanel", "LEVEL FAILED", Red, "RETRY", out hud.RetryButton);
+        hud.Achievements = AchievementsPageBuilder.Build(world, root, hud.InGamePanel.Transform, hud.PlayerXpInGame.Transform);
         BuildDebugPanel(world, root, hud);
         BuildFade(world, root, hud);
 
@@ -714,6 +716,8 @@ public static class HudBuilder
             level.playerXPBarHUD = hud.XpBarHud;
             level.playerXPBarDetail = hud.XpBarDetail;
         }
+
+        AchievementsPageBuilder.Wire(world, hud.Achievements);
 
         var debug = settingsObject.GetComponentInChildren<DebugControl>(true);
         if (debug != null)

@@ -180,6 +180,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
                 SetShown(purchaseObj, false);
                 settingsControl?.HapticsPlayContinuous(1f, 1f, 0.5f);
                 PlayPurchaseSound();
+                PurchaseRewards.StationBought(World, purchasePrice);
                 isPurchased = Bought;
                 JoinZoneRegistry();
                 SetShown(InputPosObj, true);
@@ -195,8 +196,10 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         }
     }
 
-    // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
-    private void PlayPurchaseSound() => _ = audioControl;
+    private void PlayPurchaseSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.purchase);
+    }
 
     /// <summary>Appends this machine to its hall's bought machines, once, so spawners and assistants see it.</summary>
     private void JoinZoneRegistry() => stationArea?.AddAtm(this);
