@@ -20,9 +20,9 @@ public static class AchievementsPageBuilder
     private static readonly Vector2 CardSize = new(640f, 1100f);
 
     /// <summary>Ten rows (the largest family) fit under the tabs with room to spare.</summary>
-    private static readonly Vector2 RowSize = new(576f, 80f);
-    private const float RowStep = 88f;
-    private const float RowsTop = -250f;
+    private static readonly Vector2 RowSize = new(576f, 76f);
+    private const float RowStep = 84f;
+    private const float RowsTop = -235f;
 
     /// <summary>Five tabs across the card.</summary>
     private static readonly Vector2 TabSize = new(112f, 58f);
@@ -41,13 +41,14 @@ public static class AchievementsPageBuilder
     private static readonly Rgba Teal = new(34, 166, 153);
     private static readonly Rgba Red = new(235, 87, 87);
     private static readonly Rgba TabIdle = new(120, 134, 156);
+    private static readonly Rgba RowSubText = new(38, 50, 70, 200);
 
     /// <summary>One colour per family, so the tabs' pages tell apart at a glance; an unearned row shows it faded.</summary>
     private static readonly Rgba[] FamilyColours = [new(76, 190, 90), new(66, 133, 244), new(34, 166, 153), new(171, 99, 224), new(255, 176, 40)];
 
     /// <summary>The title under the experience bar reads over the floor in white with a dark outline.</summary>
     private const float TitleFont = 22f;
-    private static readonly Vector2 TitlePosition = new(46f, -36f);
+    private static readonly Vector2 TitlePosition = new(72f, -60f);
 
     public sealed class PageParts
     {
@@ -115,10 +116,11 @@ public static class AchievementsPageBuilder
         var tickBase = Icon(world, "TickBase", background.Transform, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(52f), SpriteKind.Circle,
             new Rgba(255, 255, 255, 90));
         var tick = Icon(world, "Tick", tickBase.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(38f), SpriteKind.Check, Rgba.White);
-        var header = Label(world, "Header", background.Transform, AnchorPreset.TopLeft, new Vector2(82f, -8f), new Vector2(480f, 36f), "", 28f,
-            Rgba.White, TextAlignment.MiddleLeft);
-        var sub = Label(world, "SubText", background.Transform, AnchorPreset.TopLeft, new Vector2(82f, -44f), new Vector2(480f, 28f), "", 21f,
-            new Rgba(255, 255, 255, 225), TextAlignment.MiddleLeft);
+        // Dark text reads on the full colour of an earned row and on the faded colour of an unearned one alike.
+        var header = Label(world, "Header", background.Transform, AnchorPreset.TopLeft, new Vector2(82f, -6f), new Vector2(480f, 36f), "", 28f,
+            CardText, TextAlignment.MiddleLeft);
+        var sub = Label(world, "SubText", background.Transform, AnchorPreset.TopLeft, new Vector2(82f, -42f), new Vector2(480f, 28f), "", 21f,
+            RowSubText, TextAlignment.MiddleLeft);
         var row = background.GameObject.AddComponent<Achievement>();
         row.header = spec.Title;
         row.subText = spec.Text;
