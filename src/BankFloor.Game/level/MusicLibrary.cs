@@ -12,10 +12,24 @@ public static class MusicLibrary
     /// <summary>Seconds of ringing rendered past the loop's end and folded back onto its start.</summary>
     private const float TailSeconds = 2.5f;
 
+    /// <summary>
+    /// The tracks are softened above 7 kHz anyway, so a rate of 32 kHz loses nothing audible and renders the
+    /// tracks in two thirds of the time.
+    /// </summary>
+    private const int Rate = 32000;
+
     /// <summary>Music peaks lower than effects, so effects stay clear over it.</summary>
     private const float MusicPeak = 0.6f;
 
-    private static readonly Lazy<AudioClip[]> Rendered = new(() => [Lobby(), Vault()]);
+    private static readonly Lazy<AudioClip[]> Rendered = new(RenderBoth);
+
+    /// <summary>The tracks share nothing, so they render side by side and start-up waits for the longer one only.</summary>
+    private static AudioClip[] RenderBoth()
+    {
+        var lobby = Task.Run(Lobby);
+        var vault = Vault();
+        return [lobby.Result, vault];
+    }
 
     /// <summary>Both tracks, rendered on first use and shared by every scene of the run.</summary>
     public static AudioClip[] Tracks => Rendered.Value;
@@ -51,7 +65,7 @@ public static class MusicLibrary
         var beat = 60f / bpm;
         var bars = chords.Length;
         var loop = bars * 4 * beat;
-        var c = new SoundCanvas(loop + TailSeconds);
+        var c = new SoundCanvas(loop + TailSeconds, Rate);
         for (var bar = 0; bar < bars; bar++)
         {
             var at = bar * 4 * beat;
@@ -90,7 +104,7 @@ public static class MusicLibrary
         var beat = 60f / bpm;
         var bars = chords.Length;
         var loop = bars * 4 * beat;
-        var c = new SoundCanvas(loop + TailSeconds);
+        var c = new SoundCanvas(loop + TailSeconds, Rate);
         for (var bar = 0; bar < bars; bar++)
         {
             var at = bar * 4 * beat;
