@@ -151,9 +151,6 @@ public sealed class AudioControl : Component
     /// <summary>The armoured truck's engine as it drives off.</summary>
     public void PlayTruckEngine() => PlaySFX(truckEngine);
 
-    /// <summary>A random customer exclamation, for a customer without its own clips.</summary>
-    public AudioClip? RandomExclamation() => exclamations.Length == 0 ? null : exclamations[World.Random.Range(0, exclamations.Length)];
-
     private void Log(string message)
     {
         var settings = uIControl != null ? uIControl.settings : null;
