@@ -94,7 +94,8 @@ public static class SoundLibrary
         var c = new SoundCanvas(0.09f, Rate);
         c.Note(0f, 1320f, 0.005f, Timbre.Partials((1, 1, 40), (2.76, 0.3, 80)), new Envelope(0.001f, 0.012f, 0f, 0.03f), 0.6f, glide: -2f);
         c.Noise(0f, 0.004f, Envelope.Struck(0.004f, 0.006f), 0.25f, 3000f, 2000f, seed: 5);
-        return c.AddReverb(0.08f, 0.5f).ToClip("button", QuietPeak);
+        // The tick peaks within its first milliseconds; a shorter edge fade keeps that peak.
+        return c.AddReverb(0.08f, 0.5f).ToClip("button", QuietPeak, edgeFade: 0.0015f);
     }
 
     /// <summary>A refusal: two low, soft buzzes a semitone-rub apart, felt as "no" without being harsh.</summary>
