@@ -47,6 +47,7 @@ public static class GameSummary
             player["level"] = level.currentLevel;
             player["xp"] = Number(level.currentXP);
             player["totalXp"] = Number(level.cumulativeXP);
+            player["title"] = level.levelTitleHUD?.Value ?? level.levelTitle?.Value;
         }
         summary["player"] = player;
 
@@ -63,6 +64,20 @@ public static class GameSummary
             };
         }
         summary["level"] = Level.GameLevels.NameOf(Level.GameLevels.Current(world.Store));
+        var achievements = world.FindObjectOfType<AchievementsControl>();
+        var ui = world.FindObjectOfType<UIControl>();
+        if (achievements != null)
+            summary["achievements"] = new JsonObject { ["earned"] = achievements.EarnedCount(), ["last"] = ui != null ? ui.lastAchievement : "" };
+        var audio = world.FindObjectOfType<AudioControl>(true);
+        if (audio != null)
+        {
+            summary["audio"] = new JsonObject
+            {
+                ["effectsPlayed"] = audio.effectsPlayed,
+                ["effectsDropped"] = audio.effectsDropped,
+                ["music"] = audio.CurrentTrack?.Name,
+            };
+        }
         FloorSummary.AddTo(summary, world);
         KitSummary.AddTo(summary, world);
         // True while the save cannot be written, so a script sees that the run's progress is not on disk.

@@ -141,6 +141,24 @@ public sealed class CustomerSpawner : Component
         if (spawnTimerAtm <= spawnElapsedAtm && atms.Count > 0) SpawnCitizenATM(PickTemplate(customerCreditPrefabs));
     }
 
+    /// <summary>While the money power-up runs, deposit customers bring its multiple of the cash they rolled.</summary>
+    private int MoneyBoost
+    {
+        get
+        {
+            if (!powerUpsSearched)
+            {
+                powerUps = World.FindObjectOfType<PowerUpManager>();
+                powerUpsSearched = true;
+            }
+            return powerUps != null ? Math.Max(1, powerUps.moneyModifier) : 1;
+        }
+    }
+
+    // Searched once, at the first spawn: the power-ups are built after the halls.
+    private PowerUpManager? powerUps;
+    private bool powerUpsSearched;
+
     private bool HallOpen => stationArea != null && stationArea.areaActive;
 
     /// <summary>
@@ -166,7 +184,7 @@ public sealed class CustomerSpawner : Component
         customer.targetPosition = desk.depositPosition;
         customer.queueList = desk.customerQueueDeposit;
 
-        if (count == RollCash) count = CustomerBusiness.DepositCash(CustomerBusiness.Roll(World.Random));
+        if (count == RollCash) count = CustomerBusiness.DepositCash(CustomerBusiness.Roll(World.Random)) * MoneyBoost;
         customer.SpawnMoney(count);
         return customer;
     }

@@ -218,13 +218,16 @@ public sealed class StationLogic : Component, IPurchaseTarget
             settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
         }
         PlayPurchaseSound();
+        PurchaseRewards.StationBought(World, purchasePrice);
         JoinZoneRegistry();
         isPurchased = Bought;
         World.Store.SetInt(PurchasedKey, Bought);
     }
 
-    // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
-    private void PlayPurchaseSound() => _ = audioControl;
+    private void PlayPurchaseSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.purchase);
+    }
 
     /// <summary>Items laid on a pile while the desk was still growing in take their true world size again.</summary>
     private void RescalePiles()

@@ -47,8 +47,8 @@ public sealed class WaitZoneLogic : Component
         filled = 1;
         elapsedTime = 0;
         var hud = game != null ? game.uIControl : null;
-        // The audio controller has no collect sound yet, so only the buzz plays.
-        if (hud != null) hud.Feedbacks(null, game!.settings != null ? game.settings.subtle : null);
+        var audio = game!.audioControl;
+        if (hud != null) hud.Feedbacks(audio != null ? audio.collect : null, game.settings != null ? game.settings.subtle : null);
     }
 
     /// <summary>Share of the wait done; a pad with no wait is full at once rather than dividing by zero.</summary>

@@ -27,7 +27,7 @@ public sealed class WaitingLogic : Component
         filled = 1;
         if (filler != null) filler.FillAmount = 0;
         var hud = settings != null ? settings.uIControl : null;
-        // The audio controller has no collect sound yet, so only the buzz plays.
-        if (hud != null) hud.Feedbacks(null, settings!.subtle);
+        var audio = settings!.game != null ? settings.game.audioControl : null;
+        if (hud != null) hud.Feedbacks(audio != null ? audio.collect : null, settings.subtle);
     }
 }

@@ -36,6 +36,9 @@ public sealed class LevelControl : Component
 
     // The HUD widgets this controller writes; the HUD build hands them over, and any may be missing.
     public Text? levelTitle;
+
+    /// <summary>A second place for the title, under the experience bar of the in-game HUD.</summary>
+    public Text? levelTitleHUD;
     public Text? playerXpValueHUD;
     public Text? playerXpValueDetail;
     public Text? levelValueHUD;
@@ -129,6 +132,7 @@ public sealed class LevelControl : Component
         if (!IsEnabled || levelTitles.Count == 0) return;
         var index = Math.Clamp(currentLevel, 0, levelTitles.Count - 1);
         SetText(levelTitle, levelTitles[index]);
+        SetText(levelTitleHUD, levelTitles[index]);
     }
 
     /// <summary>Writes the experience and level, but only while the game is closed (paused or unfocused).</summary>
@@ -154,10 +158,12 @@ public sealed class LevelControl : Component
         store.Save();
     }
 
+    /// <summary>The HUD's sound-and-vibration pair: the level-up fanfare with the settings' subtle clip.</summary>
     private void PlayLevelUpFeedback()
     {
-        // The HUD's sound-and-vibration pair: the audio controller's level-up sound with the settings' subtle clip.
-        // Connect to UIControl.Feedbacks(audioControl.levelUp, settings.subtle) once those are in place.
+        var ui = game != null ? game.uIControl : null;
+        var audio = game != null ? game.audioControl : null;
+        if (ui != null) ui.Feedbacks(audio != null ? audio.levelUp : null, settings != null ? settings.subtle : null);
     }
 
     private void SpawnLevelUpBurst()

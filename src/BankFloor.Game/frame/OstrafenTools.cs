@@ -40,12 +40,11 @@ public static class OstrafenTools
 
     /// <summary>
     /// The short display form of an amount: up to 1000 as a whole number, above that two decimals and a
-    /// suffix (K, M, B, T, then aa, ab, ...). Always written with a point, whatever the player's locale,
-    /// so every money, gold and gem text looks the same everywhere.
+    /// suffix (K, M, B, T, then aa, ab, ...), with the decimal separator of the player's own language.
     /// </summary>
     public static string CrunchNumbers(double x)
     {
-        var text = CultureInfo.InvariantCulture;
+        var text = CultureInfo.CurrentCulture;
         if (x <= 1000) return x.ToString("F0", text);
 
         // From "aa" on, the bounds and divisors are single-precision powers of ten widened to double,

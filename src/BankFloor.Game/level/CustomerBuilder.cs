@@ -104,9 +104,6 @@ public static class CustomerBuilder
     /// <summary>Cash green, like the bundles being drawn.</summary>
     public static readonly Rgba CreditLabelColour = Palette.CashGreen;
 
-    /// <summary>Two rising notes, a pleased "oh!", in two pitches.</summary>
-    public static readonly float[] ExclamationTones = [660f, 740f];
-
     /// <summary>
     /// Gives <paramref name="hall"/> its customers: a template, the spawner at the spawn point, the exit volume,
     /// the totals board's component and texts, and a visitor counter on every desk. Returns the spawner.
@@ -207,7 +204,7 @@ public static class CustomerBuilder
         customer.navMeshAgent = parts.Agent;
         customer.carry = parts.Carry;
         customer.exclamationMark = parts.Exclamation;
-        customer.exclamations = ExclamationClips();
+        customer.exclamations = SoundLibrary.All.Exclamations;
         customer.meshes = [.. Shirts];
         customer.skinnedMeshRenderer.AddRange(parts.Shirt);
         return parts.Root;
@@ -296,7 +293,7 @@ public static class CustomerBuilder
         customer.navMeshAgent = parts.Agent;
         customer.carry = parts.Carry;
         customer.exclamationMark = parts.Exclamation;
-        customer.exclamations = ExclamationClips();
+        customer.exclamations = SoundLibrary.All.Exclamations;
         customer.meshes = [.. Shirts];
         customer.skinnedMeshRenderer.AddRange(parts.Shirt);
         customer.moneyCounterObj = counter;
@@ -306,18 +303,5 @@ public static class CustomerBuilder
         customer.atmColorTag = MachineCreditTag;
         canvas.AddComponent<CreditAICashCountCanvas>().player = customer;
         return root;
-    }
-
-    private static AudioClip[] ExclamationClips()
-    {
-        var clips = new AudioClip[ExclamationTones.Length];
-        for (var i = 0; i < clips.Length; i++)
-        {
-            var tone = ExclamationTones[i];
-            clips[i] = AudioSynth.Sequence($"exclamation{i + 1}",
-                AudioSynth.Tone($"exclamation{i + 1}-low", tone, 0.07f, volume: 0.25f, waveform: Waveform.Triangle, release: 0.02f),
-                AudioSynth.Tone($"exclamation{i + 1}-high", tone * 1.5f, 0.12f, volume: 0.25f, waveform: Waveform.Triangle, release: 0.08f));
-        }
-        return clips;
     }
 }

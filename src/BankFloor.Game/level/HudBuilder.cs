@@ -108,6 +108,7 @@ public static partial class HudBuilder
         PausePanelBuilder.Build(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
         hud.LosePanel = BuildEndPanel(world, root, "LosePanel", "LEVEL FAILED", Red, "RETRY", out hud.RetryButton);
+        hud.Achievements = AchievementsPageBuilder.Build(world, root, hud.InGamePanel.Transform, hud.PlayerXpInGame.Transform);
         DebugPanelBuilder.Build(world, root, hud);
         BuildFade(world, root, hud);
 
@@ -341,6 +342,8 @@ public static partial class HudBuilder
             level.playerXPBarHUD = hud.XpBarHud;
             level.playerXPBarDetail = hud.XpBarDetail;
         }
+
+        AchievementsPageBuilder.Wire(world, hud.Achievements);
 
         var debug = settingsObject.GetComponentInChildren<DebugControl>(true);
         if (debug != null)

@@ -105,5 +105,6 @@ public static partial class HudBuilder
         public GameObject Communicator = null!;
         public GameObject AchievementCommunicator = null!;
         public GameObject Collectible = null!;
+        public AchievementsPageBuilder.PageParts Achievements = null!;
     }
 }

@@ -1,5 +1,4 @@
 using BankFloor.Platform;
-using BankFloor.Platform.Services;
 
 namespace BankFloor.Game.Level;
 
@@ -48,10 +47,13 @@ public static class SettingsBuilder
         settingsControl.winHaptic = HapticPatterns.Win;
         settingsControl.loseHaptic = HapticPatterns.Lose;
         settingsControl.errorClip = HapticPatterns.Error;
-        settings.AddComponent<LevelControl>();
+        var level = settings.AddComponent<LevelControl>();
+        level.levelTitles = LevelTitles.All.ToList();
+        level.levelUpParticles = LevelUpBurstBuilder.BuildTemplate(world);
         settings.AddComponent<RateControl>();
 
-        world.CreateObject("Audio", settings.Transform).AddComponent<AudioControl>();
+        AudioBuilder.Build(world, settings.Transform);
+        HapticPatterns.BuildControl(world, settings.Transform);
         world.CreateObject("Debugger", settings.Transform).AddComponent<DebugControl>();
         world.CreateObject("Remote", settings.Transform).AddComponent<RemoteControl>();
         PurchaseEffectBuilder.Build(world, settings.Transform);
@@ -76,23 +78,5 @@ public static class SettingsBuilder
         levels[GameControl.LevelIndexOf(GameLevels.Bank, levels.Length)] = new GameControl.Level { levelName = BankLevelName, fov = LevelLayout.CameraFieldOfView };
         levels[GameControl.LevelIndexOf(GameLevels.Mint, levels.Length)] = new GameControl.Level { levelName = MintLevelName, fov = LevelLayout.CameraFieldOfView };
         return levels;
-    }
-
-    /// <summary>The four vibration patterns other components play through the settings.</summary>
-    private static class HapticPatterns
-    {
-        /// <summary>A light tick for buttons, pop-ups and arrivals: short enough to repeat quickly.</summary>
-        public static HapticClip Subtle => new("subtle", new HapticPoint(0f, 0.35f), new HapticPoint(0.06f, 0f));
-
-        /// <summary>Two rising pulses for a level won.</summary>
-        public static HapticClip Win => new("win",
-            new HapticPoint(0f, 0.5f), new HapticPoint(0.12f, 0f), new HapticPoint(0.2f, 0.9f), new HapticPoint(0.45f, 0f));
-
-        /// <summary>One long fading buzz for a level lost.</summary>
-        public static HapticClip Lose => new("lose", new HapticPoint(0f, 0.8f), new HapticPoint(0.6f, 0f));
-
-        /// <summary>Two hard knocks for a refused purchase.</summary>
-        public static HapticClip Error => new("error",
-            new HapticPoint(0f, 1f), new HapticPoint(0.08f, 0f), new HapticPoint(0.14f, 1f), new HapticPoint(0.22f, 0f));
     }
 }

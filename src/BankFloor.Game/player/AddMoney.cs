@@ -161,8 +161,10 @@ public sealed class AddMoney : Component
         PlayCashSound();
     }
 
-    // TEMPORARY until AudioControl carries its cash clip and PlaySFX: an arriving gem only vibrates.
-    private void PlayCashSound() => _ = audioControl;
+    private void PlayCashSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.cash);
+    }
 
     private Vector2 Grow(Vector2 scale, float full) =>
         scale + (new Vector2(full) - scale) * Math.Clamp(Time.DeltaTime * GrowRate, 0f, 1f);

@@ -110,8 +110,9 @@ public sealed class CarryObjects : Component
         var store = World.Store;
         var golds = ClampRestored(store.GetInt(GoldKey, carriedGolds.Count));
         var cashes = ClampRestored(store.GetInt(CashKey, NewGameCashItems));
-        for (var i = 0; i < golds; i++) RefillGold();
-        for (var i = 0; i < cashes; i++) RefillMoney();
+        // Restored items are simply there at launch; only items gained in play pop in.
+        for (var i = 0; i < golds; i++) CreateItem(StationTypes.gold, popIn: false);
+        for (var i = 0; i < cashes; i++) CreateItem(StationTypes.cash, popIn: false);
         // A clamped or nonsensical count is replaced by what the stack now shows.
         SaveCarriedCounts();
     }
@@ -153,7 +154,7 @@ public sealed class CarryObjects : Component
     /// <summary>Creates one gold bar on top of the stack; no limit applies.</summary>
     public GameObject? RefillGold() => CreateItem(StationTypes.gold);
 
-    private GameObject? CreateItem(StationTypes st)
+    private GameObject? CreateItem(StationTypes st, bool popIn = true)
     {
         var template = st == StationTypes.gold ? goldPrefab : cashPrefab;
         var anchor = carryPos;
@@ -171,7 +172,7 @@ public sealed class CarryObjects : Component
         ShiftGold();
         SaveCount(st);
         // New items grow in with a turn; the pop-in lets go as soon as the item leaves this stack.
-        StartCoroutine(OstrafenTools.SetScale(tf, st, anchor));
+        if (popIn) StartCoroutine(OstrafenTools.SetScale(tf, st, anchor));
         return item;
     }
 

@@ -5,7 +5,8 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// Step sounds: <see cref="Step"/> plays one of <see cref="clip"/> at a slightly varied pitch each time a foot
-/// lands in the walk cycle. The source's volume follows the sound-effects slider.
+/// lands in the walk cycle. The source joins the audio controller's other sources, so its volume follows
+/// the sound-effects slider.
 /// </summary>
 public sealed class Footsteps : Component
 {
@@ -22,8 +23,7 @@ public sealed class Footsteps : Component
     {
         var settings = World.FindWithTag("Settings");
         audioControl = settings != null ? settings.GetComponentInChildren<AudioControl>() : null;
-        // OTHERSFX-PENDING: once the audio controller keeps its list of other sound sources, this source joins
-        // it here; until then Step applies the sound-effects volume itself.
+        if (audioControl != null) audioControl.RegisterOtherSource(audioSource);
     }
 
     /// <summary>Plays one step. With no source or no clips there is nothing to play.</summary>
@@ -33,8 +33,6 @@ public sealed class Footsteps : Component
         audioSource.Pitch = World.Random.Range(MinimumPitch, MaximumPitch);
         var chosen = clip[World.Random.Range(0, clip.Length)];
         if (chosen == null) return;
-        var slider = audioControl != null && audioControl.uIControl != null ? audioControl.uIControl.sfxSlider : null;
-        if (slider != null) audioSource.Volume = slider.Value;
         audioSource.PlayOneShot(chosen);
     }
 }

@@ -80,7 +80,7 @@ public sealed partial class PlayerLogic
         if (tag != CaseOptionTag && tag != RefillTag && tag != CollectTag) return;
         // Time is collected even while walking, so the first item can move the moment the avatar stops.
         refillElapsed += Time.DeltaTime;
-        if (refillElapsed < collectTimer || !IsStandingStill) return;
+        if (refillElapsed < CollectInterval || !IsStandingStill) return;
         refillElapsed = 0;
 
         if (tag == CaseOptionTag)
@@ -100,13 +100,16 @@ public sealed partial class PlayerLogic
         if (tag == RefillTag)
         {
             // A desk's pay-out pile first; a machine's cash pile only where there is no desk.
+            var refilled = false;
             if (desk != null)
-                desk.RefillMoney(carry, carry.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix);
+                refilled = desk.RefillMoney(carry, carry.carriedCashes, desk.outCashSpawnPos, desk.outCash, StationLogic.OutCashKeyPrefix);
             else if (machine != null)
-                machine.RefillMoney(carry, carry.carriedCashes, machine.inCashSpawnPos, machine.inCash, ATMLogic.InCashKeyPrefix);
+                refilled = machine.RefillMoney(carry, carry.carriedCashes, machine.inCashSpawnPos, machine.inCash, ATMLogic.InCashKeyPrefix);
+            if (refilled && statsManager != null) statsManager.totalRefilled += 1;
             return;
         }
-        if (desk != null) carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers);
+        if (desk != null && carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers) && statsManager != null)
+            statsManager.totalEarned += CarryObjects.CashItemValue;
         if (machine != null) carry.GoldTransferFromAtm(machine.outGold, machine.stationIdentifiers);
     }
 
@@ -150,6 +153,28 @@ public sealed partial class PlayerLogic
             if (purchaseElapsed >= purchaseTimer && CanPay() && desk.deskWorkerPrice - desk.investedDeskWorkerPrice > 0) SetCashierInvestedPrice(desk);
         }
     }
+
+    /// <summary>
+    /// Seconds between two items moving on a tray or pile: the collection interval, halved (or more) while
+    /// the collect power-up runs.
+    /// </summary>
+    public float CollectInterval
+    {
+        get
+        {
+            if (!powerUpsSearched)
+            {
+                powerUps = World.FindObjectOfType<PowerUpManager>();
+                powerUpsSearched = true;
+            }
+            var boost = powerUps != null ? Math.Max(1, powerUps.collectModifier) : 1;
+            return collectTimer / boost;
+        }
+    }
+
+    // Searched once: a scene without power-ups must not search the scene every physics step.
+    private PowerUpManager? powerUps;
+    private bool powerUpsSearched;
 
     /// <summary>A payment needs a cash item on the stack now; the wallet may still show last frame's money.</summary>
     private bool CanPay() => carry != null && carry.carriedCashes.Count > 0;

@@ -72,6 +72,9 @@ public sealed class UIControl : Component
     public string localizedLevel = "";
     public TaskQueue? queue;
 
+    /// <summary>Title of the achievement whose pop-up appeared last, for the run's summary.</summary>
+    public string lastAchievement = "";
+
     /// <summary>Address of the privacy-policy page the pause panel opens; set by the scene.</summary>
     public string privacyPolicyURL = "";
 
@@ -94,12 +97,11 @@ public sealed class UIControl : Component
 
     private AudioControl? Audio => game != null ? game.audioControl : null;
 
-    // TEMPORARY until AudioControl carries its effect clips and PlaySFX: the sound half of every feedback is silent.
-    private AudioClip? ButtonSound => null;
-    private AudioClip? AchievementSound => null;
-    private AudioClip? WinSound => null;
-    private AudioClip? LoseSound => null;
-    private static void PlaySfx(AudioControl audio, AudioClip clip) => _ = (audio, clip);
+    private AudioClip? ButtonSound => Audio?.buttonSFX;
+    private AudioClip? AchievementSound => Audio?.achievement;
+    private AudioClip? WinSound => Audio?.winSFX;
+    private AudioClip? LoseSound => Audio?.loseSFX;
+    private static void PlaySfx(AudioControl audio, AudioClip clip) => audio.PlaySFX(clip);
 
     // ---------- start-up ----------
 
@@ -236,6 +238,7 @@ public sealed class UIControl : Component
         if (World.Store.GetInt(key, 0) > 0 || achievementCommunicator == null) yield break;
         var copy = World.Instantiate(achievementCommunicator);
         World.Store.SetInt(key, 1);
+        lastAchievement = header;
         Feedbacks(AchievementSound, settings?.subtle);
         var popup = copy.GetComponent<AchievementCommunicator>();
         if (popup != null)

@@ -195,6 +195,7 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
         isPurchased = Bought;
         if (settingsControl != null) settingsControl.HapticsPlayContinuous(1f, 1f, 0.5f);
         PlayPurchaseSound();
+        PurchaseRewards.Bought(World, purchasePrice);
         World.Store.SetInt(PurchasedKey, Bought);
         OpenArea();
         SetActive(lockCollider, false);
@@ -208,8 +209,10 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
         nextRoomObject.GetComponentInParent<StationArea>(true)?.SetAreaActive();
     }
 
-    // TEMPORARY until AudioControl carries its purchase clip: a completed zone only vibrates.
-    private void PlayPurchaseSound() => _ = audioControl;
+    private void PlayPurchaseSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.purchase);
+    }
 
     // ---------- payments ----------
 

@@ -184,6 +184,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
                     purchaseEffect.PopIn(lockedObj.Transform, purchaseEffect.machineCaption, RescalePiles);
                 settingsControl?.HapticsPlayContinuous(1f, 1f, 0.5f);
                 PlayPurchaseSound();
+                PurchaseRewards.StationBought(World, purchasePrice);
                 isPurchased = Bought;
                 JoinZoneRegistry();
                 SetShown(InputPosObj, true);
@@ -199,8 +200,10 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         }
     }
 
-    // TEMPORARY until AudioControl carries its purchase clip: a completed purchase only vibrates.
-    private void PlayPurchaseSound() => _ = audioControl;
+    private void PlayPurchaseSound()
+    {
+        if (audioControl != null) audioControl.PlaySFX(audioControl.purchase);
+    }
 
     /// <summary>Items laid on a pile while the machine was still growing in take their true world size again.</summary>
     private void RescalePiles()

@@ -78,11 +78,12 @@ public class AvatarLookTests
         steps.audioSource = null;
         steps.Step();
 
-        Assert.Empty(scene.Audio.Voices);
+        // The music loops from start-up; only steps are counted.
+        Assert.DoesNotContain(scene.Audio.Voices, v => !v.Loop);
 
         steps.audioSource = source;
         steps.Step();
-        Assert.Single(scene.Audio.Voices);
+        Assert.Single(scene.Audio.Voices, v => !v.Loop);
     }
 
     [Fact]
@@ -90,6 +91,8 @@ public class AvatarLookTests
     {
         var scene = AvatarScene.Create();
         scene.Ui.sfxSlider!.Value = 0.25f;
+        // The avatar brings its source to the effects volume every frame.
+        scene.Host.Frames(1);
 
         scene.Footsteps.Step();
 

@@ -47,18 +47,18 @@ public class OstrafenToolsTests
     [InlineData(1e18, "1.00ab")]
     [InlineData(2.5e35, "250.00ag")]
     [InlineData(-1500, "-1500")]
-    public void CrunchNumbers_writes_the_short_form_with_a_point_in_any_locale(double amount, string expected)
+    public void CrunchNumbers_writes_the_short_form_with_the_players_decimal_separator(double amount, string expected)
     {
         Assert.Equal(expected, InCulture(CultureInfo.InvariantCulture, () => CrunchNumbers(amount)));
-        Assert.Equal(expected, InCulture(CommaDecimalCulture(), () => CrunchNumbers(amount)));
+        Assert.Equal(expected.Replace('.', ','), InCulture(CommaDecimalCulture(), () => CrunchNumbers(amount)));
     }
 
     [Fact]
     public void CrunchNumbers_beyond_the_last_suffix_writes_the_whole_number()
     {
         var text = InCulture(CommaDecimalCulture(), () => CrunchNumbers(1e40));
-        Assert.Equal(1e40.ToString("F2", CultureInfo.InvariantCulture), text);
-        Assert.EndsWith(".00", text);
+        Assert.Equal(1e40.ToString("F2", CommaDecimalCulture()), text);
+        Assert.EndsWith(",00", text);
         Assert.StartsWith("1000000000000000", text);
     }
 

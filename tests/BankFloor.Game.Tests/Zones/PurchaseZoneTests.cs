@@ -80,7 +80,8 @@ public class PurchaseZoneTests
         Assert.True(restart.AreaShown);
         Assert.True(restart.Area.areaActive);
         Assert.Empty(restart.Haptics.Calls);
-        Assert.Empty(restart.Audio.Voices);
+        // The music loops from start-up; no effect sounds.
+        Assert.DoesNotContain(restart.Audio.Voices, v => !v.Loop);
     }
 
     [Fact]
