@@ -79,6 +79,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(240, 400);
 
         var audio = RaylibAudioBackend.TryOpen();
+        // Sounds render on first play; with a device to play them, render them now, beside the start-up.
+        if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
         var world = session.CreateWorld(new WorldOptions
         {
             Seed = session.Seed,

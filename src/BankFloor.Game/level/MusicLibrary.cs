@@ -23,13 +23,18 @@ public static class MusicLibrary
 
     private static readonly Lazy<AudioClip[]> Rendered = new(RenderBoth);
 
-    /// <summary>The tracks share nothing, so they render side by side and start-up waits for the longer one only.</summary>
-    private static AudioClip[] RenderBoth()
-    {
-        var lobby = Task.Run(Lobby);
-        var vault = Vault();
-        return [lobby.Result, vault];
-    }
+    /// <summary>Both tracks are eight bars of four beats.</summary>
+    private const int Bars = 8;
+
+    private const float LobbyBpm = 104f;
+
+    private const float VaultBpm = 92f;
+
+    /// <summary>The tracks, each rendered the first time it is played (a headless run never renders them).</summary>
+    private static AudioClip[] RenderBoth() => [Track("Lobby", LobbyBpm, Lobby), Track("Vault", VaultBpm, Vault)];
+
+    private static AudioClip Track(string name, float bpm, Func<AudioClip> render) =>
+        AudioClip.Deferred(name, SoundCanvas.SampleCount(Bars * 4 * (60f / bpm), Rate), Rate, () => render().Samples);
 
     /// <summary>Both tracks, rendered on first use and shared by every scene of the run.</summary>
     public static AudioClip[] Tracks => Rendered.Value;
@@ -48,7 +53,7 @@ public static class MusicLibrary
     /// <summary>Lobby: C – Am – F – G, then C – Am – Dm – G, at a relaxed 104 beats a minute.</summary>
     private static AudioClip Lobby()
     {
-        const float bpm = 104f;
+        const float bpm = LobbyBpm;
         int[][] chords = [[60, 64, 67], [57, 60, 64], [57, 60, 65], [55, 59, 62], [60, 64, 67], [57, 60, 64], [57, 62, 65], [55, 59, 62]];
         int[] roots = [48, 45, 41, 43, 48, 45, 38, 43];
         Hit[][] melody =
@@ -87,7 +92,7 @@ public static class MusicLibrary
     /// <summary>Vault: F – Dm – Bb – C twice, at 92 beats a minute, pads under a harp-like arpeggio.</summary>
     private static AudioClip Vault()
     {
-        const float bpm = 92f;
+        const float bpm = VaultBpm;
         int[][] chords = [[57, 60, 65], [57, 62, 65], [58, 62, 65], [55, 60, 64], [57, 60, 65], [57, 62, 65], [58, 62, 65], [55, 60, 64]];
         int[] roots = [41, 38, 46, 48, 41, 38, 46, 48];
         Hit[][] melody =

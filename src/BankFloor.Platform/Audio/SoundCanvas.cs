@@ -17,8 +17,11 @@ public sealed class SoundCanvas
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
-        samples = new float[Math.Max(1, (int)Math.Round(Math.Max(0f, seconds) * (double)sampleRate))];
+        samples = new float[SampleCount(seconds, sampleRate)];
     }
+
+    /// <summary>How many samples a canvas (or a loop) of <paramref name="seconds"/> holds: at least one.</summary>
+    public static int SampleCount(float seconds, int sampleRate) => Math.Max(1, (int)Math.Round(Math.Max(0f, seconds) * (double)sampleRate));
 
     private SoundCanvas(float[] buffer, int sampleRate)
     {
