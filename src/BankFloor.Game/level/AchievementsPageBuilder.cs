@@ -47,8 +47,10 @@ public static class AchievementsPageBuilder
     private static readonly Rgba[] FamilyColours = [new(76, 190, 90), new(66, 133, 244), new(34, 166, 153), new(171, 99, 224), new(255, 176, 40)];
 
     /// <summary>The title under the experience bar reads over the floor in white with a dark outline.</summary>
-    private const float TitleFont = 22f;
-    private static readonly Vector2 TitlePosition = new(72f, -60f);
+    /// <summary>The level title sits just under the experience bar, small enough to stay inside the HUD's band.</summary>
+    private const float TitleFont = 16f;
+    private static readonly Vector2 TitlePosition = new(72f, -(TopBarBuilder.SecondRowHeight + 2f));
+    private static readonly Vector2 TitleSize = new(300f, 20f);
 
     public sealed class PageParts
     {
@@ -68,7 +70,7 @@ public static class AchievementsPageBuilder
         Icon(world, "Trophy", parts.OpenButton.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(46f), SpriteKind.Star, Rgba.White);
         Shadow(parts.OpenButton.GameObject, new Vector2(0, -5), 9, new Rgba(0, 0, 0, 70));
 
-        parts.LevelTitleHud = Label(world, "LevelTitleHUD", xpRow, AnchorPreset.TopLeft, TitlePosition, new Vector2(300f, 28f), "", TitleFont,
+        parts.LevelTitleHud = Label(world, "LevelTitleHUD", xpRow, AnchorPreset.TopLeft, TitlePosition, TitleSize, "", TitleFont,
             Rgba.White, TextAlignment.MiddleLeft, outline: true);
         parts.LevelTitleHud.OutlineColor = new Rgba(16, 22, 34);
 

@@ -33,7 +33,7 @@ public static class LevelLayout
     /// front wall and desk 1's deposit queue (at z 5.2), clear of every queue line, so no customer walks into the
     /// avatar at the start.
     /// </summary>
-    public static readonly Vector3 AvatarStart = new(-6.5f, 0, 3f);
+    public static readonly Vector3 AvatarStart = new(-8.5f, 0, 3f);
 
     /// <summary>Walking speed of the stand-in avatar, in metres per second.</summary>
     public const float AvatarSpeed = 10f;
