@@ -115,6 +115,13 @@ public sealed class SettingsControl : Component
     /// </summary>
     public int UnlockedLevel => Math.Max(Store.GetInt("unlockedLevel", 1), game != null ? game.levels.Length : 1);
 
+    /// <summary>Width of a level button that shows the level's name instead of its number.</summary>
+    public const float NamedLevelButtonWidth = 150f;
+
+    /// <summary>Every button has a level with a name behind it, so the buttons can say which level they open.</summary>
+    private bool LevelsHaveNames =>
+        game != null && game.levels.Length == totalLevelCount && game.levels.All(l => l != null && !string.IsNullOrEmpty(l.levelName));
+
     /// <summary>Builds the level selector: one button per level, clickable up to the highest level unlocked.</summary>
     public void PopulateLevels()
     {
@@ -123,9 +130,13 @@ public sealed class SettingsControl : Component
         var label = template.GetComponentInChildren<Text>(includeInactive: true);
         template.GameObject.SetActive(false);
         var unlocked = UnlockedLevel;
+        var named = LevelsHaveNames;
+        // A named button is wider than a numbered one: the few levels there are read "BANK", "MINT".
+        if (named && template.Transform.Parent?.GameObject.GetComponent<UiGrid>() is { } grid)
+            grid.cellSize = new System.Numerics.Vector2(NamedLevelButtonWidth, grid.cellSize.Y);
         for (var i = 1; i <= totalLevelCount; i++)
         {
-            if (label != null) label.Value = i.ToString(CultureInfo.InvariantCulture);
+            if (label != null) label.Value = named ? game!.levels[GameControl.LevelIndexOf(i, game.levels.Length)].levelName.ToUpperInvariant() : i.ToString(CultureInfo.InvariantCulture);
             var copy = World.Instantiate(template.GameObject, template.Transform.Parent);
             copy.Transform.Position = template.Transform.Position;
             copy.Name = i.ToString(CultureInfo.InvariantCulture);

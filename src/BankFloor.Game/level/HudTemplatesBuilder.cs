@@ -39,7 +39,8 @@ public static class HudTemplatesBuilder
         var template = world.CreateObject("AchievementCommunicator");
         template.SetActive(false);
         var canvas = template.AddComponent<Canvas>();
-        canvas.SortOrder = 11;
+        // Under the HUD's canvas: a card that waits for play to go on is dimmed by the pause panel, not laid over it.
+        canvas.SortOrder = -1;
         canvas.Scaling = HudScaling;
         template.AddComponent<RectTransform>().Place(AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero);
         template.AddComponent<UiGroup>().BlocksRaycasts = false;
