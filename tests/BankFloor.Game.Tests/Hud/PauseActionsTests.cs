@@ -129,5 +129,6 @@ public class PauseActionsTests
         Assert.Equal(scene.Game.levels.Length, buttons.Count);
         Assert.Equal(["1", "2"], buttons.Select(b => b.GameObject.Name));
         Assert.All(buttons, b => Assert.True(b.GameObject.GetComponent<BankFloor.Platform.Ui.Button>()!.Interactable));
+        Assert.Equal(["BANK", "MINT"], buttons.Select(b => b.GameObject.GetComponentInChildren<BankFloor.Platform.Ui.Text>()!.Value));
     }
 }
