@@ -8,24 +8,24 @@ public static class MintLayout
     /// <summary>Wide enough for three stations side by side with a walkway in front of them.</summary>
     public const float Width = 22f;
 
-    /// <summary>The stations stand along the back; the front half is floor to walk on.</summary>
-    public const float Depth = 16f;
+    /// <summary>The stations stand along the back; the rest is floor to walk on, as deep as the camera's view.</summary>
+    public const float Depth = 20f;
 
     /// <summary>The player starts a visit in front of the line, with the press's price pad in view.</summary>
-    public static readonly Vector3 AvatarStart = new(-1f, 0, 4f);
+    public static readonly Vector3 AvatarStart = new(-1f, 0, 10.5f);
 
     /// <summary>The blanks crate stands in the back-left corner, where the helpers pick up.</summary>
-    public static readonly Vector3 CratePosition = new(-8.5f, 0, 12.5f);
+    public static readonly Vector3 CratePosition = new(-8.5f, 0, 16.5f);
 
     /// <summary>
     /// The three stations in a row, left to right along the back: blanks, press, showcase. A station's own position is
     /// where helpers and the line hand items in, behind its counter.
     /// </summary>
-    public static readonly Vector3 BlanksPosition = new(-4.5f, 0, 12.5f);
+    public static readonly Vector3 BlanksPosition = new(-4.5f, 0, 16.5f);
 
-    public static readonly Vector3 PressPosition = new(1f, 0, 12.5f);
+    public static readonly Vector3 PressPosition = new(1f, 0, 16.5f);
 
-    public static readonly Vector3 ShowcasePosition = new(6.5f, 0, 12.5f);
+    public static readonly Vector3 ShowcasePosition = new(6.5f, 0, 16.5f);
 
     /// <summary>Each counter stands in front of its station's hand-in point.</summary>
     public static readonly Vector3 CounterOffset = new(0, 0, -1.6f);
