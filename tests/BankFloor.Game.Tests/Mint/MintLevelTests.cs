@@ -94,4 +94,23 @@ public class MintLevelTests
         var mintAgain = Start(store, GameLevels.Mint);
         Assert.Equal(PurchaseLogic.Bought, Station(mintAgain.World, "Press").purchaseLogic!.isPurchased);
     }
+
+    [Fact]
+    public void The_pause_panels_level_buttons_reload_the_scene_into_the_mint_and_back()
+    {
+        var store = KeyValueStore.InMemory();
+        var host = Start(store, GameLevels.Bank);
+        var world = host.World;
+
+        world.FindObjectOfType<UIControl>()!.LevelSelect(GameLevels.Mint);
+        host.Frames(3);
+        Assert.NotEmpty(world.FindObjectsOfType<StationIdentity>());
+        Assert.Null(world.FindObjectOfType<StationLogic>());
+
+        world.FindObjectOfType<UIControl>()!.LevelSelect(GameLevels.Bank);
+        host.Frames(3);
+        Assert.Empty(world.FindObjectsOfType<StationIdentity>());
+        Assert.NotNull(world.FindObjectOfType<StationLogic>());
+        Assert.Equal(0, world.ExceptionCount);
+    }
 }
