@@ -2,6 +2,7 @@ using System.Numerics;
 using BankFloor.Platform;
 using BankFloor.Platform.Ui;
 using static BankFloor.Game.HudWidgets;
+using static BankFloor.Game.Level.HudBuilder;
 
 namespace BankFloor.Game.Level;
 
@@ -34,13 +35,8 @@ public static class AchievementsPageBuilder
     /// </summary>
     public const float CheckSeconds = 0.5f;
 
-    private static readonly Rgba Dim = new(10, 16, 28, 150);
-    private static readonly Rgba CardColour = new(250, 251, 253);
-    private static readonly Rgba CardText = new(38, 50, 70);
-    private static readonly Rgba MutedText = new(110, 124, 145);
-    private static readonly Rgba Teal = new(34, 166, 153);
-    private static readonly Rgba Red = new(235, 87, 87);
-    private static readonly Rgba TabIdle = new(120, 134, 156);
+    // The card, text and button colours are the HUD's own (HudBuilder), so the page matches the pause panel.
+    private static readonly Rgba TabIdle = HudBuilder.ButtonGrey;
     private static readonly Rgba RowSubText = new(38, 50, 70, 200);
 
     /// <summary>One colour per family, so the tabs' pages tell apart at a glance; an unearned row shows it faded.</summary>
