@@ -9,7 +9,7 @@ namespace BankFloor.Game.Level;
 /// <summary>
 /// Hall 1's exchange counters on the places the bank keeps for them (the gold exchange, the cash press beside
 /// it, the gem exchange with the armoured truck outside), and the pieces they share: a teal counter with a
-/// white top, a sign board with the counter's name, and the tinted tray spots the avatar stands on, coloured
+/// white top, a sign with the counter's name, and the tinted tray spots the avatar stands on, coloured
 /// like the desks' (orange to feed, green to collect, gold to take gold back).
 /// </summary>
 public static class CounterBuilder
@@ -47,14 +47,13 @@ public static class CounterBuilder
     /// <summary>The spots lie a short step in front of the counter.</summary>
     public const float SpotZ = 1.3f;
 
-    /// <summary>The sign board stands on posts behind the counter, high enough to read over a full pile.</summary>
+    /// <summary>The sign floats over the back of the counter, high enough to read over a full pile.</summary>
     public const float SignHeight = 2.2f;
-    public static readonly Vector3 SignBoardSize = new(2.2f, 0.5f, 0.08f);
     public const float SignFontSize = 28f;
 
     /// <summary>The small word on a tray spot says what it does.</summary>
     public const float SpotLabelSize = 18f;
-    public static readonly Vector3 SpotLabelOffset = new(0, 0.25f, 0);
+    public static readonly Vector3 SpotLabelOffset = new(0, 0.03f, 0);
 
     public static readonly Rgba FeedTile = Rgba.FromHex("#ff9f1c88");
     public static readonly Rgba CollectTile = Rgba.FromHex("#4caf5088");
@@ -83,15 +82,10 @@ public static class CounterBuilder
         return counter;
     }
 
-    /// <summary>A sign board on two posts behind the counter, its name on a label in the sign's colour.</summary>
+    /// <summary>The counter's name on a label in the sign's colour, high over the back of the counter.</summary>
     public static WorldLabel Sign(World world, Transform root, string text, Rgba colour)
     {
-        var sign = LevelKit.Node(world, "Sign", root, new Vector3(0, 0, CounterZ - CounterSize.Z / 2 + 0.05f));
-        foreach (var x in new[] { -SignBoardSize.X / 2 + 0.15f, SignBoardSize.X / 2 - 0.15f })
-            LevelKit.Part(sign, "Post", Shape.Box, new Vector3(x, SignHeight / 2, 0), new Vector3(0.07f, SignHeight, 0.07f), Palette.DeskWhite);
-        var board = LevelKit.Part(sign, "Board", Shape.RoundedBox, new Vector3(0, SignHeight, 0), SignBoardSize, colour).GameObject;
-        LevelKit.Part(board, "Face", Shape.Box, new Vector3(0, 0, 0.045f), new Vector3(SignBoardSize.X - 0.12f, SignBoardSize.Y - 0.12f, 0.01f), Palette.DeskWhite);
-        var label = LevelKit.Node(world, "Name", sign.Transform, new Vector3(0, SignHeight + 0.05f, 0.1f)).AddComponent<WorldLabel>();
+        var label = LevelKit.Node(world, "Sign", root, new Vector3(0, SignHeight, CounterZ - CounterSize.Z / 2)).AddComponent<WorldLabel>();
         label.Value = text;
         label.FontSize = SignFontSize;
         label.Background = colour.WithAlpha(230);

@@ -23,13 +23,21 @@ public static class GemExchangeBuilder
 
     /// <summary>The loading spot: one tile in the middle, in front of the counter.</summary>
     public const float SpotSize = 1f;
-    public static readonly Vector3 SpotPosition = new(0, 0, SpotZ + 0.1f);
+    public static readonly Vector3 SpotPosition = new(0, 0, CounterBuilder.SpotZ + 0.1f);
 
-    /// <summary>The load count floats over the slots, clear of a full load.</summary>
-    public static readonly Vector3 LoadLabelOffset = new(0, 2.0f, CounterZ + 0.3f);
+    /// <summary>
+    /// The load count lies on the loading spot, where the avatar looks while it loads; the sign stays low over
+    /// the counter's back, so from the camera behind the avatar the two never overlap.
+    /// </summary>
+    public static readonly Vector3 LoadLabelOffset = SpotPosition + SpotLabelOffset;
+    public const float GemSignHeight = 1.6f;
 
     /// <summary>The gems start their flight to the HUD from over the counter.</summary>
     public static readonly Vector3 GemSpawnOffset = new(0, 1.5f, 0);
+
+    /// <summary>A big gem on a pedestal beside the counter's left end, clear of the load.</summary>
+    public static readonly Vector3 PedestalOffset = new(-1.65f, 0, CounterZ);
+    public const float PedestalHeight = 0.9f;
 
     public static readonly Rgba SignColour = Rgba.FromHex("#ab47bc");
     private static readonly Rgba Tile = Rgba.FromHex("#ffc83d88");
@@ -57,15 +65,14 @@ public static class GemExchangeBuilder
         exchange.spawnPos = LevelKit.Node(world, "GemSpawn", root.Transform, GemSpawnOffset).Transform;
         exchange.goldCountText = Readout(world, root.Transform, "Load", LoadLabelOffset, "0" + GemExchange.LoadSuffix, Palette.Gold);
 
-        // A big cut gem on the sign board's top, so the counter reads as the gem exchange from afar.
-        var sign = Sign(world, root.Transform, "GEM EXCHANGE", SignColour);
-        var crest = LevelKit.Part(sign.GameObject.Transform.Parent!.GameObject, "Gem", Shape.Cone,
-            new Vector3(0, SignHeight + SignBoardSize.Y / 2 + 0.25f, 0), new Vector3(0.35f, 0.4f, 0.35f), Gem);
+        // A big cut gem on its pedestal, so the counter reads as the gem exchange from afar.
+        var pedestal = LevelKit.Solid(world, "Pedestal", root.Transform, PedestalOffset, new Vector3(0.45f, PedestalHeight, 0.45f), Palette.DeskWhite, Shape.Cylinder);
+        var crest = LevelKit.Part(pedestal, "Gem", Shape.Cone, new Vector3(0, PedestalHeight / 2 + 0.3f, 0), new Vector3(0.45f, 0.5f, 0.45f), Gem);
         crest.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        Sign(world, root.Transform, "GEM EXCHANGE", SignColour).Transform.LocalPosition = new Vector3(0, GemSignHeight, CounterZ - CounterSize.Z / 2);
 
         var spot = SpotBuilder.Spot(world, root.Transform, "LoadSpot", GemExchangeTag, SpotPosition, SpotSize, Tile);
         LevelKit.DashedBorder(spot, SpotSize, 4, Rgba.White);
-        SpotWord(world, spot, "LOAD GOLD", Tile);
         Validate(exchange);
         return exchange;
     }
