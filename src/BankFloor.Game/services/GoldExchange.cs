@@ -27,6 +27,9 @@ public sealed class GoldExchange : Component
     /// <summary>The press accrues once every this many seconds.</summary>
     public const float AccrualSeconds = 1f;
 
+    /// <summary>Frame times summed in single precision fall a hair short of a whole second; this much short still counts.</summary>
+    private const float AccrualTolerance = 1e-4f;
+
     public StationTypes stationTypes = StationTypes.gold;
     public string stationID = "";
     public string stationName = "";
@@ -136,7 +139,7 @@ public sealed class GoldExchange : Component
         ShowEarning();
         if (inputItems.Count == 0 && collectedMoney < PrintValue) return;
         timer += Time.DeltaTime;
-        if (timer >= AccrualSeconds)
+        if (timer >= AccrualSeconds - AccrualTolerance)
         {
             // The excess over the second is dropped: the press pays by whole seconds.
             timer = 0f;
