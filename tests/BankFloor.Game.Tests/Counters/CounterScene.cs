@@ -9,7 +9,7 @@ namespace BankFloor.Game.Tests.Counters;
 /// <summary>
 /// A corner of hall 1 with the controllers, the tier, a gem flight launcher, the item templates, the three
 /// counters and the truck as the level builds them on their places, and an avatar-like carrier whose stack is
-/// the avatar's. A second scene on the same store is a restart.
+/// the avatar's, emptied unless told otherwise. A second scene on the same store is a restart.
 /// </summary>
 internal sealed class CounterScene
 {
@@ -37,7 +37,7 @@ internal sealed class CounterScene
     public static string GemIds => "_" + CounterBuilder.GemExchangeId + "_" + Room;
 
     /// <summary>Builds the scene on <paramref name="store"/> (a restart when it already holds a save) and runs its first frame.</summary>
-    public static CounterScene Create(IKeyValueStore? store = null, int tierIndex = 0)
+    public static CounterScene Create(IKeyValueStore? store = null, int tierIndex = 0, bool emptyStack = true)
     {
         store ??= KeyValueStore.InMemory();
         if (tierIndex != 0) store.SetInt(TierManager.TierIndexKey, tierIndex);
@@ -77,7 +77,7 @@ internal sealed class CounterScene
         scene.Gem = world.FindObjectOfType<GemExchange>()!;
         scene.Truck = world.FindObjectOfType<ArmoredTruck>()!;
         scene.Host.Tick();
-        scene.EmptyStack();
+        if (emptyStack) scene.EmptyStack();
         return scene;
     }
 
