@@ -10,7 +10,7 @@ namespace BankFloor.Game.Level;
 /// <summary>
 /// The armoured truck of the gem exchange: a low-poly van (cab in front, an armoured cargo box with a gold
 /// band behind, four wheels that turn, two rear doors that swing out) parked in the street with its rear to
-/// the front wall behind the gem exchange, the end of its road down the street, a parking bay painted on the
+/// the front wall behind the gem exchange, its road (out of the bay, then down the street), a parking bay painted on the
 /// street, and its three engine sounds. In the truck's own frame +z is its front.
 /// </summary>
 public static class TruckBuilder
@@ -18,8 +18,14 @@ public static class TruckBuilder
     /// <summary>Parked facing the street, its rear doors towards the bank.</summary>
     public const float ParkYaw = 180f;
 
+    /// <summary>
+    /// The truck pulls straight out of its bay this far onto the street before it turns down it, and backs in
+    /// along the same stretch.
+    /// </summary>
+    public const float PullOutDistance = 3.5f;
+
     /// <summary>The truck drives off down the street to the left, past the end of the lawn and out of view.</summary>
-    public static readonly Vector3 RoadEndPosition = new(-48f, 0, -9f);
+    public const float RoadEndX = -48f;
 
     /// <summary>Facing along the street, away from the bank.</summary>
     public const float RoadEndYaw = -90f;
@@ -64,7 +70,9 @@ public static class TruckBuilder
     private static ArmoredTruck BuildTruck(World world, Transform hall, Transform stop, GemExchange exchange)
     {
         stop.LocalRotation = Yaw(ParkYaw);
-        var roadEnd = LevelKit.Node(world, "TruckRoadEnd", hall, RoadEndPosition).Transform;
+        // Parked facing the street (-z), so pulling out is driving forward.
+        var pullOut = LevelKit.Node(world, "TruckPullOut", hall, stop.LocalPosition + new Vector3(0, 0, -PullOutDistance)).Transform;
+        var roadEnd = LevelKit.Node(world, "TruckRoadEnd", hall, new Vector3(RoadEndX, 0, pullOut.LocalPosition.Z)).Transform;
         roadEnd.LocalRotation = Yaw(RoadEndYaw);
         ParkingBay(world, stop);
 
@@ -73,6 +81,7 @@ public static class TruckBuilder
         var truck = root.AddComponent<ArmoredTruck>();
         truck.gem = exchange;
         truck.positions = [stop, roadEnd];
+        truck.roadPoints = [pullOut];
         truck.wheelRadius = WheelRadius;
         exchange.truck = truck;
 

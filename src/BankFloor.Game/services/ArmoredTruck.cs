@@ -10,7 +10,7 @@ namespace BankFloor.Game;
 /// <summary>
 /// The armoured truck of the gem exchange: parked beside it with its rear doors open, it closes them when the
 /// exchange pays out, starts its engine, drives off down the street with the gold, waits out of sight, comes
-/// back, parks and opens its doors, and the exchange takes gold again. It moves only during a trip.
+/// back, backs into its bay and opens its doors, and the exchange takes gold again. It moves only during a trip.
 /// </summary>
 public sealed class ArmoredTruck : Component
 {
@@ -39,6 +39,15 @@ public sealed class ArmoredTruck : Component
 
     /// <summary>Element 0: the parking spot; element 1: the point the truck drives off to.</summary>
     public Transform[] positions = Array.Empty<Transform>();
+
+    /// <summary>
+    /// The bends of the road between the parking spot and the far end, in order from the spot: the truck pulls
+    /// out of its bay onto the street before it turns down it, and backs into the bay when it comes back.
+    /// </summary>
+    public Transform[] roadPoints = Array.Empty<Transform>();
+
+    /// <summary>How quickly the truck turns towards the way it is going (share of the turn per second).</summary>
+    public const float TurnRate = 6f;
 
     /// <summary>The wheels, turned about their own x axis as the truck rolls.</summary>
     public List<Transform> wheels = new();
@@ -90,7 +99,7 @@ public sealed class ArmoredTruck : Component
         yield return EngineStarting;
         Play(idleEngine);
         yield return Idling;
-        if (positions.Length > 1) yield return Drive(positions[1], LeavingVolume, LeavingPitch);
+        if (positions.Length > 1) yield return Drive(Road(away: true), LeavingVolume, LeavingPitch, backIn: false);
 
         state = TruckState.Away;
         if (idleEngine != null)
@@ -101,7 +110,12 @@ public sealed class ArmoredTruck : Component
         yield return Waiting;
 
         state = TruckState.Returning;
-        if (positions.Length > 0) yield return Drive(positions[0], ReturningVolume, ReturningPitch);
+        if (positions.Length > 1)
+        {
+            // Out of sight at the far end it turns round to come back.
+            Transform.Rotation = positions[1].Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+            yield return Drive(Road(away: false), ReturningVolume, ReturningPitch, backIn: true);
+        }
         Park();
 
         engineStart?.Stop();
@@ -112,33 +126,75 @@ public sealed class ArmoredTruck : Component
         if (gem != null) gem.isActive = true;
     }
 
-    /// <summary>
-    /// Drives towards <paramref name="target"/> for <see cref="DriveSeconds"/>, keeping the truck's height: each
-    /// frame it closes the frame time's share of the gap and of the turn, and the idle engine eases towards
-    /// the given volume and pitch.
-    /// </summary>
-    private IEnumerator Drive(Transform target, float volume, float pitch)
+    /// <summary>The road from where the truck stands now through the bends to the far end, or back to its bay.</summary>
+    private List<Vector3> Road(bool away)
     {
+        var road = new List<Vector3> { Transform.Position };
+        var bends = roadPoints.Where(p => p != null && p.GameObject.IsAlive()).Select(p => p.Position);
+        road.AddRange(away ? bends : bends.Reverse());
+        road.Add((away ? positions[1] : positions[0]).Position);
+        return road;
+    }
+
+    /// <summary>
+    /// Drives along <paramref name="road"/> in <see cref="DriveSeconds"/>, easing away and easing in to stop,
+    /// keeping the truck's height and turning it towards the way it goes (backing the last stretch into the bay
+    /// when <paramref name="backIn"/> is set). The idle engine eases towards the given volume and pitch, by the
+    /// frame time's share each frame.
+    /// </summary>
+    private IEnumerator Drive(List<Vector3> road, float volume, float pitch, bool backIn)
+    {
+        var length = 0f;
+        for (var i = 0; i + 1 < road.Count; i++) length += Flat(road[i + 1] - road[i]).Length();
         var elapsed = 0f;
-        while (elapsed < DriveSeconds && target.GameObject.IsAlive())
+        var travelled = 0f;
+        while (elapsed < DriveSeconds)
         {
             var dt = Time.DeltaTime;
-            var k = Math.Clamp(dt, 0f, 1f);
+            elapsed = MathF.Min(DriveSeconds, elapsed + dt);
+            var t = elapsed / DriveSeconds;
+            var along = length * t * t * (3f - 2f * t);
+            var (point, heading, last) = PointAlong(road, along);
             var here = Transform.Position;
-            var goal = target.Position;
-            var next = new Vector3(here.X + (goal.X - here.X) * k, here.Y, here.Z + (goal.Z - here.Z) * k);
-            Transform.Position = next;
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, target.Rotation, k);
+            Transform.Position = new Vector3(point.X, here.Y, point.Z);
+            var reversing = backIn && last;
+            var facing = reversing ? -heading : heading;
+            if (facing.LengthSquared() > 1e-6f)
+            {
+                var goal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Z));
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Math.Clamp(dt * TurnRate, 0f, 1f));
+            }
+            var k = Math.Clamp(dt, 0f, 1f);
             if (idleEngine != null)
             {
                 idleEngine.Volume += (volume - idleEngine.Volume) * k;
                 idleEngine.Pitch += (pitch - idleEngine.Pitch) * k;
             }
-            Roll(Vector3.Distance(here, next));
-            elapsed += dt;
+            Roll(reversing ? travelled - along : along - travelled);
+            travelled = along;
             yield return null;
         }
     }
+
+    /// <summary>The point <paramref name="along"/> metres down the road, the way the road goes there, and whether it is the last stretch.</summary>
+    private static (Vector3 Point, Vector3 Heading, bool Last) PointAlong(List<Vector3> road, float along)
+    {
+        for (var i = 0; i + 1 < road.Count; i++)
+        {
+            var step = Flat(road[i + 1] - road[i]);
+            var length = step.Length();
+            var last = i + 2 == road.Count;
+            if (along <= length || last)
+            {
+                var share = length > 0f ? Math.Clamp(along / length, 0f, 1f) : 1f;
+                return (road[i] + step * share, length > 0f ? step / length : Vector3.Zero, last);
+            }
+            along -= length;
+        }
+        return (road[^1], Vector3.Zero, true);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Back on the parking spot exactly, so trips never drift it along the street.</summary>
     private void Park()
@@ -152,6 +208,7 @@ public sealed class ArmoredTruck : Component
     private void Roll(float distance)
     {
         if (wheels.Count == 0 || wheelRadius <= 0f) return;
+        // Rolling back turns the wheels the other way.
         wheelTurn = (wheelTurn + distance / wheelRadius) % (2f * MathF.PI);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wheelTurn);
         foreach (var wheel in wheels)
