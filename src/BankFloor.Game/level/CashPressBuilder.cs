@@ -19,9 +19,9 @@ public static class CashPressBuilder
     public const float OutputX = 0.8f;
 
     /// <summary>Three spots across the counter, each an avatar's width from the next.</summary>
-    public const float FeedSpotX = -1.6f;
+    public const float FeedSpotX = -1.7f;
     public const float GoldBackSpotX = 0f;
-    public const float CollectSpotX = 1.6f;
+    public const float CollectSpotX = 1.7f;
 
     /// <summary>Assistants wait on the collect spot's side, out of the avatar's way.</summary>
     public static readonly Vector3 AssistantPose = new(CollectSpotX + 0.9f, 0, SpotZ);

@@ -40,6 +40,8 @@ public class GemExchangeTests
         scene.Host.Run(2.5);
         Assert.Equal(10.0, scene.Game.playerGem);
         Assert.Equal(TruckState.Leaving, scene.Truck.state);
+        Assert.All(scene.Truck.wheels, wheel => Assert.NotEqual(System.Numerics.Quaternion.Identity, wheel.LocalRotation));
+        Assert.True(scene.Truck.idleEngine!.IsPlaying);
         Assert.Equal("100 / 100", scene.Gem.goldCountText.Value);
         scene.Host.Run(5);
         Assert.Equal(TruckState.Away, scene.Truck.state);
@@ -50,6 +52,8 @@ public class GemExchangeTests
         scene.Host.RunUntil(() => scene.Gem.isActive, TripSeconds, "the truck is back");
         Assert.Equal(TruckState.Parked, scene.Truck.state);
         Assert.Equal(parked, scene.Truck.Transform.Position);
+        Assert.False(scene.Truck.idleEngine.IsPlaying);
+        Assert.True(scene.Truck.engineStop!.IsPlaying);
         scene.Host.Run(1);
         Assert.All(scene.Truck.GetComponentsInChildren<TruckDoor>(), door => Assert.Equal(1f, door.openAmount));
         Assert.Equal(10.0, scene.Game.playerGem);
