@@ -22,7 +22,7 @@ public static class TruckBuilder
     /// The truck pulls straight out of its bay this far onto the street before it turns down it, and backs in
     /// along the same stretch.
     /// </summary>
-    public const float PullOutDistance = 3.5f;
+    public const float PullOutDistance = 2f;
 
     /// <summary>The truck drives off down the street to the left, past the end of the lawn and out of view.</summary>
     public const float RoadEndX = -48f;
