@@ -11,16 +11,19 @@ namespace BankFloor.Game.Level;
 /// <summary>
 /// The cash press on its place (+z is its front): a counter with the gold bars it holds on its left, a press
 /// in the middle and the cash it prints on its right, its earning over the press, and in front three spots:
-/// feed gold, take gold back, collect the printed cash.
+/// take gold back, feed gold, collect the printed cash.
 /// </summary>
 public static class CashPressBuilder
 {
     public const float InputX = -0.8f;
     public const float OutputX = 0.8f;
 
-    /// <summary>Three spots across the counter, each an avatar's width from the next.</summary>
-    public const float FeedSpotX = -1.7f;
-    public const float GoldBackSpotX = 0f;
+    /// <summary>
+    /// Three spots across the counter, each more than an avatar's width from the next: taking gold back at the
+    /// outer end by the gold, so walking between feeding gold and collecting cash never crosses it.
+    /// </summary>
+    public const float GoldBackSpotX = -1.7f;
+    public const float FeedSpotX = 0f;
     public const float CollectSpotX = 1.7f;
 
     /// <summary>Assistants wait on the collect spot's side, out of the avatar's way.</summary>

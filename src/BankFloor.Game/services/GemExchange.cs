@@ -156,6 +156,8 @@ public sealed class GemExchange : Component
         RelayLoad();
         yield return AfterUnload;
         World.Store.SetInt(InputKey, StoredLoad);
+        // Without a truck to bring it back into service, the exchange reopens by itself.
+        if (truck == null) isActive = true;
     }
 
     /// <summary>The gems of a payout belong to the player from the moment it starts, flying or not.</summary>
