@@ -83,6 +83,6 @@ public static class CounterPile
         world.Destroy(item);
     }
 
-    /// <summary>Rebuilds a pile's items one by one at load.</summary>
+    /// <summary>A saved pile count, kept within what a counter may rebuild at load.</summary>
     public static int RestoredCount(int saved) => Math.Clamp(saved, 0, MaxRestoredItems);
 }
