@@ -69,14 +69,18 @@ public static class TruckBuilder
 
     private static ArmoredTruck BuildTruck(World world, Transform hall, Transform stop, GemExchange exchange)
     {
+        // The truck and its road belong to the street, not to the hall: they stay in sight whichever hall the
+        // avatar is in. The hall stands at the floor's origin, so hall and street coordinates are the same.
+        var street = hall.Parent ?? hall;
         stop.LocalRotation = Yaw(ParkYaw);
+        var parked = hall.LocalPosition + stop.LocalPosition;
         // Parked facing the street (-z), so pulling out is driving forward.
-        var pullOut = LevelKit.Node(world, "TruckPullOut", hall, stop.LocalPosition + new Vector3(0, 0, -PullOutDistance)).Transform;
-        var roadEnd = LevelKit.Node(world, "TruckRoadEnd", hall, new Vector3(RoadEndX, 0, pullOut.LocalPosition.Z)).Transform;
+        var pullOut = LevelKit.Node(world, "TruckPullOut", street, parked + new Vector3(0, 0, -PullOutDistance)).Transform;
+        var roadEnd = LevelKit.Node(world, "TruckRoadEnd", street, new Vector3(RoadEndX, 0, pullOut.LocalPosition.Z)).Transform;
         roadEnd.LocalRotation = Yaw(RoadEndYaw);
-        ParkingBay(world, stop);
+        ParkingBay(world, street, parked);
 
-        var root = LevelKit.Node(world, "ArmoredTruck", hall, stop.LocalPosition);
+        var root = LevelKit.Node(world, "ArmoredTruck", street, parked);
         root.Transform.LocalRotation = stop.LocalRotation;
         var truck = root.AddComponent<ArmoredTruck>();
         truck.gem = exchange;
@@ -152,9 +156,10 @@ public static class TruckBuilder
         return animator;
     }
 
-    private static void ParkingBay(World world, Transform stop)
+    private static void ParkingBay(World world, Transform street, Vector3 parked)
     {
-        var bay = LevelKit.Node(world, "ParkingBay", stop, Vector3.Zero);
+        var bay = LevelKit.Node(world, "ParkingBay", street, parked);
+        bay.Transform.LocalRotation = Yaw(ParkYaw);
         bay.Layer = Game.RenderLayers.Exclude;
         foreach (var side in new[] { -1f, 1f })
         {
