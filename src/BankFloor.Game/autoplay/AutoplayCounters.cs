@@ -36,9 +36,6 @@ public sealed partial class AutoplayPlanner
         }
     }
 
-    /// <summary>Gold to the press, else to the gem exchange.</summary>
-    private AutoplayGoal? FeedCounters(AvatarView avatar) => FeedPress(avatar) ?? LoadGems(avatar);
-
     private AutoplayGoal? FeedPress(AvatarView avatar)
     {
         if (avatar.Gold == 0) return null;

@@ -36,9 +36,10 @@ public sealed partial class AutoplayPlanner
         // (it holds up the spawner) is served before the cash goes towards the next price; other borrowers wait
         // until nothing is left to pay for.
         // A full hand of cash that buys nothing outright is melted into gold while the next price is far off; gold
-        // goes to the cash press (or, once the press is full, to the gem exchange).
-        return Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? Collect(avatar)
-            ?? Stock(avatar, onlyFullQueues: true) ?? FeedCounters(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
+        // goes to the cash press before anything is collected, since every bar there earns for good (once the
+        // press is full, gold goes to the gem exchange).
+        return Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? FeedPress(avatar)
+            ?? Collect(avatar) ?? Stock(avatar, onlyFullQueues: true) ?? LoadGems(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
     }
 
     // ---------- 1. buying ----------
