@@ -127,6 +127,9 @@ public sealed class GemExchange : Component
     /// </summary>
     public IEnumerator GiveGem()
     {
+        // Found again if the HUD's gem flights or the wallet came into the scene after the exchange.
+        if (addMoney == null) addMoney = World.FindObjectOfType<AddMoney>(true);
+        if (game == null) game = World.FindObjectOfType<GameControl>(true);
         var load = Math.Min(TruckLoad, inputItems.Count);
         barsLeaving = load;
         World.Store.SetInt(InputKey, StoredLoad);
