@@ -21,19 +21,17 @@ public sealed partial class AutoplayPlanner
     /// </summary>
     public const float PaybackSeconds = 100f;
 
+    /// <summary>What the counters made, collected with the deposits: bars from the gold exchange, printed cash from the press.</summary>
     private void CollectFromCounters(List<AutoplayGoal> sources, AvatarView avatar)
     {
-        foreach (var spot in Spots(PlayerLogic.ExchangeOptionTag))
-        {
-            var option = spot.GetComponent<CaseOption>();
-            if (option == null || option.optionType != CaseOptionType.Output) continue;
-            var exchange = spot.GetComponentInParent<ExchangeItem>();
-            if (exchange != null && exchange.outputItems.Count > 0 && avatar.HasRoomForGold)
-                sources.Add(Taking(spot, "collect " + exchange.stationID, () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
-            var press = spot.GetComponentInParent<GoldExchange>();
-            if (press != null && press.outputItems.Count > 0 && avatar.HasRoomForCash)
-                sources.Add(Taking(spot, "collect " + press.stationID, () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
-        }
+        if (avatar.HasRoomForGold)
+            foreach (var (spot, exchange) in Trays<ExchangeItem>(CaseOptionType.Output))
+                if (exchange.outputItems.Count > 0)
+                    sources.Add(Taking(spot, "collect " + exchange.stationID, () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+        if (avatar.HasRoomForCash)
+            foreach (var (spot, press) in Trays<GoldExchange>(CaseOptionType.Output))
+                if (press.outputItems.Count > 0)
+                    sources.Add(Taking(spot, "collect " + press.stationID, () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
     }
 
     private AutoplayGoal? FeedPress(AvatarView avatar)

@@ -32,14 +32,15 @@ public sealed partial class AutoplayPlanner
     public AutoplayGoal Next(AvatarView avatar, double now)
     {
         foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
-        // Cash goes first to what it can buy outright, then the piles are emptied; a borrowers' queue that is full
-        // (it holds up the spawner) is served before the cash goes towards the next price; other borrowers wait
+        // Cash goes first to what it can buy outright; a borrowers' queue that is full (it holds up the spawner) is
+        // served, then the piles are emptied before the cash goes towards the next price; other borrowers wait
         // until nothing is left to pay for.
         // A full hand of cash that buys nothing outright is melted into gold while the next price is far off; gold
-        // goes to the cash press before anything is collected, since every bar there earns for good (once the
-        // press is full, gold goes to the gem exchange).
+        // goes to the cash press before anything is collected, since every bar there earns for good. With the press
+        // there is always cash to collect, so a full borrowers' queue is stocked first; gold the full press cannot
+        // take goes to the gem exchange.
         return Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? FeedPress(avatar)
-            ?? Collect(avatar) ?? Stock(avatar, onlyFullQueues: true) ?? LoadGems(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
+            ?? Stock(avatar, onlyFullQueues: true) ?? Collect(avatar) ?? LoadGems(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
     }
 
     // ---------- 1. buying ----------
