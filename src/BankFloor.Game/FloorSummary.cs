@@ -20,6 +20,7 @@ public static class FloorSummary
         summary["halls"] = Halls(world);
         summary["customers"] = Customers(world);
         summary["totals"] = Totals(world);
+        summary["counters"] = CounterSummary.Of(world);
         // Only --autoplay runs have a bot; it says what it did.
         var bot = world.FindObjectOfType<AutoplayBot>();
         if (bot != null) summary["bot"] = bot.Summary();

@@ -9,6 +9,8 @@ public enum AutoplayAction
     Buy,
     Collect,
     Stock,
+    /// <summary>Hands cash or gold to an exchange counter.</summary>
+    Feed,
     Idle,
 }
 

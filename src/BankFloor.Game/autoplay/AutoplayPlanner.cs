@@ -9,10 +9,11 @@ namespace BankFloor.Game;
 /// Picks the autoplay bot's next errand from what the floor shows, in this order: pay for something on sale
 /// when the carried cash covers it (cheapest first), or pay in what it has when it cannot carry more; collect
 /// deposits, gold and stored items where it has room; stock the pile of a full borrowers' queue; pay what it
-/// carries towards the cheapest price; stock any pile a borrower waits at; otherwise wait by the busiest desk. It looks at the service spots the way the avatar meets them: by their tags, each spot's
+/// carries towards the cheapest price; stock any pile a borrower waits at; otherwise wait by the busiest desk.
+/// The exchange counters come in between (see the counters' part of this planner). It looks at the service spots the way the avatar meets them: by their tags, each spot's
 /// owner among the spot and its parents.
 /// </summary>
-public sealed class AutoplayPlanner
+public sealed partial class AutoplayPlanner
 {
     /// <summary>How far behind its collect spot the bot waits at a desk while it cannot take more.</summary>
     public const float WaitBehindSpot = 1.6f;
@@ -31,16 +32,20 @@ public sealed class AutoplayPlanner
     public AutoplayGoal Next(AvatarView avatar, double now)
     {
         foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
-        // Cash goes first to what it can buy outright, then the piles are emptied; a borrowers' queue that is full
-        // (it holds up the spawner) is served before the cash goes towards the next price; other borrowers wait
+        // Cash goes first to what it can buy outright; a borrowers' queue that is full (it holds up the spawner) is
+        // served, then the piles are emptied before the cash goes towards the next price; other borrowers wait
         // until nothing is left to pay for.
-        return Buy(avatar, partly: false) ?? Collect(avatar) ?? Stock(avatar, onlyFullQueues: true)
-            ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
+        // A full hand of cash that buys nothing outright is melted into gold while the next price is far off; gold
+        // goes to the cash press before anything is collected, since every bar there earns for good. With the press
+        // there is always cash to collect, so a full borrowers' queue is stocked first; gold the full press cannot
+        // take goes to the gem exchange.
+        return Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? FeedPress(avatar)
+            ?? Stock(avatar, onlyFullQueues: true) ?? Collect(avatar) ?? LoadGems(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
     }
 
     // ---------- 1. buying ----------
 
-    private AutoplayGoal? Buy(AvatarView avatar, bool partly)
+    private AutoplayGoal? Buy(AvatarView avatar, bool partly, bool outrightOnly = false)
     {
         if (avatar.Cash == 0) return null;
         var offers = new List<(AutoplayGoal Goal, float Remaining, float Distance)>();
@@ -56,6 +61,7 @@ public sealed class AutoplayPlanner
         var cheapestFirst = offers.OrderBy(o => o.Remaining).ThenBy(o => o.Distance).ToList();
         var affordable = cheapestFirst.FirstOrDefault(o => o.Remaining <= avatar.Money);
         if (affordable.Goal != null) return affordable.Goal;
+        if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
         return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
     }
@@ -136,6 +142,7 @@ public sealed class AutoplayPlanner
             sources.Add(Taking(spot, "collect " + storage.stationID + " " + storage.stationName, () => storage.collectibles.Count > 0 && Room(),
                 () => cash ? avatar.Cash : avatar.Gold));
         }
+        CollectFromCounters(sources, avatar);
         return Nearest(sources, avatar);
     }
 

@@ -32,6 +32,9 @@ public sealed partial class GameControl : Component
     public double playerGold;
     public double playerGem;
 
+    /// <summary>Gems paid and still flying to the HUD: saved with the wallet's gems, so a restart cannot lose them.</summary>
+    public double gemsOnTheWay;
+
     /// <summary>The gem count as last written, so a change is stored at once and the periodic flush keeps it.</summary>
     private double storedGems;
 
@@ -162,7 +165,7 @@ public sealed partial class GameControl : Component
             foreach (var text in uIControl.gemTexts) uIControl.ShowAmount(text, (float)playerGem);
         }
         if (GameSingleton.isGameClosed) WriteWallet();
-        else if (playerGem != storedGems) WriteGems();
+        else if (playerGem + gemsOnTheWay != storedGems) WriteGems();
     }
 
     public void CheckInputType()
@@ -190,10 +193,13 @@ public sealed partial class GameControl : Component
         WriteGems();
     }
 
+    /// <summary>Writes the gems now, those still flying included.</summary>
+    public void SaveGems() => WriteGems();
+
     private void WriteGems()
     {
-        World.Store.SetFloat("PlayerGems", (float)playerGem);
-        storedGems = playerGem;
+        World.Store.SetFloat("PlayerGems", (float)(playerGem + gemsOnTheWay));
+        storedGems = playerGem + gemsOnTheWay;
     }
 
     private void Log(string message)

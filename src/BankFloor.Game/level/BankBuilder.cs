@@ -89,8 +89,11 @@ public static class BankBuilder
 
     public const float CounterYaw = -90f;
 
-    /// <summary>The gem exchange stands by the front wall left of the entrance, where the truck stops in the street outside.</summary>
-    public static readonly Vector3 GemExchangePosition = new(-10f, 0, 0.9f);
+    /// <summary>
+    /// The gem exchange stands near the front wall left of the entrance, where the truck stops in the street
+    /// outside; far enough in that the wall does not hide it from the camera behind the avatar.
+    /// </summary>
+    public static readonly Vector3 GemExchangePosition = new(-10f, 0, 2.2f);
 
     public static readonly Vector3 TruckStopPosition = new(-10f, 0, -4f);
 

@@ -24,6 +24,7 @@ public static class LevelBuilder
         }
 
         var bank = BankBuilder.Build(world, cash, gold);
+        CounterBuilder.Build(world, bank, cash, gold);
         UpgradePadBuilder.Build(world, bank.Hall1.Area.Transform);
         BuildTuning(world, bank);
         CustomerBuilder.Build(world, bank.Hall1, cash, gold);

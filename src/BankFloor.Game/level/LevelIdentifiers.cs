@@ -3,7 +3,7 @@ using BankFloor.Platform;
 namespace BankFloor.Game.Level;
 
 /// <summary>
-/// Every desk, cash machine, case and zone keys its saved state by its identifiers, and they share key prefixes
+/// Every desk, cash machine, counter, case and zone keys its saved state by its identifiers, and they share key prefixes
 /// ("isPurchased", "spawned_in_cash_", "_invested"), so two with the same identifiers would overwrite each
 /// other's save. The level is checked as it is built, and a duplicate stops the build with both names.
 /// </summary>
@@ -20,6 +20,12 @@ public static class LevelIdentifiers
             Claim(owners, CollectibleLogic.IdentifiersFor(store.stationID, store.stationName), store.GameObject);
         foreach (var zone in world.FindObjectsOfType<PurchaseZone>(includeInactive: true))
             Claim(owners, PurchaseZone.IdentifiersFor(zone.objectIndex, zone.objectID), zone.GameObject);
+        foreach (var exchange in world.FindObjectsOfType<ExchangeItem>(includeInactive: true))
+            Claim(owners, ExchangeItem.IdentifiersFor(exchange.stationID, exchange.stationName), exchange.GameObject);
+        foreach (var press in world.FindObjectsOfType<GoldExchange>(includeInactive: true))
+            Claim(owners, ExchangeItem.IdentifiersFor(press.stationID, press.stationName), press.GameObject);
+        foreach (var gem in world.FindObjectsOfType<GemExchange>(includeInactive: true))
+            Claim(owners, ExchangeItem.IdentifiersFor(gem.stationID, gem.stationName), gem.GameObject);
     }
 
     private static void Claim(Dictionary<string, string> owners, string identifiers, GameObject owner)

@@ -5,9 +5,9 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// What happens while the avatar stands on a service spot: one item moves per collect interval (one payment
-/// per payment interval), and only while the avatar stands still. Storage-case trays, the spots of teller
-/// desks, cash machines and purchase zones, and the upgrade pads are handled here; counters join this rule
-/// book as they are built.
+/// per payment interval), and only while the avatar stands still. Storage-case trays, the trays of the
+/// exchange counters and the gem exchange, the spots of teller desks, cash machines and purchase zones, and
+/// the upgrade pads are handled here.
 /// </summary>
 public sealed partial class PlayerLogic
 {
@@ -17,6 +17,8 @@ public sealed partial class PlayerLogic
     public const string PurchaseTag = "Purchase";
     public const string PurchaseStaticCashierTag = "PurchaseStaticCashier";
     public const string UpgradeTag = "Upgrade";
+    public const string ExchangeOptionTag = "ExchangeOption";
+    public const string GemExchangeTag = "GemExchange";
 
     /// <summary>Seconds the avatar must settle on an assistant's purchase spot before paying.</summary>
     public const float CashierSettleSeconds = 0.5f;
@@ -77,7 +79,7 @@ public sealed partial class PlayerLogic
     {
         if (carry == null) return;
         var tag = spot.Tag;
-        if (tag != CaseOptionTag && tag != RefillTag && tag != CollectTag) return;
+        if (tag != CaseOptionTag && tag != ExchangeOptionTag && tag != GemExchangeTag && tag != RefillTag && tag != CollectTag) return;
         // Time is collected even while walking, so the first item can move the moment the avatar stops.
         refillElapsed += Time.DeltaTime;
         if (refillElapsed < CollectInterval || !IsStandingStill) return;
@@ -92,6 +94,17 @@ public sealed partial class PlayerLogic
                 carry.CollectibleTransferFromCase(owner.collectibles, owner.stationTypes, owner.stationIdentifiers);
             else if (option.optionType == OstrafenTools.CaseOptionType.Input)
                 owner.RefillCollectible(carry);
+            return;
+        }
+        if (tag == ExchangeOptionTag)
+        {
+            ExchangeStep(spot);
+            return;
+        }
+        if (tag == GemExchangeTag)
+        {
+            var gem = spot.GetComponentInParent<GemExchange>();
+            if (gem != null && gem.isActive) gem.RefillGold(carry);
             return;
         }
 
@@ -111,6 +124,39 @@ public sealed partial class PlayerLogic
         if (desk != null && carry.MoneyTransferFromStation(desk.inCash, desk.stationIdentifiers) && statsManager != null)
             statsManager.totalEarned += CarryObjects.CashItemValue;
         if (machine != null) carry.GoldTransferFromAtm(machine.outGold, machine.stationIdentifiers);
+    }
+
+    /// <summary>
+    /// A counter's tray: the gold exchange takes cash in and gives bars out; the cash press takes bars in, gives
+    /// printed cash out and gives bars back. A tray under both counters serves both in the same step.
+    /// </summary>
+    private void ExchangeStep(Collider spot)
+    {
+        var option = spot.GetComponent<CaseOption>();
+        if (option == null || carry == null) return;
+        var exchange = spot.GetComponentInParent<ExchangeItem>();
+        var press = spot.GetComponentInParent<GoldExchange>();
+        if (exchange != null)
+        {
+            if (option.optionType == OstrafenTools.CaseOptionType.Input) exchange.RefillCash(carry);
+            else if (option.optionType == OstrafenTools.CaseOptionType.Output)
+                carry.CollectibleTransferFromExchangeBar(exchange.outputItems, exchange.stationTypes, exchange.stationIdentifiers);
+        }
+        if (press != null)
+        {
+            switch (option.optionType)
+            {
+                case OstrafenTools.CaseOptionType.Input:
+                    press.RefillGold(carry);
+                    break;
+                case OstrafenTools.CaseOptionType.Output:
+                    carry.CashTransferFromGoldExchange(press.outputItems, press.stationIdentifiers);
+                    break;
+                case OstrafenTools.CaseOptionType.OutputGold:
+                    if (carry.GoldTransferFromGoldExchange(press.inputItems, press.stationIdentifiers)) press.ShowEarning();
+                    break;
+            }
+        }
     }
 
     /// <summary>Payment spots: one cash item (or gem) per payment interval while the avatar stands still.</summary>

@@ -8,7 +8,9 @@ namespace BankFloor.Game.Tests.Soak;
 /// Keeps the books of a running bank: every cash item and gold bar that comes in on a character (the avatar's
 /// starting cash, a customer's deposit or gold) and every one that leaves on a character (a loan walking out),
 /// against what the floor holds at a checkpoint: piles, cases, carried stacks and amounts paid into purchases.
-/// Characters are watched through their carry stacks, so every kind of customer is counted alike.
+/// Characters are watched through their carry stacks, so every kind of customer is counted alike. The exchange
+/// counters change one kind into the other: cash melted by the gold exchange leaves, the bars it makes and the
+/// cash the press prints come in, and the bars the truck takes away leave.
 /// </summary>
 internal sealed class BankLedger
 {
@@ -17,10 +19,15 @@ internal sealed class BankLedger
 
     public BankLedger(World world) => this.world = world;
 
-    public int CashIn { get; private set; }
-    public int GoldIn { get; private set; }
-    public int CashOut { get; private set; }
-    public int GoldOut { get; private set; }
+    private int cashIn, goldIn, cashOut, goldOut;
+
+    public int CashIn => cashIn + Sum<GoldExchange>(p => p.printedTotal);
+    public int GoldIn => goldIn + Sum<ExchangeItem>(e => e.barsMade);
+    public int CashOut => cashOut + Sum<ExchangeItem>(e => e.cashMelted);
+    public int GoldOut => goldOut + Sum<GemExchange>(g => g.barsSent);
+
+    private int Sum<T>(Func<T, int> count) where T : Component =>
+        world.FindObjectsOfType<T>(includeInactive: true).Sum(count);
 
     /// <summary>Call after every frame: new characters bring their stacks in, vanished ones take theirs away.</summary>
     public void Watch()
@@ -31,15 +38,15 @@ internal sealed class BankLedger
             var now = (stack.carriedCashes.Count, stack.carriedGolds.Count);
             if (!lastSeen.ContainsKey(stack))
             {
-                CashIn += now.Item1;
-                GoldIn += now.Item2;
+                cashIn += now.Item1;
+                goldIn += now.Item2;
             }
             lastSeen[stack] = now;
         }
         foreach (var gone in lastSeen.Keys.Where(s => !s.IsAlive()).ToList())
         {
-            CashOut += lastSeen[gone].Cash;
-            GoldOut += lastSeen[gone].Gold;
+            cashOut += lastSeen[gone].Cash;
+            goldOut += lastSeen[gone].Gold;
             lastSeen.Remove(gone);
         }
     }
@@ -65,6 +72,7 @@ internal sealed class BankLedger
             if (store.stationTypes == StationTypes.cash) items += store.collectibles.Count;
         foreach (var stack in world.FindObjectsOfType<CarryObjects>())
             items += stack.carriedCashes.Count;
+        items += Sum<ExchangeItem>(e => e.inputItems.Count) + Sum<GoldExchange>(p => p.outputItems.Count);
         return items + (int)MathF.Round(paid / CarryObjects.CashItemValue);
     }
 
@@ -77,6 +85,7 @@ internal sealed class BankLedger
             if (store.stationTypes == StationTypes.gold) items += store.collectibles.Count;
         foreach (var stack in world.FindObjectsOfType<CarryObjects>())
             items += stack.carriedGolds.Count;
+        items += Sum<ExchangeItem>(e => e.outputItems.Count) + Sum<GoldExchange>(p => p.inputItems.Count) + Sum<GemExchange>(g => g.inputItems.Count);
         return items;
     }
 }
