@@ -218,9 +218,14 @@ public sealed class UIControl : Component
     /// another; an achievement is stored as shown only when its pop-up actually appears, so one granted before
     /// the HUD can show it, or lost with a pending queue, comes back at the next check.
     /// </summary>
-    public void Achievement(string header, string subtext, int achievementID)
+    public void Achievement(string header, string subtext, int achievementID) =>
+        Achievement(header, subtext, AchievementKey(header, subtext, achievementID));
+
+    /// <summary>An achievement of the families' table, whose key is made once.</summary>
+    public void Achievement(AchievementSpec row) => Achievement(row.Title, row.Text, row.Key);
+
+    private void Achievement(string header, string subtext, string key)
     {
-        var key = AchievementKey(header, subtext, achievementID);
         if (World.Store.GetInt(key, 0) > 0 || queuedAchievements.Contains(key)) return;
         var tasks = EnsureQueue();
         if (tasks == null) return;

@@ -29,6 +29,7 @@ public sealed class Achievement : Component
 
     // The colours come from the background once: read again after the row was faded, they would stay faded.
     private bool coloursTaken;
+    private string? storedKey;
 
     protected override void Start() => CheckIsDone();
 
@@ -44,7 +45,9 @@ public sealed class Achievement : Component
         }
         if (headerText != null) headerText.Value = header;
         if (subTextText != null) subTextText.Value = subText;
-        isDone = World.Store.GetInt(header + subText + achievementID, 0) == 1;
+        // The key's parts are set once when the page is built; made once, a row's check allocates nothing.
+        storedKey ??= header + subText + achievementID;
+        isDone = World.Store.GetInt(storedKey, 0) == 1;
         if (tick != null) tick.SetActive(isDone);
         if (background != null) background.Color = isDone ? activeColor : inactiveColor;
         if (isDone) checkedAtStart = true;

@@ -11,6 +11,11 @@ public sealed record AchievementSpec(int Number, string Title, string Text, doub
         new(number, title, text, from, below);
 
     public bool Contains(double x) => x >= From && x < Below;
+
+    private string? key;
+
+    /// <summary>The stored key of the achievement, made once: the checks run every half second and must not allocate.</summary>
+    public string Key => key ??= UIControl.AchievementKey(Title, Text, Number);
 }
 
 /// <summary>
@@ -93,8 +98,9 @@ public static class AchievementFamilies
     /// <summary>The first row of a family whose range holds the statistic, or none.</summary>
     public static AchievementSpec? Match(IReadOnlyList<AchievementSpec> family, double statistic)
     {
-        foreach (var row in family)
-            if (row.Contains(statistic)) return row;
+        // By index: a foreach over the list's interface would allocate its enumerator at every check.
+        for (var i = 0; i < family.Count; i++)
+            if (family[i].Contains(statistic)) return family[i];
         return null;
     }
 }

@@ -22,6 +22,9 @@ public sealed class AchievementsControl : Component
 
     private SettingsControl? settings;
     private float sinceCheck;
+    private int shownEarned = -1;
+
+    private static readonly int TotalCount = AchievementFamilies.All.Sum(f => f.Rows.Count);
 
     protected override void Awake()
     {
@@ -31,8 +34,8 @@ public sealed class AchievementsControl : Component
 
     /// <summary>
     /// The HUD controller among the parents, the statistics among its children, the settings among the
-    /// parents; the bank's HUD canvas holds none of them, so each is otherwise found in the scene, again at
-    /// a check while it is still missing (the statistics are built after the HUD).
+    /// parents; the bank's HUD canvas holds none of them, so each is otherwise found in the scene, again before
+    /// the first frame (the statistics are built after the HUD).
     /// </summary>
     private void FindReferences()
     {
@@ -57,9 +60,13 @@ public sealed class AchievementsControl : Component
         CheckAchievements();
     }
 
+    /// <summary>Everything in the scene exists by now: the last chance to find what was built after the HUD.</summary>
+    protected override void Start() => FindReferences();
+
     public void CheckAchievements()
     {
-        FindReferences();
+        // A scene without statistics has nothing to award; searching it again at every check would only allocate.
+        if (sm == null) return;
         if (settings != null && !settings.isAchievementsEnabled) return;
         VisitorAchievements();
         RefillAchievements();
@@ -84,20 +91,24 @@ public sealed class AchievementsControl : Component
         CollectRows();
         foreach (var row in achievements)
             if (row.IsAlive()) row.CheckIsDone();
-        if (earnedText != null)
-        {
-            var shown = EarnedCount() + " / " + AchievementFamilies.All.Sum(f => f.Rows.Count) + " EARNED";
-            if (earnedText.Value != shown) earnedText.Value = shown;
-        }
+        if (earnedText == null) return;
+        var earned = EarnedCount();
+        if (earned == shownEarned) return;
+        shownEarned = earned;
+        earnedText.Value = earned + " / " + TotalCount + " EARNED";
     }
 
     /// <summary>Achievements earned on this install, by their stored flags.</summary>
     public int EarnedCount()
     {
         var count = 0;
-        foreach (var (_, rows) in AchievementFamilies.All)
-            foreach (var row in rows)
-                if (World.Store.GetInt(UIControl.AchievementKey(row.Title, row.Text, row.Number), 0) == 1) count++;
+        var families = AchievementFamilies.All;
+        for (var f = 0; f < families.Count; f++)
+        {
+            var rows = families[f].Rows;
+            for (var r = 0; r < rows.Count; r++)
+                if (World.Store.GetInt(rows[r].Key, 0) == 1) count++;
+        }
         return count;
     }
 
@@ -105,6 +116,7 @@ public sealed class AchievementsControl : Component
     {
         if (uIControl == null || statistic is not { } x) return;
         var row = AchievementFamilies.Match(family, x);
-        if (row != null) uIControl.Achievement(row.Title, row.Text, row.Number);
+        // Most checks find the row already earned: that needs no key made and no call to the HUD.
+        if (row != null && World.Store.GetInt(row.Key, 0) == 0) uIControl.Achievement(row);
     }
 }
