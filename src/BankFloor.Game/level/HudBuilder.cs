@@ -346,10 +346,8 @@ public static partial class HudBuilder
         AchievementsPageBuilder.Wire(world, hud.Achievements);
 
         var debug = settingsObject.GetComponentInChildren<DebugControl>(true);
-        if (debug != null)
-        {
-            debug.logsText = hud.DebugLogs;
-            debug.timeScaleSlider = hud.DebugTimeScale;
-        }
+        if (debug != null) DebugPanelBuilder.Wire(hud, debug);
+        var ads = settingsObject.GetComponentInChildren<AdsControl>(true);
+        if (ads != null) ads.debugBtn = hud.DebugButton;
     }
 }

@@ -101,6 +101,9 @@ public static partial class HudBuilder
         public Button AddMoneyButton = null!;
         public Button ClearPrefsButton = null!;
         public Button ClearLogsButton = null!;
+        public Button FlatAssetsButton = null!;
+        public Button FlatFloorButton = null!;
+        public Button FlatBackgroundButton = null!;
         public Animator Fade = null!;
         public GameObject Communicator = null!;
         public GameObject AchievementCommunicator = null!;
