@@ -21,6 +21,7 @@ public static partial class HudBuilder
         public GameObject DebugPanel = null!;
         public GameObject ShopPanel = null!;
         public GameObject ShopButton = null!;
+        public ShopControl ShopControl = null!;
         public GameObject UpgradePanel = null!;
         public UpgradeController UpgradeController = null!;
         public Button UpgradeCloseButton = null!;
