@@ -62,7 +62,7 @@ public static class DebugPanelBuilder
         var actions = new (string Label, Action<Button> Keep)[]
         {
             ("FPS", x => hud.ToggleFpsButton = x), ("LOGGING", x => hud.ToggleDebugButton = x), ("HUD", x => hud.ToggleUiButton = x),
-            ("ADD 100K", x => hud.AddMoneyButton = x), ("CLEAR SAVE", x => hud.ClearPrefsButton = x),
+            ("ADD CASH", x => hud.AddMoneyButton = x), ("CLEAR SAVE", x => hud.ClearPrefsButton = x),
             ("FLAT ASSETS", x => hud.FlatAssetsButton = x), ("FLAT FLOOR", x => hud.FlatFloorButton = x), ("FLAT WALLS", x => hud.FlatBackgroundButton = x),
         };
         for (var i = 0; i < actions.Length; i++)
@@ -87,6 +87,7 @@ public static class DebugPanelBuilder
         hud.ClearLogsButton = Button(world, "ClearLogsButton", hud.LogPanel.Transform, AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(240f, 70f), DebugRow, "CLEAR LOGS", 24f, Rgba.White, 18f);
 
         Label(world, "Note", hud.StatsPanel.Transform, AnchorPreset.TopStretch, Vector2.Zero, new Vector2(0f, 60f), "STATISTICS", 30f, MutedText);
+        hud.DebugStatsText = Label(world, "StatsText", hud.StatsPanel.Transform, AnchorPreset.TopStretch, new Vector2(0f, -80f), new Vector2(-40f, 300f), "", 26f, Rgba.White, TextAlignment.TopLeft);
         panel.GameObject.SetActive(false);
 
         // Reaches the panel while the testers have the HUD hidden.
@@ -126,6 +127,7 @@ public static class DebugPanelBuilder
         debug.camZSlider = hud.CamZSlider;
         debug.camFOVSlider = hud.CamFovSlider;
         debug.logsText = hud.DebugLogs;
+        debug.statsText = hud.DebugStatsText;
         FlatColourMembers.Apply(debug);
 
         hud.ToggleFpsButton.OnClick.AddListener(debug.ToggleFPS);

@@ -72,6 +72,7 @@ public static partial class HudBuilder
         public Slider XpBarDetail = null!;
         public Slider DebugTimeScale = null!;
         public Text DebugLogs = null!;
+        public Text DebugStatsText = null!;
         public GameObject GeneralPanel = null!;
         public GameObject CameraPanel = null!;
         public GameObject LogPanel = null!;

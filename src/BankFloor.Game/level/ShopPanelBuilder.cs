@@ -18,13 +18,13 @@ public static class ShopPanelBuilder
 
     /// <summary>Two item cards to a row, each large enough for its picture, name and price.</summary>
     public const int Columns = 2;
-    public static readonly Vector2 ItemSize = new(265f, 220f);
-    public static readonly Vector2 ItemSpacing = new(20f, 20f);
+    public static readonly Vector2 ItemSize = new(265f, 205f);
+    public static readonly Vector2 ItemSpacing = new(20f, 18f);
     private const float ItemsTop = -130f;
 
     /// <summary>The item cards are a shade darker than the panel, so each reads as its own tile.</summary>
     public static readonly Rgba ItemColour = new(234, 239, 246);
-    public static readonly Rgba LockedColour = new(196, 204, 214, 245);
+    public static readonly Rgba LockedColour = new(204, 211, 221);
     public static readonly Rgba WearingColour = new(34, 166, 153, 235);
 
     public const string PaymentNote = "PAID FROM WHAT YOU CARRY";
@@ -73,7 +73,7 @@ public static class ShopPanelBuilder
         var picture = Icon(world, "Picture", folded.Transform, AnchorPreset.TopCenter, new Vector2(0f, -18f), new Vector2(100f), SpriteKind.Circle, entry.Colour);
         Icon(world, "Kind", picture.Transform, AnchorPreset.Center, Vector2.Zero, new Vector2(56f), entry.Slot == CosmeticSlot.Hat ? SpriteKind.Star : SpriteKind.RoundedRect, new Rgba(255, 255, 255, 200));
         item.itemImage = [picture];
-        Label(world, "Name", folded.Transform, AnchorPreset.TopCenter, new Vector2(0f, -124f), new Vector2(250f, 36f), entry.ItemName, 26f, CardText);
+        Label(world, "Name", folded.Transform, AnchorPreset.TopCenter, new Vector2(0f, -118f), new Vector2(250f, 36f), entry.ItemName, 26f, CardText);
 
         // Under the price tag, shown once the tag is gone.
         Label(world, "Owned", t, AnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(200f, 42f), "OWNED", 24f, Teal);
@@ -97,8 +97,8 @@ public static class ShopPanelBuilder
         var locked = Button(world, "Locked", t, AnchorPreset.Stretch, Vector2.Zero, Vector2.Zero, LockedColour, "", 0f, CardText, 26f);
         item.lockedObj = locked.GameObject;
         locked.OnClick.AddListener(item.CommunicateUnlock);
-        Icon(world, "Lock", locked.Transform, AnchorPreset.Center, new Vector2(0f, 30f), new Vector2(70f), SpriteKind.Lock, CardText);
-        item.unlockConditionText = Label(world, "Condition", locked.Transform, AnchorPreset.Center, new Vector2(0f, -40f), new Vector2(240f, 40f), "", 30f, CardText);
+        Icon(world, "Lock", locked.Transform, AnchorPreset.Center, new Vector2(0f, 38f), new Vector2(64f), SpriteKind.Lock, CardText);
+        item.unlockConditionText = Label(world, "Condition", locked.Transform, AnchorPreset.Center, new Vector2(0f, -22f), new Vector2(240f, 40f), "", 30f, CardText);
         Label(world, "Name", locked.Transform, AnchorPreset.BottomCenter, new Vector2(0f, 14f), new Vector2(250f, 32f), entry.ItemName, 22f, MutedText);
         locked.GameObject.SetActive(!entry.Premium);
     }

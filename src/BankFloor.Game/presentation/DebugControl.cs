@@ -53,6 +53,9 @@ public sealed class DebugControl : Component
     public Text? remoteHeader;
     public Text? logsText;
 
+    /// <summary>The statistics page: the play counters, refreshed once a second while the panel is open.</summary>
+    public Text? statsText;
+
     /// <summary>Colour codes of six hexadecimal digits, without "#", for the flat colours of each group.</summary>
     public string assetColors = "";
     public string bgColor = "";
@@ -133,12 +136,14 @@ public sealed class DebugControl : Component
         var played = World.Store.GetFloat(GameTimeKey, 0f) + Time.DeltaTime;
         World.Store.SetFloat(GameTimeKey, played);
         var seconds = (int)MathF.Truncate(played);
-        if (seconds != shownSeconds)
+        var newSecond = seconds != shownSeconds;
+        if (newSecond)
         {
             shownSeconds = seconds;
             SetText(totalGameTimeText, OstrafenTools.TimeFormatter(seconds));
         }
         if (!debuggerActive) return;
+        if (newSecond || statsText is { Value.Length: 0 }) ShowStatistics(seconds);
 
         var rig = Rig();
         if (rig != null)
@@ -159,6 +164,23 @@ public sealed class DebugControl : Component
         }
         var camera = Camera.Main(World);
         if (camera != null) SetText(camFOVcurrValue, camera.FieldOfView.ToString("F0", CultureInfo.InvariantCulture));
+    }
+
+    private void ShowStatistics(int playedSeconds)
+    {
+        if (statsText == null) return;
+        var stats = World.FindObjectOfType<StatsManager>();
+        var level = gc != null ? gc.levelControl : null;
+        var lines = new List<string> { "PLAY TIME  " + OstrafenTools.TimeFormatter(playedSeconds) };
+        if (level != null) lines.Add("PLAYER LEVEL  " + level.currentLevel.ToString(CultureInfo.InvariantCulture));
+        if (stats != null)
+        {
+            lines.Add("SATISFIED  " + stats.satisfiedVisitors.ToString(CultureInfo.InvariantCulture));
+            lines.Add("FRUSTRATED  " + stats.frustratedVisitors.ToString(CultureInfo.InvariantCulture));
+            lines.Add("REFILLED  " + stats.totalRefilled.ToString(CultureInfo.InvariantCulture));
+            lines.Add("EARNED  " + OstrafenTools.CrunchNumbers(stats.totalEarned));
+        }
+        statsText.Value = string.Join("\n", lines);
     }
 
     // ---------- switches and actions ----------
