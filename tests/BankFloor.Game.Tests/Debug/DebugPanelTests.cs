@@ -186,4 +186,20 @@ public class DebugPanelTests
         debug.ToggleAssetMaterial();
         Assert.Equal(saved, painted.Select(v => v.Color).ToList());
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_development_key_opens_the_panel_only_in_development_runs(bool dev, bool opens)
+    {
+        var scene = GameScene.Start(dev: dev);
+        scene.World.Input.PressKey(UIControl.DebugPanelKey);
+        scene.Host.Tick();
+
+        Assert.Equal(opens, scene.Ui.debugPanel!.ActiveSelf);
+        Assert.Equal(!opens, scene.Ui.inGamePanel!.ActiveSelf);
+        if (!opens) return;
+        scene.Ui.ReturnToGame();
+        Assert.True(scene.Ui.inGamePanel.ActiveSelf);
+    }
 }
