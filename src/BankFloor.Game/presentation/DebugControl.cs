@@ -77,6 +77,10 @@ public sealed class DebugControl : Component
     // The last whole second shown, so the play-time text is rebuilt once a second, not every frame.
     private int shownSeconds = -1;
 
+    // Play time is added up in double precision and stored as a float: in a float alone, a 60th of a second
+    // is rounded away once the total passes a day or two of play, and the clock would slow and then stop.
+    private double playTime = double.NaN;
+
     public void InitializeDebugger()
     {
         gc = GetComponentInParent<GameControl>();
@@ -133,9 +137,10 @@ public sealed class DebugControl : Component
     public void DebuggerUpdates()
     {
         // Scaled time: a paused game does not count as play.
-        var played = World.Store.GetFloat(GameTimeKey, 0f) + Time.DeltaTime;
-        World.Store.SetFloat(GameTimeKey, played);
-        var seconds = (int)MathF.Truncate(played);
+        if (double.IsNaN(playTime)) playTime = World.Store.GetAmount(GameTimeKey);
+        playTime += Time.DeltaTime;
+        World.Store.SetFloat(GameTimeKey, (float)playTime);
+        var seconds = (int)Math.Min(int.MaxValue, Math.Truncate(playTime));
         var newSecond = seconds != shownSeconds;
         if (newSecond)
         {

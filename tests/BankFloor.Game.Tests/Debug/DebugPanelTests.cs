@@ -29,6 +29,17 @@ public class DebugPanelTests
     }
 
     [Fact]
+    public void Play_time_keeps_counting_after_a_week_of_play()
+    {
+        // In a float a frame's 60th of a second is rounded away at this total: the clock would stand still.
+        var store = KeyValueStore.InMemory();
+        store.SetFloat(DebugControl.GameTimeKey, 600000f);
+        var scene = GameScene.Start(store);
+        scene.Host.Run(10);
+        Assert.InRange(store.GetFloat(DebugControl.GameTimeKey), 600009.9f, 600010.2f);
+    }
+
+    [Fact]
     public void The_play_time_text_shows_minutes_and_seconds()
     {
         var store = KeyValueStore.InMemory();
