@@ -20,6 +20,11 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
+    public bool Shop { get; init; }
+    public string? OpenPanel { get; init; }
+
+    /// <summary>The game's switches for this session.</summary>
+    public BankFloor.Game.GameSwitches Switches => new() { ShopEnabled = Shop, OpenPanel = OpenPanel };
 }
 
 public static class CommandLine
@@ -46,6 +51,8 @@ public static class CommandLine
           --dev                  enable development keys
           --autoplay             let a bot play through the joystick (in the window or with --headless)
           --level NAME           play this level: bank or mint (kept for later launches, as the pause panel's level buttons do)
+          --shop                 open the shop for this session (its button shows beside the pause button)
+          --open-panel NAME      open a panel at start: pause, shop (with --shop) or debug (with --dev)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -76,6 +83,15 @@ public static class CommandLine
                 case "--yes" or "-y": o = o with { Yes = true }; break;
                 case "--dev": o = o with { Dev = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--shop": o = o with { Shop = true }; break;
+                case "--open-panel":
+                {
+                    var v = Value()?.ToLowerInvariant();
+                    if (v == null || !BankFloor.Game.GameSwitches.PanelNames.Contains(v))
+                        return (null, "--open-panel needs a panel name: " + string.Join(", ", BankFloor.Game.GameSwitches.PanelNames));
+                    o = o with { OpenPanel = v };
+                    break;
+                }
                 case "--seconds":
                 {
                     var v = Value();

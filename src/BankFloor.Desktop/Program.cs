@@ -93,7 +93,7 @@ if (options.Headless)
         Store = store,
         Services = GameServices.Desktop(dataDirectory, new SilentHaptics()),
         DevelopmentMode = options.Dev,
-    });
+    }, options.Switches);
     world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
     if (options.Autoplay) AutoplayBot.Attach(world);
     var host = new HeadlessHost(world);
@@ -109,7 +109,7 @@ if (options.Headless)
 
 return DesktopHost.Run(new WindowSession
 {
-    CreateWorld = BankGame.Create,
+    CreateWorld = worldOptions => BankGame.Create(worldOptions, options.Switches),
     Store = store,
     DataDirectory = dataDirectory,
     Seed = seed,

@@ -63,6 +63,9 @@ public static class GameSummary
                 ["earned"] = Number(stats.totalEarned),
             };
         }
+        // The stored play time the debug panel keeps and the customer spawners pace arrivals by.
+        summary["gameTime"] = Number(world.Store.GetFloat(DebugControl.GameTimeKey, 0f), 2);
+        summary["shop"] = ShopSummary(world);
         summary["level"] = Level.GameLevels.NameOf(Level.GameLevels.Current(world.Store));
         var achievements = world.FindObjectOfType<AchievementsControl>();
         var ui = world.FindObjectOfType<UIControl>();
@@ -83,6 +86,22 @@ public static class GameSummary
         // True while the save cannot be written, so a script sees that the run's progress is not on disk.
         summary["saveFailing"] = world.Store.SaveFailing;
         return summary;
+    }
+
+    /// <summary>The shop: whether it is open this session, the items bought (by identifier) and what the avatar wears.</summary>
+    private static JsonObject ShopSummary(World world)
+    {
+        var bought = new JsonArray();
+        foreach (var item in Level.ShopCatalogue.Items)
+            if (world.Store.GetInt(item.PurchasedKey, 0) == 1) bought.Add(item.ItemID);
+        var settings = world.FindObjectOfType<SettingsControl>();
+        return new JsonObject
+        {
+            ["enabled"] = settings != null && settings.isShopEnabled,
+            ["bought"] = bought,
+            ["hat"] = world.Store.GetString(AvatarLook.WornHatKey, ""),
+            ["shirt"] = world.Store.GetString(AvatarLook.WornShirtKey, ""),
+        };
     }
 
     /// <summary>

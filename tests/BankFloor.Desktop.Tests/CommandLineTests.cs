@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--data-dir --dev", "--data-dir needs")]
     [InlineData("--headless --frames 5", "cannot go with --headless")]
     [InlineData("--seconds 5", "--seconds goes with --headless")]
+    [InlineData("--open-panel", "--open-panel needs a panel name")]
+    [InlineData("--open-panel upgrades", "--open-panel needs a panel name")]
     public void Mistakes_are_refused_with_a_reason(string line, string reason)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
@@ -40,6 +42,11 @@ public class CommandLineTests
         Assert.Equal((540, 960), o!.WindowSize);
         Assert.Equal(60, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
+
+        (o, error) = CommandLine.Parse("--shop --open-panel Shop".Split(' '));
+        Assert.Null(error);
+        Assert.Equal(new BankFloor.Game.GameSwitches { ShopEnabled = true, OpenPanel = "shop" }, o!.Switches);
+        Assert.False(CommandLine.Parse([]).Options!.Switches.ShopEnabled);
 
         (o, error) = CommandLine.Parse("--headless --seconds 604800".Split(' '));
         Assert.Null(error);

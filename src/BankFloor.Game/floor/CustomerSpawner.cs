@@ -18,7 +18,7 @@ public sealed class CustomerSpawner : Component
     public const string CashPressStepKey = "onboarding_cash_press";
 
     /// <summary>Total play time in seconds, kept by the debug panel.</summary>
-    public const string GameTimeKey = "gameTime";
+    public const string GameTimeKey = DebugControl.GameTimeKey;
 
     /// <summary>A desk's credit queue takes a customer while it holds at most this many (so at most 3).</summary>
     public const int DeskCreditQueueCap = 2;

@@ -97,6 +97,7 @@ public static class AvatarBuilder
         var figure = Figure(world, "Player", null, position, Palette.AvatarShirt, Palette.AvatarTrousers);
         var avatar = figure.Root;
         avatar.Tag = "Player";
+        CosmeticsBuilder.Dress(avatar, Palette.AvatarShirt);
 
         var body = avatar.AddComponent<Rigidbody>();
         body.IsKinematic = true;

@@ -62,12 +62,13 @@ public static class DebugPanelBuilder
         var actions = new (string Label, Action<Button> Keep)[]
         {
             ("FPS", x => hud.ToggleFpsButton = x), ("LOGGING", x => hud.ToggleDebugButton = x), ("HUD", x => hud.ToggleUiButton = x),
-            ("ADD 100K", x => hud.AddMoneyButton = x), ("CLEAR SAVE", x => hud.ClearPrefsButton = x),
+            ("ADD CASH", x => hud.AddMoneyButton = x), ("CLEAR SAVE", x => hud.ClearPrefsButton = x),
+            ("FLAT ASSETS", x => hud.FlatAssetsButton = x), ("FLAT FLOOR", x => hud.FlatFloorButton = x), ("FLAT WALLS", x => hud.FlatBackgroundButton = x),
         };
         for (var i = 0; i < actions.Length; i++)
         {
             var button = Button(world, actions[i].Label.Replace(" ", "") + "Button", general, AnchorPreset.TopCenter,
-                new Vector2((i % 3 - 1) * 205f, -430f - i / 3 * 90f), new Vector2(190f, 74f), i == 4 ? Red : DebugRow, actions[i].Label, 24f, Rgba.White, 18f);
+                new Vector2((i % 3 - 1) * 205f, -430f - i / 3 * 90f), new Vector2(190f, 74f), i == 4 ? Red : DebugRow, actions[i].Label, 22f, Rgba.White, 18f);
             actions[i].Keep(button);
         }
 
@@ -86,12 +87,58 @@ public static class DebugPanelBuilder
         hud.ClearLogsButton = Button(world, "ClearLogsButton", hud.LogPanel.Transform, AnchorPreset.BottomCenter, Vector2.Zero, new Vector2(240f, 70f), DebugRow, "CLEAR LOGS", 24f, Rgba.White, 18f);
 
         Label(world, "Note", hud.StatsPanel.Transform, AnchorPreset.TopStretch, Vector2.Zero, new Vector2(0f, 60f), "STATISTICS", 30f, MutedText);
+        hud.DebugStatsText = Label(world, "StatsText", hud.StatsPanel.Transform, AnchorPreset.TopStretch, new Vector2(0f, -80f), new Vector2(-40f, 300f), "", 26f, Rgba.White, TextAlignment.TopLeft);
         panel.GameObject.SetActive(false);
 
         // Reaches the panel while the testers have the HUD hidden.
         var noUi = Button(world, "NoUIDebugButton", root, AnchorPreset.TopRight, new Vector2(-EdgeMargin, -EdgeMargin), new Vector2(120f, 60f), CardText, "DEBUG", 26f, Rgba.White, 30f);
         noUi.GameObject.SetActive(false);
         hud.NoUiDebugButton = noUi.GameObject;
+    }
+
+    /// <summary>Hands the panel's widgets to the debug controller and binds its buttons.</summary>
+    public static void Wire(HudParts hud, DebugControl debug)
+    {
+        debug.inGameUIPanel = hud.InGamePanel;
+        debug.statsPanel = hud.StatsPanel;
+        debug.cameraPanel = hud.CameraPanel;
+        debug.logPanel = hud.LogPanel;
+        debug.generalPanel = hud.GeneralPanel;
+        debug.versionText = hud.VersionText;
+        debug.platformText = hud.PlatformText;
+        debug.gameNameText = hud.GameNameText;
+        debug.noUIDebugButton = hud.NoUiDebugButton;
+        debug.totalGameTimeText = hud.TotalGameTimeText;
+        debug.loadedLevelText = hud.LoadedLevelText;
+        debug.timeScaleValue = hud.TimeScaleValue;
+        debug.timeScaleSlider = hud.DebugTimeScale;
+        debug.isRatingShownText = hud.IsRatingShownText;
+        debug.debugEnabledText = hud.DebugEnabledText;
+        debug.uiEnabledText = hud.UiEnabledText;
+        debug.fpsEnabledText = hud.FpsEnabledText;
+        debug.totalLevelText = hud.TotalLevelText;
+        debug.systemLanguageText = hud.SystemLanguageText;
+        debug.camXcurrValue = hud.CamXValue;
+        debug.camYcurrValue = hud.CamYValue;
+        debug.camZcurrValue = hud.CamZValue;
+        debug.camFOVcurrValue = hud.CamFovValue;
+        debug.camXSlider = hud.CamXSlider;
+        debug.camYSlider = hud.CamYSlider;
+        debug.camZSlider = hud.CamZSlider;
+        debug.camFOVSlider = hud.CamFovSlider;
+        debug.logsText = hud.DebugLogs;
+        debug.statsText = hud.DebugStatsText;
+        FlatColourMembers.Apply(debug);
+
+        hud.ToggleFpsButton.OnClick.AddListener(debug.ToggleFPS);
+        hud.ToggleDebugButton.OnClick.AddListener(debug.ToggleDebug);
+        hud.ToggleUiButton.OnClick.AddListener(debug.ToggleUI);
+        hud.AddMoneyButton.OnClick.AddListener(debug.AddMoney);
+        hud.ClearPrefsButton.OnClick.AddListener(debug.ClearPrefs);
+        hud.ClearLogsButton.OnClick.AddListener(debug.ClearLogs);
+        hud.FlatAssetsButton.OnClick.AddListener(debug.ToggleAssetMaterial);
+        hud.FlatFloorButton.OnClick.AddListener(debug.ToggleFloorMaterial);
+        hud.FlatBackgroundButton.OnClick.AddListener(debug.ToggleBGMaterial);
     }
 
     /// <summary>A caption and its value on one line of half the debug page's width.</summary>

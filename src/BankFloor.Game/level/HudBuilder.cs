@@ -8,8 +8,8 @@ namespace BankFloor.Game.Level;
 
 /// <summary>
 /// Builds the HUD in code: the joystick area, the in-game panel (its top bar from <see cref="TopBarBuilder"/>),
-/// the start hint, the player-detail card, the win, lose, shop and upgrade panels and the screen fade here; the
-/// pause panel, the debug panel and the templates in their own builders. <see cref="Wire"/> then hands every
+/// the start hint, the player-detail card, the win, lose and upgrade panels and the screen fade here; the
+/// pause panel, the debug panel, the shop and the templates in their own builders. <see cref="Wire"/> then hands every
 /// widget to the controllers on "Settings". All sizes are UI units of the 720 x 1280 reference canvas; the
 /// canvas scales them by the window's shorter side.
 /// </summary>
@@ -104,7 +104,7 @@ public static partial class HudBuilder
 
         BuildInGamePanel(world, root, hud);
         BuildUpgradePanel(world, root, hud);
-        BuildShopPanel(world, root, hud);
+        ShopPanelBuilder.Build(world, root, hud);
         PausePanelBuilder.Build(world, root, hud);
         hud.WinPanel = BuildEndPanel(world, root, "WinPanel", "LEVEL COMPLETE!", Green, "NEXT", out hud.NextLevelButton);
         hud.LosePanel = BuildEndPanel(world, root, "LosePanel", "LEVEL FAILED", Red, "RETRY", out hud.RetryButton);
@@ -225,15 +225,6 @@ public static partial class HudBuilder
         hud.UpgradeController = controller;
     }
 
-    private static void BuildShopPanel(World world, Transform root, HudParts hud)
-    {
-        var card = Card(world, root, "ShopPanel", new Vector2(620f, 900f), out var panel);
-        hud.ShopPanel = panel;
-        Label(world, "Title", card.Transform, AnchorPreset.TopCenter, new Vector2(0f, -34f), new Vector2(400f, 70f), "SHOP", 56f, CardText);
-        hud.ShopCloseButton = CloseButton(world, card.Transform);
-        panel.SetActive(false);
-    }
-
     private static GameObject BuildEndPanel(World world, Transform root, string name, string title, Rgba accent, string action, out Button button)
     {
         var card = Card(world, root, name, new Vector2(560f, 420f), out var panel);
@@ -346,10 +337,8 @@ public static partial class HudBuilder
         AchievementsPageBuilder.Wire(world, hud.Achievements);
 
         var debug = settingsObject.GetComponentInChildren<DebugControl>(true);
-        if (debug != null)
-        {
-            debug.logsText = hud.DebugLogs;
-            debug.timeScaleSlider = hud.DebugTimeScale;
-        }
+        if (debug != null) DebugPanelBuilder.Wire(hud, debug);
+        var ads = settingsObject.GetComponentInChildren<AdsControl>(true);
+        if (ads != null) ads.debugBtn = hud.DebugButton;
     }
 }

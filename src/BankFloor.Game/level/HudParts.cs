@@ -21,6 +21,7 @@ public static partial class HudBuilder
         public GameObject DebugPanel = null!;
         public GameObject ShopPanel = null!;
         public GameObject ShopButton = null!;
+        public ShopControl ShopControl = null!;
         public GameObject UpgradePanel = null!;
         public UpgradeController UpgradeController = null!;
         public Button UpgradeCloseButton = null!;
@@ -71,6 +72,7 @@ public static partial class HudBuilder
         public Slider XpBarDetail = null!;
         public Slider DebugTimeScale = null!;
         public Text DebugLogs = null!;
+        public Text DebugStatsText = null!;
         public GameObject GeneralPanel = null!;
         public GameObject CameraPanel = null!;
         public GameObject LogPanel = null!;
@@ -101,6 +103,9 @@ public static partial class HudBuilder
         public Button AddMoneyButton = null!;
         public Button ClearPrefsButton = null!;
         public Button ClearLogsButton = null!;
+        public Button FlatAssetsButton = null!;
+        public Button FlatFloorButton = null!;
+        public Button FlatBackgroundButton = null!;
         public Animator Fade = null!;
         public GameObject Communicator = null!;
         public GameObject AchievementCommunicator = null!;

@@ -10,10 +10,12 @@ namespace BankFloor.Game.Level;
 /// </summary>
 public static class LevelBuilder
 {
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, null);
+
+    public static void Build(World world, GameSwitches? switches)
     {
         // The controllers come first, so on closing the registry marks the game closed before anyone saves.
-        BuildControllers(world);
+        BuildControllers(world, switches);
         BuildStatistics(world);
 
         var (cash, gold) = ItemBuilder.BuildTemplates(world);
@@ -41,10 +43,10 @@ public static class LevelBuilder
     /// The HUD and the "Settings" object with the controllers, the HUD's widgets wired into them. Every scene
     /// of the game, whole or a corner of it, starts with these.
     /// </summary>
-    public static HudBuilder.HudParts BuildControllers(World world)
+    public static HudBuilder.HudParts BuildControllers(World world, GameSwitches? switches = null)
     {
         var hud = HudBuilder.Build(world);
-        SettingsBuilder.Build(world);
+        SettingsBuilder.Build(world, switches);
         HudBuilder.Wire(world, hud);
         return hud;
     }

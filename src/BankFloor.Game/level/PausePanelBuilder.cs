@@ -69,8 +69,8 @@ public static class PausePanelBuilder
 
         var debug = Button(world, "DebugButton", t, AnchorPreset.BottomLeft, new Vector2(30f, 44f), new Vector2(100f, 72f), CardText, "DEBUG", 22f, Rgba.White, 20f);
         hud.DebugButton = debug.GameObject;
-        // The testers' panel is for development builds only.
-        hud.DebugButton.SetActive(world.DevelopmentMode);
+        // The testers' panel is for development runs only: the advertising settings show it there (--dev).
+        hud.DebugButton.SetActive(false);
         Shadow(debug.GameObject, new Vector2(0, -4), 8, ShadowColour);
 
         BuildLevels(world, t, hud);

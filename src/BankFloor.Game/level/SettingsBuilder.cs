@@ -23,15 +23,18 @@ public static class SettingsBuilder
     /// player has bought enough of the bank to judge the game.</summary>
     public const int RateUsLevel = 5;
 
-    /// <summary>The debug button stays hidden for players; testers reach the panel from the pause panel.</summary>
-    public const int DebugButtonShown = 0;
+    /// <summary>The debug button shows only for testers, in development runs (--dev); players never see it.</summary>
+    public static int DebugButtonShown(World world) => world.DevelopmentMode ? 1 : 0;
+
+    /// <summary>The shop stays closed unless a launch switches it on (--shop): its items are still being tried out.</summary>
+    public const bool ShopEnabledByDefault = false;
 
     /// <summary>Name of the bank level: its halls are built with the scene, so the level asset needs no template.</summary>
     public const string BankLevelName = "Bank";
 
     public const string MintLevelName = "Mint";
 
-    public static GameObject Build(World world)
+    public static GameObject Build(World world, GameSwitches? switches = null)
     {
         var settings = world.CreateObject("Settings");
         settings.Tag = "Settings";
@@ -47,6 +50,7 @@ public static class SettingsBuilder
         settingsControl.winHaptic = HapticPatterns.Win;
         settingsControl.loseHaptic = HapticPatterns.Lose;
         settingsControl.errorClip = HapticPatterns.Error;
+        settingsControl.isShopEnabled = switches?.ShopEnabled ?? ShopEnabledByDefault;
         var level = settings.AddComponent<LevelControl>();
         level.levelTitles = LevelTitles.All.ToList();
         level.levelUpParticles = LevelUpBurstBuilder.BuildTemplate(world);
@@ -59,7 +63,8 @@ public static class SettingsBuilder
         PurchaseEffectBuilder.Build(world, settings.Transform);
         var ads = world.CreateObject("Ads", settings.Transform).AddComponent<AdsControl>();
         ads.rateUsLevel = RateUsLevel;
-        ads.debugger = DebugButtonShown;
+        ads.debugger = DebugButtonShown(world);
+        if (switches?.OpenPanel is { } panel) settings.AddComponent<LaunchPanel>().panel = panel;
 
         var game = settings.AddComponent<GameControl>();
         game.levels = LevelList();

@@ -42,8 +42,9 @@ public sealed class MessageMotion : Component
 
     protected override void Update()
     {
-        age += Time.DeltaTime;
-        shownLift += (lift - shownLift) * Math.Clamp(Time.DeltaTime * 14f, 0f, 1f);
+        // Real time, like the message's life: it moves while the game stands still behind a panel.
+        age += Time.UnscaledDeltaTime;
+        shownLift += (lift - shownLift) * Math.Clamp(Time.UnscaledDeltaTime * 14f, 0f, 1f);
         Apply();
     }
 

@@ -5,7 +5,10 @@ using BankFloor.Platform.Ui;
 
 namespace BankFloor.Game;
 
-/// <summary>A short on-screen message created by the HUD; it removes itself after <see cref="duration"/> seconds.</summary>
+/// <summary>
+/// A short on-screen message created by the HUD; it removes itself after <see cref="duration"/> seconds of real
+/// time, so a message given while the game stands still (the shop, the pause panel) still comes and goes.
+/// </summary>
 public sealed class UICommunicator : Component
 {
     public float duration = 2f;
@@ -15,7 +18,7 @@ public sealed class UICommunicator : Component
 
     private IEnumerator DestroyLater()
     {
-        yield return new WaitForSeconds(duration);
+        yield return new WaitForSecondsRealtime(duration);
         World.Destroy(GameObject);
     }
 }

@@ -135,9 +135,20 @@ public sealed class UIControl : Component
         SetActive(shopButton, settings.isShopEnabled);
     }
 
+    /// <summary>Development aid (with --dev): opens the debug panel straight from play.</summary>
+    public const Key DebugPanelKey = Key.F3;
+
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.Escape)) BackKey();
+        else if (World.DevelopmentMode && World.Input.GetKeyDown(DebugPanelKey) && IsShown(inGamePanel)) DebugKey();
+    }
+
+    /// <summary>From play, as the pause panel's debug button would be reached: the HUD steps aside for the panel.</summary>
+    private void DebugKey()
+    {
+        SetActive(inGamePanel, false);
+        OpenDebugger();
     }
 
     /// <summary>Esc closes whatever panel is open over the game, or opens the pause panel while playing.</summary>

@@ -476,12 +476,30 @@ public sealed partial class World
     /// <summary>At the end of this frame, destroys everything and builds the scene again.</summary>
     public void ReloadScene() => reloadRequested = true;
 
+    /// <summary>
+    /// At the end of this frame, tears the scene down, deletes every saved key and builds the scene again: a
+    /// fresh game. The save is wiped only once the old scene is gone, so nothing that saves every frame (or on
+    /// being destroyed) can write an old value back into the new game's save.
+    /// </summary>
+    public void ClearSaveAndReload()
+    {
+        reloadRequested = true;
+        clearSaveOnReload = true;
+    }
+
+    private bool clearSaveOnReload;
+
     private void DoReload()
     {
         reloadRequested = false;
         foreach (var go in objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         RemoveDestroyed();
+        if (clearSaveOnReload)
+        {
+            clearSaveOnReload = false;
+            Store.DeleteAll();
+        }
         Tasks.StopEverything();
         startQueue.Clear();
         Physics.Clear();

@@ -1,11 +1,14 @@
 namespace BankFloor.Platform.Services;
 
-/// <summary>Asking the player to rate the game.</summary>
+/// <summary>
+/// The store's in-app review prompt. Both steps are asynchronous: the caller polls the returned operation until
+/// it is done, then reads its error (or, for a request, the ticket to launch with).
+/// </summary>
 public interface IReviewService
 {
-    /// <summary>Prepares a review prompt (the store may decide not to show one).</summary>
-    void RequestReview();
+    /// <summary>Asks the store for a review flow; a done request without an error carries the ticket.</summary>
+    ReviewOperation RequestReviewFlow();
 
-    /// <summary>Shows the prompt prepared by <see cref="RequestReview"/>.</summary>
-    void LaunchReview();
+    /// <summary>Shows the review flow the ticket stands for; the store decides whether anything appears.</summary>
+    ReviewOperation LaunchReviewFlow(object ticket);
 }

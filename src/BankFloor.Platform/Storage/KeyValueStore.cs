@@ -67,6 +67,9 @@ public sealed class KeyValueStore : IKeyValueStore, IDisposable
     /// <summary>True from a failed write until the next one succeeds: progress made meanwhile is not on disk.</summary>
     public bool SaveFailing => LastSaveError != null;
 
+    /// <summary>Every key the store holds now, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
     /// <summary>Keys changed or deleted since the last successful save (a pending DeleteAll counts as one).</summary>
     public int PendingChanges => _changedKeys.Count + (_clearFilePending ? 1 : 0);
 
