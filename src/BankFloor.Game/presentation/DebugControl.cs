@@ -140,6 +140,8 @@ public sealed class DebugControl : Component
         if (double.IsNaN(playTime)) playTime = World.Store.GetAmount(GameTimeKey);
         playTime += Time.DeltaTime;
         World.Store.SetFloat(GameTimeKey, (float)playTime);
+        // The texts are written only while the panel shows: a closed panel costs the frame no strings.
+        if (!debuggerActive) return;
         var seconds = (int)Math.Min(int.MaxValue, Math.Truncate(playTime));
         var newSecond = seconds != shownSeconds;
         if (newSecond)
@@ -147,7 +149,6 @@ public sealed class DebugControl : Component
             shownSeconds = seconds;
             SetText(totalGameTimeText, OstrafenTools.TimeFormatter(seconds));
         }
-        if (!debuggerActive) return;
         if (newSecond || statsText is { Value.Length: 0 }) ShowStatistics(seconds);
 
         var rig = Rig();

@@ -45,6 +45,8 @@ public class DebugPanelTests
         var store = KeyValueStore.InMemory();
         store.SetFloat(DebugControl.GameTimeKey, 64.5f);
         var scene = GameScene.Start(store);
+        // The text is kept while the panel shows; a closed panel writes no text at all.
+        scene.OpenDebugger();
         scene.Host.Run(0.6);
         Assert.Equal("1:05", scene.Debug.totalGameTimeText!.Value);
     }
