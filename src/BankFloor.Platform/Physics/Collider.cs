@@ -34,6 +34,10 @@ public abstract class Collider : Component
     internal int Id { get; set; } = -1;
     internal Aabb Bounds;
     internal int CellMinX, CellMaxX, CellMinZ, CellMaxZ;
+
+    // Where a trigger without a body is filed in the physics grid; such triggers stay filed between steps.
+    internal bool FiledStill;
+    internal int FiledMinX, FiledMaxX, FiledMinZ, FiledMaxZ;
     internal Rigidbody? Body { get; set; }
 
     /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
