@@ -13,7 +13,8 @@ using BenchmarkDotNet.Running;
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
 // late-quick [save]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
-// draw [N] [no-msaa]  draw the busy scene for N frames (default 600) in the window and print frames per second
+// draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
+//               (quality as the game chooses it unless low or high is given)
 switch (args.FirstOrDefault())
 {
     case "engine-quick" when args.Length == 4:
@@ -28,10 +29,12 @@ switch (args.FirstOrDefault())
         {
             CreateWorld = DrawScene.Create,
             Store = KeyValueStore.InMemory(),
-            DataDirectory = Path.GetTempPath(),
+            DataDirectory = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "bankfloor-bench")).FullName,
             Frames = frames,
             Uncapped = true,
             Multisampling = !args.Contains("no-msaa"),
+            Quality = args.Contains("low") ? BankFloor.Desktop.Rendering.RenderQuality.Low
+                : args.Contains("high") ? BankFloor.Desktop.Rendering.RenderQuality.High : null,
         });
     case "carry-quick":
     {

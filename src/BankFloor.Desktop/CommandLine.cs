@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public bool Dev { get; init; }
     public bool Autoplay { get; init; }
     public int? Level { get; init; }
+
+    /// <summary>--quality low|high: the window's drawing quality for this session (default: chosen by the renderer).</summary>
+    public BankFloor.Desktop.Rendering.RenderQuality? Quality { get; init; }
 }
 
 public static class CommandLine
@@ -46,6 +49,7 @@ public static class CommandLine
           --dev                  enable development keys
           --autoplay             let a bot play through the joystick (in the window or with --headless)
           --level NAME           play this level: bank or mint (kept for later launches, as the pause panel's level buttons do)
+          --quality low|high     drawing quality for this session (default: low on a software renderer, high on a graphics card)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -113,6 +117,13 @@ public static class CommandLine
                     var number = v != null ? BankFloor.Game.Level.GameLevels.NumberOf(v) : null;
                     if (number == null) return (null, "--level needs a level name: " + string.Join(" or ", BankFloor.Game.Level.GameLevels.Names));
                     o = o with { Level = number };
+                    break;
+                }
+                case "--quality":
+                {
+                    var quality = BankFloor.Desktop.Rendering.RenderQualityChoice.Parse(Value());
+                    if (quality == null) return (null, "--quality needs low or high");
+                    o = o with { Quality = quality };
                     break;
                 }
                 case "--data-dir":
