@@ -18,7 +18,7 @@ public static class LateGameQuick
 
     public static string DefaultSavePath => Path.Combine(Path.GetTempPath(), "bankfloor-bench", $"late-{Seed}-{SaveSeconds:0}s.db");
 
-    public static void Run(string? savePath = null)
+    public static void Run(string? savePath = null, bool profile = false)
     {
         savePath ??= DefaultSavePath;
         if (!File.Exists(savePath)) MakeSave(savePath);
@@ -54,6 +54,7 @@ public static class LateGameQuick
                               $"({1e6 / 60 / meanUs:0}x real time); bytes a frame median {sortedBytes[MeasuredFrames / 2]}, mean {bytes.Average():0.0}; " +
                               $"{bytes.Count(b => b > 0)} of {MeasuredFrames} frames allocating");
             Console.WriteLine($"  {world.AllObjects.Count} objects, {customers} customers, {world.Physics.ColliderCount} volumes, {world.ExceptionCount} exceptions");
+            if (profile) FrameProfiler.Run(world, frames: 1200, housekeeping: null, frameTime: host.FrameTime);
         }
         finally
         {

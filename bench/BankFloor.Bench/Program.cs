@@ -12,7 +12,7 @@ using BenchmarkDotNet.Running;
 // triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
-// late-quick [save]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
+// late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
 // draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
 //               (quality as the game chooses it unless low or high is given)
 switch (args.FirstOrDefault())
@@ -57,7 +57,7 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<CustomerBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     case "late-quick":
-        LateGameQuick.Run(args.Length > 1 ? args[1] : null);
+        LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile"), profile: args.Contains("profile"));
         return 0;
     case "hud-quick":
         HudQuick.Run();
@@ -69,6 +69,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | draw [frames]");
         return 2;
 }
