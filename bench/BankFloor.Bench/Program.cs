@@ -6,7 +6,7 @@ using BenchmarkDotNet.Running;
 // engine        BenchmarkDotNet timing of a physics step over the busy floor
 // engine-quick  the same scene, timed by hand in a few seconds
 // hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
-// hud-quick     bytes and time per frame of the started game, timed by hand
+// hud-quick [profile]  bytes and time per frame of the started game, timed by hand
 // carry-quick   100 characters carrying 50 items each: time and bytes per frame
 // triggers      BenchmarkDotNet: a frame of the fully bought bank, the avatar touring every service spot
 // triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
@@ -60,7 +60,7 @@ switch (args.FirstOrDefault())
         LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile"), profile: args.Contains("profile"));
         return 0;
     case "hud-quick":
-        HudQuick.Run();
+        HudQuick.Run(profile: args.Contains("profile"));
         return 0;
     case "hud":
         BenchmarkRunner.Run<HudBenchmarks>(args: args.Skip(1).ToArray());
@@ -69,6 +69,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | draw [frames]");
         return 2;
 }

@@ -210,8 +210,8 @@ public sealed class CameraFollower : Component
         var onRig = cam.Transform.Parent == Transform;
         var eye = goal + (onRig ? Vector3.Transform(cam.Transform.LocalPosition, rigRotation) : Vector3.Zero);
         var rotation = onRig ? rigRotation * cam.Transform.LocalRotation : rigRotation;
-        var c = GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World, hudCanvas));
-        if (c == null) return null;
+        Span<Vector2> c = stackalloc Vector2[4];
+        if (!GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World, hudCanvas), c)) return null;
         var halfFar = (c[1].X - c[0].X) / 2f;
         var halfNear = (c[2].X - c[3].X) / 2f;
         var back = -MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));

@@ -136,8 +136,8 @@ public sealed class GameObject
         World.OnActiveChanged(this, now);
         var childCount = Transform.ChildCount;
         if (childCount == 0) return;
-        // A hook may move children while they are walked: walk a copy, from a pool so a switch allocates nothing.
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        // A hook may move children while they are walked: walk a copy, in a spare array of the world's.
+        var children = World.ChildBuffers.Rent(childCount);
         for (var i = 0; i < childCount; i++) children[i] = Transform.GetChild(i);
         try
         {
@@ -145,8 +145,7 @@ public sealed class GameObject
         }
         finally
         {
-            Array.Clear(children, 0, childCount);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+            World.ChildBuffers.Return(children, childCount);
         }
     }
 
