@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<Contact> scanContacts = new();
     private readonly List<long> endedPairs = new();
+    // Contacts found touching in this step and still kept: when that is all of them, none has ended.
+    private int seenThisStep;
     private readonly Stack<Contact> spareContacts = new();
 
     // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
@@ -33,6 +35,9 @@ public sealed class PhysicsWorld
     private readonly List<int> nearSolids = new();
     private Aabb[] solidBounds = Array.Empty<Aabb>();
     private int[] solidStamps = Array.Empty<int>();
+    private int[] solidShapeStamps = Array.Empty<int>();
+    // Rises whenever any solid box appears, goes, moves or turns: a body found clear of them stays clear until then.
+    private int solidsLayout;
     private int solidStamp;
     private int solidGridVersion = -1;
     private int nextColliderId;
@@ -133,6 +138,7 @@ public sealed class PhysicsWorld
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
+        seenThisStep = 0;
         SolidsVersion++;
     }
 
@@ -180,6 +186,9 @@ public sealed class PhysicsWorld
 
     private void PushOut(Collider mover)
     {
+        // A customer standing in its queue was clear of every box last step and nothing has moved since.
+        var version = mover.Transform.Version;
+        if (mover.ClearAtVersion == version && mover.ClearAtSize == mover.SizeChanges && mover.ClearOfSolids == solidsLayout) return;
         for (var pass = 0; pass < 3; pass++)
         {
             var moved = false;
@@ -208,7 +217,11 @@ public sealed class PhysicsWorld
                 GatherNearSolids(a, b, radius, index);
                 k = -1;
             }
-            if (!moved) return;
+            if (!moved)
+            {
+                if (pass == 0) (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                return;
+            }
         }
     }
 
@@ -221,15 +234,21 @@ public sealed class PhysicsWorld
         {
             solidBounds = new Aabb[count];
             solidStamps = new int[count];
+            solidShapeStamps = new int[count];
             changed = true;
         }
+        var turned = false;
         for (var i = 0; i < count; i++)
         {
             var solid = staticSolids[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
             solidBounds[i] = solid.Bounds;
+            // A box turned or resized within the same bounds pushes differently all the same.
+            if (solid.ShapeStamp != solidShapeStamps[i]) turned = true;
+            solidShapeStamps[i] = solid.ShapeStamp;
         }
+        if (changed || turned) solidsLayout++;
         if (!changed) return;
 
         solidGridVersion = SolidsVersion;
@@ -364,6 +383,7 @@ public sealed class PhysicsWorld
         }
 
         scanContacts.Clear();
+        seenThisStep = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var mover = colliders[i];
@@ -420,6 +440,7 @@ public sealed class PhysicsWorld
             contacts[key] = contact;
         }
         scanContacts.Add(contact);
+        if (contact.LastSeen != stepNumber) seenThisStep++;
         contact.LastSeen = stepNumber;
     }
 
@@ -478,6 +499,7 @@ public sealed class PhysicsWorld
         }
 
         endedPairs.Clear();
+        if (seenThisStep == contacts.Count) return;
         foreach (var (key, contact) in contacts)
             if (contact.LastSeen != stepNumber) endedPairs.Add(key);
         endedPairs.Sort();
@@ -525,6 +547,7 @@ public sealed class PhysicsWorld
             if (!contacts.Remove(key, out var contact)) continue;
             var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
             var reported = contact.Reported;
+            if (contact.LastSeen == stepNumber) seenThisStep--;
             Recycle(contact);
             if (!reported) continue;
             if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);
