@@ -30,6 +30,9 @@ public sealed class Achievement : Component
     // The colours come from the background once: read again after the row was faded, they would stay faded.
     private bool coloursTaken;
 
+    // The stored flag's key, made again only when one of its parts changes: the page is checked every few seconds.
+    private string keyHeader = "", keySubText = "", keyId = "", key = "";
+
     protected override void Start() => CheckIsDone();
 
     public void CheckIsDone()
@@ -44,7 +47,7 @@ public sealed class Achievement : Component
         }
         if (headerText != null) headerText.Value = header;
         if (subTextText != null) subTextText.Value = subText;
-        isDone = World.Store.GetInt(header + subText + achievementID, 0) == 1;
+        isDone = World.Store.GetInt(StoredKey(), 0) == 1;
         if (tick != null) tick.SetActive(isDone);
         if (background != null) background.Color = isDone ? activeColor : inactiveColor;
         if (isDone) checkedAtStart = true;
@@ -52,4 +55,14 @@ public sealed class Achievement : Component
 
     /// <summary>The achievement's number, as the row's object name gives it (0 for a name that is no number).</summary>
     public int Number => int.TryParse(GameObject.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    private string StoredKey()
+    {
+        if (key.Length == 0 || keyHeader != header || keySubText != subText || keyId != achievementID)
+        {
+            (keyHeader, keySubText, keyId) = (header, subText, achievementID);
+            key = header + subText + achievementID;
+        }
+        return key;
+    }
 }

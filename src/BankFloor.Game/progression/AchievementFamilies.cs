@@ -93,8 +93,8 @@ public static class AchievementFamilies
     /// <summary>The first row of a family whose range holds the statistic, or none.</summary>
     public static AchievementSpec? Match(IReadOnlyList<AchievementSpec> family, double statistic)
     {
-        foreach (var row in family)
-            if (row.Contains(statistic)) return row;
+        for (var i = 0; i < family.Count; i++)
+            if (family[i].Contains(statistic)) return family[i];
         return null;
     }
 }

@@ -23,6 +23,24 @@ public sealed class AchievementsControl : Component
     private SettingsControl? settings;
     private float sinceCheck;
 
+    // Each achievement's stored key, and the earned line as last shown: a check every few seconds builds no strings.
+    private readonly Dictionary<AchievementSpec, string> keys = new(ReferenceEqualityComparer.Instance);
+    private int shownEarned = -1;
+    private string earnedLine = "";
+
+    private string KeyOf(AchievementSpec row)
+    {
+        if (!keys.TryGetValue(row, out var key)) keys[row] = key = UIControl.AchievementKey(row.Title, row.Text, row.Number);
+        return key;
+    }
+
+    private static int AchievementCount()
+    {
+        var count = 0;
+        for (var i = 0; i < AchievementFamilies.All.Count; i++) count += AchievementFamilies.All[i].Rows.Count;
+        return count;
+    }
+
     protected override void Awake()
     {
         FindReferences();
@@ -82,12 +100,17 @@ public sealed class AchievementsControl : Component
     public void CheckContainers()
     {
         CollectRows();
-        foreach (var row in achievements)
-            if (row.IsAlive()) row.CheckIsDone();
+        for (var i = 0; i < achievements.Count; i++)
+            if (achievements[i].IsAlive()) achievements[i].CheckIsDone();
         if (earnedText != null)
         {
-            var shown = EarnedCount() + " / " + AchievementFamilies.All.Sum(f => f.Rows.Count) + " EARNED";
-            if (earnedText.Value != shown) earnedText.Value = shown;
+            var earned = EarnedCount();
+            if (earned != shownEarned || earnedLine.Length == 0)
+            {
+                shownEarned = earned;
+                earnedLine = earned + " / " + AchievementCount() + " EARNED";
+            }
+            if (earnedText.Value != earnedLine) earnedText.Value = earnedLine;
         }
     }
 
@@ -95,9 +118,12 @@ public sealed class AchievementsControl : Component
     public int EarnedCount()
     {
         var count = 0;
-        foreach (var (_, rows) in AchievementFamilies.All)
-            foreach (var row in rows)
-                if (World.Store.GetInt(UIControl.AchievementKey(row.Title, row.Text, row.Number), 0) == 1) count++;
+        for (var i = 0; i < AchievementFamilies.All.Count; i++)
+        {
+            var rows = AchievementFamilies.All[i].Rows;
+            for (var j = 0; j < rows.Count; j++)
+                if (World.Store.GetInt(KeyOf(rows[j]), 0) == 1) count++;
+        }
         return count;
     }
 
@@ -105,6 +131,7 @@ public sealed class AchievementsControl : Component
     {
         if (uIControl == null || statistic is not { } x) return;
         var row = AchievementFamilies.Match(family, x);
-        if (row != null) uIControl.Achievement(row.Title, row.Text, row.Number);
+        // One already earned is passed over by the HUD as well; asking the store first spares building its key.
+        if (row != null && World.Store.GetInt(KeyOf(row), 0) <= 0) uIControl.Achievement(row.Title, row.Text, row.Number);
     }
 }
