@@ -96,9 +96,12 @@ public static class FrameProfiler
     private static TField Field<TField>(object owner, string name) =>
         (TField)owner.GetType().GetField(name, Inner)!.GetValue(owner)!;
 
-    public static void Run(CustomerScene scene, int frames)
+    public static void Run(CustomerScene scene, int frames) =>
+        Run(scene.World, frames, scene.Housekeeping, CustomerScene.FrameTime);
+
+    /// <summary>Profiles any world's frames; the housekeeping, when given, runs between frames and is not measured.</summary>
+    public static void Run(World world, int frames, Action? housekeeping, float frameTime)
     {
-        var world = scene.World;
         var time = world.Time;
         var costs = new Dictionary<string, Cost>();
         void Measure(string name, Action action)
@@ -170,13 +173,13 @@ public static class FrameProfiler
         var total = new Cost();
         for (var f = 0; f < frames; f++)
         {
-            scene.Housekeeping();
+            housekeeping?.Invoke();
             var t0 = Stopwatch.GetTimestamp();
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             inputBegin(world.Input);
             while (events.Count > 0) events.Dequeue()();
             uiInput(world.Ui);
-            timeBegin(time, CustomerScene.FrameTime);
+            timeBegin(time, frameTime);
             Measure("engine: starts", () => runStarts(world));
             var steps = 0;
             while ((double)accumulator.GetValue(time)! + 1e-9 >= time.FixedDeltaTime && steps < 50)

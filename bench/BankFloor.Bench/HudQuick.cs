@@ -8,7 +8,7 @@ namespace BankFloor.Bench;
 /// <summary>Bytes allocated and time per frame of the started game with its HUD, timed by hand.</summary>
 public static class HudQuick
 {
-    public static void Run()
+    public static void Run(bool profile = false)
     {
         var world = BankGame.Create(new WorldOptions { Seed = 3, Store = KeyValueStore.InMemory() });
         world.Input.RawPointerHeld = true;
@@ -22,5 +22,6 @@ public static class HudQuick
         clock.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"game with HUD: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms per frame, {allocated / (double)frames:0.0} bytes allocated per frame");
+        if (profile) FrameProfiler.Run(world, frames: 1200, housekeeping: null, frameTime: 1f / 60f);
     }
 }

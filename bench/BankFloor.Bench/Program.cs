@@ -6,13 +6,15 @@ using BenchmarkDotNet.Running;
 // engine        BenchmarkDotNet timing of a physics step over the busy floor
 // engine-quick  the same scene, timed by hand in a few seconds
 // hud           BenchmarkDotNet: the HUD's counters and a frame of the started game
-// hud-quick     bytes and time per frame of the started game, timed by hand
+// hud-quick [profile]  bytes and time per frame of the started game, timed by hand
 // carry-quick   100 characters carrying 50 items each: time and bytes per frame
 // triggers      BenchmarkDotNet: a frame of the fully bought bank, the avatar touring every service spot
 // triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
-// draw [N] [no-msaa]  draw the busy scene for N frames (default 600) in the window and print frames per second
+// late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
+// draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
+//               (quality as the game chooses it unless low or high is given)
 switch (args.FirstOrDefault())
 {
     case "engine-quick" when args.Length == 4:
@@ -27,10 +29,12 @@ switch (args.FirstOrDefault())
         {
             CreateWorld = DrawScene.Create,
             Store = KeyValueStore.InMemory(),
-            DataDirectory = Path.GetTempPath(),
+            DataDirectory = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "bankfloor-bench")).FullName,
             Frames = frames,
             Uncapped = true,
             Multisampling = !args.Contains("no-msaa"),
+            Quality = args.Contains("low") ? BankFloor.Desktop.Rendering.RenderQuality.Low
+                : args.Contains("high") ? BankFloor.Desktop.Rendering.RenderQuality.High : null,
         });
     case "carry-quick":
     {
@@ -52,8 +56,11 @@ switch (args.FirstOrDefault())
     case "customers":
         BenchmarkRunner.Run<CustomerBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
+    case "late-quick":
+        LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile"), profile: args.Contains("profile"));
+        return 0;
     case "hud-quick":
-        HudQuick.Run();
+        HudQuick.Run(profile: args.Contains("profile"));
         return 0;
     case "hud":
         BenchmarkRunner.Run<HudBenchmarks>(args: args.Skip(1).ToArray());
@@ -62,6 +69,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | draw [frames]");
         return 2;
 }

@@ -25,6 +25,9 @@ public sealed record LaunchOptions
 
     /// <summary>The game's switches for this session.</summary>
     public BankFloor.Game.GameSwitches Switches => new() { ShopEnabled = Shop, OpenPanel = OpenPanel };
+
+    /// <summary>--quality low|high: the window's drawing quality for this session (default: chosen by the renderer).</summary>
+    public BankFloor.Desktop.Rendering.RenderQuality? Quality { get; init; }
 }
 
 public static class CommandLine
@@ -53,6 +56,7 @@ public static class CommandLine
           --level NAME           play this level: bank or mint (kept for later launches, as the pause panel's level buttons do)
           --shop                 open the shop for this session (its button shows beside the pause button)
           --open-panel NAME      open a panel at start: pause, shop (with --shop) or debug (with --dev)
+          --quality low|high     drawing quality for this session (default: low on a software renderer, high on a graphics card)
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -129,6 +133,13 @@ public static class CommandLine
                     var number = v != null ? BankFloor.Game.Level.GameLevels.NumberOf(v) : null;
                     if (number == null) return (null, "--level needs a level name: " + string.Join(" or ", BankFloor.Game.Level.GameLevels.Names));
                     o = o with { Level = number };
+                    break;
+                }
+                case "--quality":
+                {
+                    var quality = BankFloor.Desktop.Rendering.RenderQualityChoice.Parse(Value());
+                    if (quality == null) return (null, "--quality needs low or high");
+                    o = o with { Quality = quality };
                     break;
                 }
                 case "--data-dir":

@@ -28,8 +28,11 @@ public sealed record WindowSession
     /// <summary>Draw as fast as possible instead of at the game's frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Smooth edges with 4x multisampling (off only to measure what it costs).</summary>
+    /// <summary>Smooth edges with 4x multisampling at high quality (off only to measure what it costs).</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>The drawing quality asked for on the command line; null chooses by the renderer.</summary>
+    public RenderQuality? Quality { get; init; }
 }
 
 /// <summary>
@@ -69,10 +72,16 @@ public static class DesktopHost
         Directory.SetCurrentDirectory(session.DataDirectory);
         NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags((session.Multisampling ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
+        // Samples are fixed when the window opens, before the renderer can be asked its name: go by the one seen last time.
+        var expected = session.Quality ?? RenderQualityChoice.DefaultFor(RenderQualityChoice.RememberedRenderer(session.DataDirectory));
+        var samples = session.Multisampling && expected == RenderQuality.High;
+        Raylib.SetConfigFlags((samples ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, WindowTitle);
         if (!Raylib.IsWindowReady()) return NoDisplay();
+        var renderer = GlContext.RendererName();
+        RenderQualityChoice.RememberRenderer(session.DataDirectory, renderer);
+        var quality = session.Quality ?? RenderQualityChoice.DefaultFor(renderer);
         SetWindowIcon();
         if (session.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -92,9 +101,12 @@ public static class DesktopHost
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
         world.ScreenSize = DrawingSize();
         var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
+        // The pause panel's quality button switches the game's setting; the window follows it every frame.
+        var settings = world.FindObjectOfType<BankFloor.Game.SettingsControl>(true);
+        if (settings != null && settings.highQuality != (quality == RenderQuality.High)) settings.ToggleGraphicsQuality();
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
-        var scene = new SceneDrawer();
+        var scene = new SceneDrawer(quality);
         var hud = new HudDrawer();
         var notice = session.Store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
@@ -130,6 +142,7 @@ public static class DesktopHost
             world.Services.FrameRateMonitor.Sample(dt);
             audio?.Update();
 
+            if (settings != null) scene.Quality = settings.highQuality ? RenderQuality.High : RenderQuality.Low;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);

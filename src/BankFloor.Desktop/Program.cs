@@ -118,4 +118,5 @@ return DesktopHost.Run(new WindowSession
     WindowSize = options.WindowSize,
     Frames = options.Frames ?? (options.ScreenshotPath != null ? 60 : null),
     ScreenshotPath = options.ScreenshotPath,
+    Quality = options.Quality,
 });

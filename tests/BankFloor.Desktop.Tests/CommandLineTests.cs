@@ -23,11 +23,24 @@ public class CommandLineTests
     [InlineData("--seconds 5", "--seconds goes with --headless")]
     [InlineData("--open-panel", "--open-panel needs a panel name")]
     [InlineData("--open-panel upgrades", "--open-panel needs a panel name")]
+    [InlineData("--quality", "--quality needs low or high")]
+    [InlineData("--quality medium", "--quality needs low or high")]
     public void Mistakes_are_refused_with_a_reason(string line, string reason)
     {
         var (options, error) = CommandLine.Parse(line.Split(' '));
         Assert.Null(options);
         Assert.Contains(reason, error);
+    }
+
+    [Theory]
+    [InlineData("low", BankFloor.Desktop.Rendering.RenderQuality.Low)]
+    [InlineData("HIGH", BankFloor.Desktop.Rendering.RenderQuality.High)]
+    public void The_quality_asked_for_reaches_the_options(string word, BankFloor.Desktop.Rendering.RenderQuality expected)
+    {
+        var (o, error) = CommandLine.Parse(["--quality", word]);
+        Assert.Null(error);
+        Assert.Equal(expected, o!.Quality);
+        Assert.Null(CommandLine.Parse([]).Options!.Quality);
     }
 
     [Fact]

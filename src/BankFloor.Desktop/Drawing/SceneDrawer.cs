@@ -10,16 +10,35 @@ namespace BankFloor.Desktop.Drawing;
 public sealed class SceneDrawer : IDisposable
 {
     private readonly ShapeMeshes meshes = new();
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly SceneBatcher batcher;
+    private RenderQuality quality;
 
     /// <summary>The sky behind the bank; distant things fade into it.</summary>
     public static readonly Color SkyColor = new(206, 226, 240, 255);
 
-    public SceneDrawer()
+    public SceneDrawer(RenderQuality quality = RenderQuality.High)
     {
+        this.quality = quality;
+        shader = new LitShader(perVertex: quality == RenderQuality.Low);
         batcher = new SceneBatcher(meshes, shader);
         shader.Lighting.FogColor = new Vector3(SkyColor.R / 255f, SkyColor.G / 255f, SkyColor.B / 255f);
+        GlContext.SetMultisampling(quality == RenderQuality.High);
+    }
+
+    /// <summary>
+    /// High: light per pixel and multisampled edges (where the window has samples); low: light per vertex, plain edges.
+    /// </summary>
+    public RenderQuality Quality
+    {
+        get => quality;
+        set
+        {
+            if (value == quality) return;
+            quality = value;
+            shader.UsePerVertex(value == RenderQuality.Low);
+            GlContext.SetMultisampling(value == RenderQuality.High);
+        }
     }
 
     public int LastItemCount => batcher.ItemCount;

@@ -15,14 +15,33 @@ namespace BankFloor.Desktop.Rendering;
 /// </remarks>
 public sealed class LitShader : IDisposable
 {
-    private readonly Variant _instanced;
-    private readonly Variant _single;
+    private Variant _instanced;
+    private Variant _single;
+    // The other lighting mode's programs, kept once built so switching quality back and forth compiles nothing.
+    private Variant? _otherInstanced;
+    private Variant? _otherSingle;
     private bool _disposed;
 
-    public LitShader()
+    public LitShader(bool perVertex = false)
     {
-        _instanced = new Variant(instanced: true);
-        _single = new Variant(instanced: false);
+        PerVertex = perVertex;
+        _instanced = new Variant(instanced: true, perVertex);
+        _single = new Variant(instanced: false, perVertex);
+    }
+
+    /// <summary>Lit per vertex (low quality) rather than per pixel.</summary>
+    public bool PerVertex { get; private set; }
+
+    /// <summary>Switches the lighting mode; the programs of a mode are built the first time it is used.</summary>
+    public void UsePerVertex(bool perVertex)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (perVertex == PerVertex) return;
+        _otherInstanced ??= new Variant(instanced: true, perVertex);
+        _otherSingle ??= new Variant(instanced: false, perVertex);
+        (_instanced, _otherInstanced) = (_otherInstanced, _instanced);
+        (_single, _otherSingle) = (_otherSingle, _single);
+        PerVertex = perVertex;
     }
 
     /// <summary>Light settings pushed to the GPU on every <see cref="Apply"/>.</summary>
@@ -59,6 +78,8 @@ public sealed class LitShader : IDisposable
         _disposed = true;
         _instanced.Dispose();
         _single.Dispose();
+        _otherInstanced?.Dispose();
+        _otherSingle?.Dispose();
     }
 
     /// <summary>One compiled variant with its uniform locations and its material.</summary>
@@ -74,9 +95,9 @@ public sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _grade;
 
-        public unsafe Variant(bool instanced)
+        public unsafe Variant(bool instanced, bool perVertex)
         {
-            Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced), LitShaderSource.Fragment);
+            Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, perVertex), LitShaderSource.Fragment(perVertex));
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
                 throw new InvalidOperationException("The lit shader failed to compile; see the raylib log.");

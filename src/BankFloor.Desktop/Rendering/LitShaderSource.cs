@@ -4,51 +4,18 @@ namespace BankFloor.Desktop.Rendering;
 /// GLSL 330 source of the lit shader. The vertex stage is compiled twice: with INSTANCED the model
 /// matrix arrives per instance in the <c>instanceTransform</c> attribute (raylib's DrawMeshInstanced),
 /// otherwise in the <c>matModel</c> uniform (raylib's DrawMesh). Either way raylib supplies <c>mvp</c>
-/// without the per-instance part in the instanced case.
+/// without the per-instance part in the instanced case. With PER_VERTEX the light, fog and grading are
+/// worked out per vertex (low quality): on a software renderer the per-pixel work is most of the frame.
 /// </summary>
 public static class LitShaderSource
 {
     public const string InstancedDefine = "#define INSTANCED\n";
 
-    public const string VertexBody = """
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        #ifdef INSTANCED
-        in mat4 instanceTransform;
-        #else
-        uniform mat4 matModel;
-        #endif
-        uniform mat4 mvp;
+    /// <summary>Lights, fogs and grades each vertex and lets the rasteriser blend the colours: far less work per pixel.</summary>
+    public const string PerVertexDefine = "#define PER_VERTEX\n";
 
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-
-        void main()
-        {
-        #ifdef INSTANCED
-            mat4 model = instanceTransform;
-            // Two matrix-vector products instead of a matrix-matrix one: far fewer operations per vertex.
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * world;
-        #else
-            mat4 model = matModel;
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #endif
-            fragPosition = world.xyz;
-
-            // The cofactor matrix turns normals correctly under non-uniform scale, without an inverse.
-            mat3 m = mat3(model);
-            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
-            fragNormal = cofactor * vertexNormal;
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-
+    // What both lighting modes share: the light, the fog and the camera's grading of a surface point.
+    private const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 lightDir;
@@ -60,8 +27,6 @@ public static class LitShaderSource
         uniform vec2 fogRange;
         // Colour grading of the camera: hue shift (radians), saturation and contrast factors, on/off.
         uniform vec4 grade;
-
-        out vec4 finalColor;
 
         vec3 Grade(vec3 c)
         {
@@ -75,10 +40,10 @@ public static class LitShaderSource
             return clamp(c, 0.0, 1.0);
         }
 
-        void main()
+        vec4 Shade(vec3 position, vec3 normal)
         {
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = viewPos - fragPosition;
+            vec3 n = normalize(normal);
+            vec3 toEye = viewPos - position;
             float dist = length(toEye);
             toEye /= dist;
 
@@ -95,10 +60,75 @@ public static class LitShaderSource
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             vec3 result = mix(lit, fogColor, fog);
             if (grade.w > 0.5) result = Grade(result);
-            finalColor = vec4(result, colDiffuse.a);
+            return vec4(result, colDiffuse.a);
         }
         """;
 
-    public static string Vertex(bool instanced) =>
-        "#version 330\n" + (instanced ? InstancedDefine : string.Empty) + VertexBody;
+    public const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        #endif
+        uniform mat4 mvp;
+
+        #ifdef PER_VERTEX
+        out vec4 vertexColour;
+        #else
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
+
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            // Two matrix-vector products instead of a matrix-matrix one: far fewer operations per vertex.
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
+        #else
+            mat4 model = matModel;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+
+            // The cofactor matrix turns normals correctly under non-uniform scale, without an inverse.
+            mat3 m = mat3(model);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+        #ifdef PER_VERTEX
+            vertexColour = Shade(world.xyz, cofactor * vertexNormal);
+        #else
+            fragPosition = world.xyz;
+            fragNormal = cofactor * vertexNormal;
+        #endif
+        }
+        """;
+
+    public const string FragmentBody = """
+        #ifdef PER_VERTEX
+        in vec4 vertexColour;
+        #else
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        #endif
+
+        out vec4 finalColor;
+
+        void main()
+        {
+        #ifdef PER_VERTEX
+            finalColor = vertexColour;
+        #else
+            finalColor = Shade(fragPosition, fragNormal);
+        #endif
+        }
+        """;
+
+    public static string Vertex(bool instanced, bool perVertex = false) =>
+        "#version 330\n" + (instanced ? InstancedDefine : string.Empty) + (perVertex ? PerVertexDefine + Lighting + "\n" : string.Empty) + VertexBody;
+
+    public static string Fragment(bool perVertex = false) =>
+        "#version 330\n" + (perVertex ? PerVertexDefine : Lighting + "\n") + FragmentBody;
 }

@@ -16,9 +16,21 @@ public static class FloorBounds
     public static List<FloorRect> Shown(IEnumerable<RoomFloor> patches)
     {
         var rects = new List<FloorRect>();
-        foreach (var patch in patches)
-            if (patch != null && patch.GameObject.IsAlive() && patch.GameObject.ActiveInHierarchy) rects.Add(patch.WorldRect);
+        foreach (var patch in patches) AddIfShown(patch, rects);
         return rects;
+    }
+
+    /// <summary>The same into a list kept by the caller (the camera asks every frame), emptied first.</summary>
+    public static List<FloorRect> Shown(List<RoomFloor> patches, List<FloorRect> into)
+    {
+        into.Clear();
+        for (var i = 0; i < patches.Count; i++) AddIfShown(patches[i], into);
+        return into;
+    }
+
+    private static void AddIfShown(RoomFloor? patch, List<FloorRect> rects)
+    {
+        if (patch != null && patch.GameObject.IsAlive() && patch.GameObject.ActiveInHierarchy) rects.Add(patch.WorldRect);
     }
 
     /// <summary>
@@ -27,7 +39,9 @@ public static class FloorBounds
     /// </summary>
     public static FloorRect? Reach(IReadOnlyList<FloorRect> rects, Vector2 point)
     {
-        if (!rects.Any(r => r.Contains(point, EdgeTolerance))) return null;
+        var onFloor = false;
+        for (var i = 0; i < rects.Count && !onFloor; i++) onFloor = rects[i].Contains(point, EdgeTolerance);
+        if (!onFloor) return null;
         return new FloorRect(
             Walk(rects, point, alongX: true, forward: false),
             Walk(rects, point, alongX: true, forward: true),
@@ -42,8 +56,9 @@ public static class FloorBounds
         for (var hops = 0; hops <= rects.Count; hops++)
         {
             var next = cursor;
-            foreach (var r in rects)
+            for (var i = 0; i < rects.Count; i++)
             {
+                var r = rects[i];
                 var at = alongX ? new Vector2(cursor, point.Y) : new Vector2(point.X, cursor);
                 if (!r.Contains(at, EdgeTolerance)) continue;
                 var edge = alongX ? (forward ? r.MaxX : r.MinX) : (forward ? r.MaxZ : r.MinZ);

@@ -65,6 +65,8 @@ public sealed class CameraFollower : Component
     // ===Floor bounds===
     /// <summary>The floor the view keeps to; collected from the scene before the first frame when left empty.</summary>
     public List<RoomFloor> floorPatches = new();
+    // The shown patches' rectangles, refilled every frame rather than built anew.
+    private readonly List<FloorRect> shownFloor = new();
     /// <summary>
     /// How far the framed point may slide from the avatar, as shares of the view's reach round it: x across
     /// (of the half width at the bottom of the screen), y towards the camera, z away from it. Keeps the avatar
@@ -171,7 +173,7 @@ public sealed class CameraFollower : Component
     public Vector3 FramedPoint(Vector3 targetPosition)
     {
         if (staticCam || floorPatches.Count == 0 || player == null || target != player.Transform) return targetPosition;
-        var floor = FloorBounds.Reach(FloorBounds.Shown(floorPatches), new Vector2(targetPosition.X, targetPosition.Z));
+        var floor = FloorBounds.Reach(FloorBounds.Shown(floorPatches, shownFloor), new Vector2(targetPosition.X, targetPosition.Z));
         var reach = ViewReach();
         if (floor == null || reach == null) return targetPosition;
         var (across, acrossAtAvatar, back, ahead) = reach.Value;
@@ -208,8 +210,8 @@ public sealed class CameraFollower : Component
         var onRig = cam.Transform.Parent == Transform;
         var eye = goal + (onRig ? Vector3.Transform(cam.Transform.LocalPosition, rigRotation) : Vector3.Zero);
         var rotation = onRig ? rigRotation * cam.Transform.LocalRotation : rigRotation;
-        var c = GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World, hudCanvas));
-        if (c == null) return null;
+        Span<Vector2> c = stackalloc Vector2[4];
+        if (!GroundFootprint.Corners(eye, rotation, cameraFoV, World.ScreenSize, GroundFootprint.BandPixels(World, hudCanvas), c)) return null;
         var halfFar = (c[1].X - c[0].X) / 2f;
         var halfNear = (c[2].X - c[3].X) / 2f;
         var back = -MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));

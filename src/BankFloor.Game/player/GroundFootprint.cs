@@ -16,18 +16,24 @@ public static class GroundFootprint
     /// <summary>The corners for a camera at <paramref name="eye"/> turned by <paramref name="rotation"/>; none if the top of the view misses the ground.</summary>
     public static Vector2[]? Corners(Vector3 eye, Quaternion rotation, float fieldOfView, Vector2 screen, float bandPixels)
     {
+        var corners = new Vector2[4];
+        return Corners(eye, rotation, fieldOfView, screen, bandPixels, corners) ? corners : null;
+    }
+
+    /// <summary>The same into the caller's four places (the camera asks every frame); false, and the places unfinished, when it misses.</summary>
+    public static bool Corners(Vector3 eye, Quaternion rotation, float fieldOfView, Vector2 screen, float bandPixels, Span<Vector2> corners)
+    {
         var tan = Camera.HalfViewTangents(fieldOfView, screen);
         var bandNdc = 1f - 2f * Math.Clamp(bandPixels / MathF.Max(1f, screen.Y), 0f, 1f);
         ReadOnlySpan<Vector2> ndc = [new(-1f, bandNdc), new(1f, bandNdc), new(1f, -1f), new(-1f, -1f)];
-        var corners = new Vector2[4];
         for (var i = 0; i < 4; i++)
         {
             var direction = Vector3.Transform(new Vector3(ndc[i].X * tan.X, ndc[i].Y * tan.Y, 1f), rotation);
-            if (direction.Y > -1e-4f) return null;
+            if (direction.Y > -1e-4f) return false;
             var t = -eye.Y / direction.Y;
             corners[i] = new Vector2(eye.X + direction.X * t, eye.Z + direction.Z * t);
         }
-        return corners;
+        return true;
     }
 
     /// <summary>What <paramref name="camera"/> shows now.</summary>

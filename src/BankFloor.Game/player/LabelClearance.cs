@@ -48,8 +48,10 @@ public sealed class LabelClearance : Component
         var covered = AvatarBox(cam, avatar);
         var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
         var scale = World.Ui.WorldElementScale;
-        foreach (var label in World.Ui.WorldLabels)
+        var labels = World.Ui.WorldLabels;
+        for (var i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             var box = LabelBox(cam, label, scale);
             var goal = covered is { } a && box is { } b && Overlap(a, b) && !IsOnAvatar(label) ? coveringOpacity : 1f;
             var next = label.Opacity + (goal - label.Opacity) * share;
@@ -67,19 +69,32 @@ public sealed class LabelClearance : Component
     public static Rect? AvatarBox(Camera camera, Transform avatar)
     {
         var top = AvatarHeight;
-        foreach (var visual in avatar.GameObject.GetComponentsInChildren<Visual>())
-            top = MathF.Max(top, visual.WorldMatrix.Translation.Y - avatar.Position.Y + 0.2f);
+        RaiseToVisuals(avatar, avatar.Position.Y, ref top);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var x in new[] { -AvatarHalfWidth, AvatarHalfWidth })
-        foreach (var y in new[] { 0f, top })
-        foreach (var z in new[] { -AvatarHalfWidth, AvatarHalfWidth })
+        // The box's eight corners, run through without building lists: this runs every frame.
+        for (var corner = 0; corner < 8; corner++)
         {
+            var x = (corner & 4) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
+            var y = (corner & 2) == 0 ? 0f : top;
+            var z = (corner & 1) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
             var p = camera.WorldToScreenPoint(avatar.Position + new Vector3(x, y, z));
             if (p.Z <= 0) return null;
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
         }
         return new Rect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>Raises the box's top over every shape drawn on the avatar's active objects (its carried stack too).</summary>
+    private static void RaiseToVisuals(Transform t, float avatarY, ref float top)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Visual visual && !visual.IsDestroyed)
+                top = MathF.Max(top, visual.WorldMatrix.Translation.Y - avatarY + 0.2f);
+        for (var i = 0; i < t.ChildCount; i++) RaiseToVisuals(t.GetChild(i), avatarY, ref top);
     }
 
     /// <summary>The screen box a label is drawn in (centred on its point); none when it is not drawn.</summary>
@@ -89,14 +104,28 @@ public sealed class LabelClearance : Component
         var p = camera.WorldToScreenPoint(label.WorldPosition);
         if (p.Z <= 0) return null;
         var size = label.FontSize * scale;
-        var lines = label.Value.Split('\n');
-        var width = lines.Max(line => line.Length) * size * CharacterWidth;
-        var height = size + (lines.Length - 1) * size * LineHeight;
+        var (lineCount, longest) = Lines(label.Value);
+        var width = longest * size * CharacterWidth;
+        var height = size + (lineCount - 1) * size * LineHeight;
         if (label.HasBackground)
         {
             width += 2 * PillPadding * size;
             height += PillPadding * size;
         }
         return new Rect(p.X - width / 2, p.Y - height / 2, width, height);
+    }
+
+    /// <summary>How many lines a text has and how many characters its longest one.</summary>
+    private static (int Count, int Longest) Lines(string text)
+    {
+        int count = 1, longest = 0, start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            longest = Math.Max(longest, i - start);
+            if (i < text.Length) count++;
+            start = i + 1;
+        }
+        return (count, longest);
     }
 }

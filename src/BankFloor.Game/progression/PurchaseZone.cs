@@ -129,10 +129,13 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
         }
     }
 
-    /// <summary>While for sale, the pad shows exactly when the zone is not held back.</summary>
+    /// <summary>
+    /// While for sale, the pad shows exactly when the zone is not held back and the zone it waits for is bought.
+    /// Decided once a frame: a pad switched on and off again refiles every still trigger of the floor.
+    /// </summary>
     public void CheckZone()
     {
-        if (isPurchased == ForSale) SetActive(purchaseObj, locked == 0);
+        if (isPurchased == ForSale) SetActive(purchaseObj, locked == 0 && IsPrerequisiteBought);
     }
 
     /// <summary>Advances the purchase: for sale until the price is reached, then bought on the next frame.</summary>
@@ -147,7 +150,6 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
                 return;
             default:
                 var prerequisiteBought = IsPrerequisiteBought;
-                SetActive(purchaseObj, prerequisiteBought);
                 SetActive(lockCollider, true);
                 SetActive(nextRoomObject, false);
                 if (purchaseText != null && shownPrice.Changed(investedPrice, purchasePrice))

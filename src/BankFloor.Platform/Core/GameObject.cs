@@ -134,8 +134,19 @@ public sealed class GameObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         World.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.RefreshActiveInHierarchy();
+        var childCount = Transform.ChildCount;
+        if (childCount == 0) return;
+        // A hook may move children while they are walked: walk a copy, in a spare array of the world's.
+        var children = World.ChildBuffers.Rent(childCount);
+        for (var i = 0; i < childCount; i++) children[i] = Transform.GetChild(i);
+        try
+        {
+            for (var i = 0; i < childCount; i++) children[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            World.ChildBuffers.Return(children, childCount);
+        }
     }
 
     public override string ToString() => Name;

@@ -18,6 +18,10 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
     private bool rotationDirty = true;
+    // True after a write marked this whole subtree dirty and no one has read a version in it since: another
+    // write can then stop here, for every cache below will see a new version anyway.
+    private bool subtreeMarked;
+    private int version;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -27,8 +31,16 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Counts moves of this transform or any ancestor; lets caches know when to refresh.</summary>
-    public int Version { get; private set; }
+    /// <summary>Changes whenever this transform or any ancestor moved since it was last read; lets caches know when to refresh.</summary>
+    public int Version
+    {
+        get
+        {
+            // Someone may now cache this version: the next move above must come down to here again.
+            for (var t = this; t != null && t.subtreeMarked; t = t.parent) t.subtreeMarked = false;
+            return version;
+        }
+    }
 
     public Transform Root
     {
@@ -43,19 +55,35 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(localPosition, value)) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (SameBits(localRotation, normalized)) return;
+            localRotation = normalized;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(localScale, value)) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -220,6 +248,18 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    // A write of exactly the value already held (bit for bit, so -0 over 0 still counts) moves nothing.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     private Vector3 InverseWithoutScale(Vector3 world)
@@ -230,10 +270,13 @@ public sealed class Transform
 
     private void MarkDirty()
     {
+        version++;
+        // Poses write several parts of a figure each frame: the first write marks the subtree, the rest stop here.
+        if (subtreeMarked && worldDirty && rotationDirty) return;
         worldDirty = true;
         rotationDirty = true;
-        Version++;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        subtreeMarked = true;
     }
 
     private void Refresh()

@@ -67,6 +67,8 @@ public sealed partial class World
     public InputState Input { get; }
     public TaskRunner Tasks { get; }
     public PhysicsWorld Physics { get; }
+
+    internal ChildBuffers ChildBuffers { get; } = new();
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }

@@ -34,6 +34,10 @@ public abstract class Collider : Component
     internal int Id { get; set; } = -1;
     internal Aabb Bounds;
     internal int CellMinX, CellMaxX, CellMinZ, CellMaxZ;
+
+    // Where a trigger without a body is filed in the physics grid; such triggers stay filed between steps.
+    internal bool FiledStill;
+    internal int FiledMinX, FiledMaxX, FiledMinZ, FiledMaxZ;
     internal Rigidbody? Body { get; set; }
 
     /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
@@ -60,6 +64,12 @@ public abstract class Collider : Component
     /// <summary>Rises whenever the bounds are worked out again (the volume moved or changed size); lets pairs skip a test.</summary>
     internal int ShapeStamp { get; private set; }
 
+    /// <summary>Rises whenever size, offset or direction is set.</summary>
+    internal int SizeChanges { get; private set; }
+
+    // A body's volume found clear of every solid box: where it stood, its size, and the boxes as they were then.
+    internal int ClearAtVersion = -1, ClearAtSize = -1, ClearOfSolids = -1;
+
     /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
     internal void RefreshBoundsIfMoved()
     {
@@ -73,6 +83,7 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
     protected void InvalidateBounds()
     {
+        SizeChanges++;
         boundsVersion = -1;
         placementVersion = -1;
     }

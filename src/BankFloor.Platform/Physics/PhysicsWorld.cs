@@ -17,17 +17,15 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticSolids = new();
     // Triggers by floor cell: those moving with a body filed every step, those without one (most spots, and the
-    // large room volumes) filed again only when one of them appears, goes, moves or changes kind.
+    // large room volumes) filed again one by one, only when that trigger appears, goes, moves or changes kind.
     private readonly Dictionary<long, Cell> cells = new();
     private readonly List<List<Collider>> usedCells = new();
-    private readonly List<List<Collider>> usedStillCells = new();
     private readonly Dictionary<long, Contact> contacts = new();
     private readonly List<Contact> scanContacts = new();
     private readonly List<long> endedPairs = new();
+    // Contacts found touching in this step and still kept: when that is all of them, none has ended.
+    private int seenThisStep;
     private readonly Stack<Contact> spareContacts = new();
-    // Rises when a trigger without a body appears, goes or changes kind; characters coming and going leave it be.
-    private int stillTriggersVersion;
-    private int stillCellsVersion = -1;
 
     // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
     private const int MaxCellsPerSolid = 4096;
@@ -37,6 +35,9 @@ public sealed class PhysicsWorld
     private readonly List<int> nearSolids = new();
     private Aabb[] solidBounds = Array.Empty<Aabb>();
     private int[] solidStamps = Array.Empty<int>();
+    private int[] solidShapeStamps = Array.Empty<int>();
+    // Rises whenever any solid box appears, goes, moves or turns: a body found clear of them stays clear until then.
+    private int solidsLayout;
     private int solidStamp;
     private int solidGridVersion = -1;
     private int nextColliderId;
@@ -78,7 +79,6 @@ public sealed class PhysicsWorld
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
-        if (IsStillTrigger(c)) stillTriggersVersion++;
         if (c.IsStaticSolid)
         {
             staticSolids.Add(c);
@@ -90,7 +90,7 @@ public sealed class PhysicsWorld
     {
         if (c.Id < 0) return;
         colliders.Remove(c);
-        if (IsStillTrigger(c)) stillTriggersVersion++;
+        if (c.FiledStill) UnfileStill(c);
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
         c.Id = -1;
@@ -114,21 +114,13 @@ public sealed class PhysicsWorld
 
     private void RebindBody(Collider c)
     {
-        var wasStill = IsStillTrigger(c);
         var body = c.GetComponentInParent<Rigidbody>();
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        if (IsStillTrigger(c) != wasStill) stillTriggersVersion++;
         ListAsSolid(c);
     }
 
-    /// <summary>A volume turned into a trigger or back: it is filed again and the list of solid boxes kept right.</summary>
-    internal void Reclassify(Collider c)
-    {
-        stillTriggersVersion++;
-        ListAsSolid(c);
-    }
-
-    private static bool IsStillTrigger(Collider c) => c.IsTrigger && c.Body == null;
+    /// <summary>A volume turned into a trigger or back: the list of solid boxes is kept right (the next step files it).</summary>
+    internal void Reclassify(Collider c) => ListAsSolid(c);
 
     private void ListAsSolid(Collider c)
     {
@@ -140,11 +132,13 @@ public sealed class PhysicsWorld
 
     internal void Clear()
     {
+        foreach (var c in colliders)
+            if (c.FiledStill) UnfileStill(c);
         colliders.Clear();
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
-        stillTriggersVersion++;
+        seenThisStep = 0;
         SolidsVersion++;
     }
 
@@ -192,6 +186,9 @@ public sealed class PhysicsWorld
 
     private void PushOut(Collider mover)
     {
+        // A customer standing in its queue was clear of every box last step and nothing has moved since.
+        var version = mover.Transform.Version;
+        if (mover.ClearAtVersion == version && mover.ClearAtSize == mover.SizeChanges && mover.ClearOfSolids == solidsLayout) return;
         for (var pass = 0; pass < 3; pass++)
         {
             var moved = false;
@@ -220,7 +217,11 @@ public sealed class PhysicsWorld
                 GatherNearSolids(a, b, radius, index);
                 k = -1;
             }
-            if (!moved) return;
+            if (!moved)
+            {
+                if (pass == 0) (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                return;
+            }
         }
     }
 
@@ -233,15 +234,21 @@ public sealed class PhysicsWorld
         {
             solidBounds = new Aabb[count];
             solidStamps = new int[count];
+            solidShapeStamps = new int[count];
             changed = true;
         }
+        var turned = false;
         for (var i = 0; i < count; i++)
         {
             var solid = staticSolids[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
             solidBounds[i] = solid.Bounds;
+            // A box turned or resized within the same bounds pushes differently all the same.
+            if (solid.ShapeStamp != solidShapeStamps[i]) turned = true;
+            solidShapeStamps[i] = solid.ShapeStamp;
         }
+        if (changed || turned) solidsLayout++;
         if (!changed) return;
 
         solidGridVersion = SolidsVersion;
@@ -348,30 +355,35 @@ public sealed class PhysicsWorld
     {
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
-        var stillMoved = false;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var before = c.Bounds;
             c.RefreshBoundsIfMoved();
-            if (!c.IsTrigger && c.Body == null) continue;
+            if (!c.IsTrigger && c.Body == null)
+            {
+                if (c.FiledStill) UnfileStill(c);
+                continue;
+            }
             c.CellMinX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
             c.CellMaxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
             c.CellMinZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
             c.CellMaxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
             // A pair always has a trigger in it, so only triggers are filed; solid movers look them up.
-            if (!c.IsTrigger) continue;
-            if (c.Body == null)
+            if (!c.IsTrigger || c.Body != null)
             {
-                // Triggers that stand still (most spots, and the large room volumes) keep their cells between steps.
-                if (before.Min != c.Bounds.Min || before.Max != c.Bounds.Max) stillMoved = true;
+                if (c.FiledStill) UnfileStill(c);
+                if (c.IsTrigger) FileMoving(c);
                 continue;
             }
-            File(c, still: false);
+            // Triggers that stand still (most spots, and the large room volumes) keep their cells between steps.
+            if (c.FiledStill && c.FiledMinX == c.CellMinX && c.FiledMaxX == c.CellMaxX && c.FiledMinZ == c.CellMinZ && c.FiledMaxZ == c.CellMaxZ)
+                continue;
+            if (c.FiledStill) UnfileStill(c);
+            FileStill(c);
         }
-        if (stillMoved || stillCellsVersion != stillTriggersVersion) RefileStillTriggers();
 
         scanContacts.Clear();
+        seenThisStep = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             var mover = colliders[i];
@@ -428,32 +440,49 @@ public sealed class PhysicsWorld
             contacts[key] = contact;
         }
         scanContacts.Add(contact);
+        if (contact.LastSeen != stepNumber) seenThisStep++;
         contact.LastSeen = stepNumber;
     }
 
-    private void RefileStillTriggers()
+    private Cell CellAt(int x, int z)
     {
-        stillCellsVersion = stillTriggersVersion;
-        foreach (var list in usedStillCells) list.Clear();
-        usedStillCells.Clear();
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (c.IsTrigger && c.Body == null) File(c, still: true);
-        }
+        var key = CellKey(x, z);
+        if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
+        return cell;
     }
 
-    private void File(Collider c, bool still)
+    private void FileMoving(Collider c)
     {
         for (var x = c.CellMinX; x <= c.CellMaxX; x++)
         for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
         {
-            var key = CellKey(x, z);
-            if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
-            var list = still ? cell.Still : cell.Moving;
-            if (list.Count == 0) (still ? usedStillCells : usedCells).Add(list);
+            var list = CellAt(x, z).Moving;
+            if (list.Count == 0) usedCells.Add(list);
             list.Add(c);
         }
+    }
+
+    /// <summary>Files a trigger without a body under its cells, each cell's list kept in the order the volumes were added.</summary>
+    private void FileStill(Collider c)
+    {
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+        {
+            var list = CellAt(x, z).Still;
+            var at = list.Count;
+            while (at > 0 && list[at - 1].Id > c.Id) at--;
+            list.Insert(at, c);
+        }
+        c.FiledStill = true;
+        (c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ) = (c.CellMinX, c.CellMaxX, c.CellMinZ, c.CellMaxZ);
+    }
+
+    private void UnfileStill(Collider c)
+    {
+        for (var x = c.FiledMinX; x <= c.FiledMaxX; x++)
+        for (var z = c.FiledMinZ; z <= c.FiledMaxZ; z++)
+            if (cells.TryGetValue(CellKey(x, z), out var cell)) cell.Still.Remove(c);
+        c.FiledStill = false;
     }
 
     private void Report()
@@ -470,6 +499,7 @@ public sealed class PhysicsWorld
         }
 
         endedPairs.Clear();
+        if (seenThisStep == contacts.Count) return;
         foreach (var (key, contact) in contacts)
             if (contact.LastSeen != stepNumber) endedPairs.Add(key);
         endedPairs.Sort();
@@ -517,6 +547,7 @@ public sealed class PhysicsWorld
             if (!contacts.Remove(key, out var contact)) continue;
             var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
             var reported = contact.Reported;
+            if (contact.LastSeen == stepNumber) seenThisStep--;
             Recycle(contact);
             if (!reported) continue;
             if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);

@@ -130,6 +130,30 @@ public class PurchaseZoneTests
         Assert.True(scene.AreaShown);
     }
 
+    /// <summary>Counts the times its object is switched on.</summary>
+    private sealed class SwitchCounter : BankFloor.Platform.Component
+    {
+        public int TimesOn;
+        protected override void OnEnable() => TimesOn++;
+    }
+
+    [Fact]
+    public void A_zone_waiting_for_an_unbought_zone_never_switches_its_pad_on_even_within_a_frame_and_shows_it_once_that_zone_is_bought()
+    {
+        var scene = ZoneScene.Create(price: 50f, withPrerequisite: true);
+        SwitchCounter? counter = null;
+        scene.World.Build(() => counter = scene.Zone.purchaseObj!.AddComponent<SwitchCounter>());
+        scene.Host.Frames(30);
+        // A pad switched on and off again each frame refiles the floor's triggers: it must stay off throughout.
+        Assert.Equal(0, counter!.TimesOn);
+        Assert.False(scene.PadShown);
+
+        scene.FirstZone!.AddInvested(100f, false);
+        scene.Host.Frames(5);
+        Assert.True(scene.PadShown);
+        Assert.Equal(1, counter.TimesOn);
+    }
+
     [Fact]
     public void A_zone_waiting_for_an_unbought_zone_hides_its_pad_and_does_not_complete_until_that_zone_is_bought()
     {

@@ -130,4 +130,28 @@ public class TriggerTests
         for (var i = 0; i < 60; i++) s.World.Tick(Step);
         Assert.InRange(s.Walker.Transform.Position.Z, 2.0f, 2.1f); // wall face at 2.5, capsule radius 0.4
     }
+
+    [Fact]
+    public void A_body_standing_still_clear_of_the_boxes_is_pushed_once_a_box_moves_onto_it_or_it_grows_into_one()
+    {
+        var s = Build();
+        var wall = s.World.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 3);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        for (var i = 0; i < 10; i++) s.World.Tick(Step);
+        Assert.Equal(Vector3.Zero, s.Walker.Transform.Position);
+
+        // The wall slides to touch the walker, which has not moved since it was last found clear.
+        wall.Transform.Position = new Vector3(0, 1, 0.8f);
+        s.World.Tick(Step);
+        Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f); // wall face at 0.3, radius 0.4
+
+        // Standing still again, clear of the wall: a wider walker reaches into it and is pushed further.
+        for (var i = 0; i < 5; i++) s.World.Tick(Step);
+        var before = s.Walker.Transform.Position.Z;
+        s.Walker.GetComponent<CapsuleCollider>()!.Radius = 0.6f;
+        s.World.Tick(Step);
+        Assert.InRange(s.Walker.Transform.Position.Z, -0.31f, -0.29f); // radius 0.6
+        Assert.True(s.Walker.Transform.Position.Z < before);
+    }
 }
