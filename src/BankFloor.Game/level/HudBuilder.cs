@@ -44,9 +44,9 @@ public static partial class HudBuilder
     /// <summary>The start hint sits low, above where the thumb rests and clear of the avatar in a landscape window too.</summary>
     private const float HintBottom = 130f;
 
-    /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle.</summary>
-    private static readonly Vector2 UpgradeCardSize = new(620f, 560f);
-    private static readonly Vector2 UpgradeCardCentre = new(0f, 230f);
+    /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle; five card rows fit it.</summary>
+    private static readonly Vector2 UpgradeCardSize = new(620f, 580f);
+    private static readonly Vector2 UpgradeCardCentre = new(0f, 200f);
 
     /// <summary>The flying icon is the size of the money icon it flies to.</summary>
     internal const float CollectibleSize = 64f;
@@ -223,6 +223,7 @@ public static partial class HudBuilder
         var controller = card.GameObject.AddComponent<UpgradeController>();
         controller.backgroundPage = card.GameObject;
         hud.UpgradeController = controller;
+        UpgradeCardsBuilder.Build(world, hud.UpgradeCards, controller);
     }
 
     private static void BuildShopPanel(World world, Transform root, HudParts hud)

@@ -35,6 +35,8 @@ public class AutoplayPlannerTests
         var carry = world.FindWithTag("Player")!.GetComponent<CarryObjects>()!;
         while (carry.carriedCashes.Count > cash) carry.DeleteCash();
         while (carry.carriedCashes.Count < cash) carry.RefillMoney();
+        // Three items are full hands in these cases (a new bank now carries ten).
+        carry.carryLimit = 3;
         // The desk counts any live component of a customer in its queue.
         for (var i = 0; i < creditWaiting; i++) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
 
