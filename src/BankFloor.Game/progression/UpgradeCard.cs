@@ -44,6 +44,9 @@ public sealed class UpgradeCard : Component
     /// <summary>A bought level is being applied; a second press meanwhile is ignored, so one price buys one level.</summary>
     public bool purchasePending;
 
+    /// <summary>Cash items this card has taken from the avatar since the game started; they leave the bank.</summary>
+    public int paidItems;
+
     private static Dictionary<string, Improvement> BuildImprovements()
     {
         var table = new Dictionary<string, Improvement>(StringComparer.Ordinal)
@@ -160,7 +163,7 @@ public sealed class UpgradeCard : Component
             uiControl?.Feedbacks(audioControl?.errorSFX, settingsControl?.errorClip);
             return;
         }
-        PayFromCarriedCash(playerLogic?.carry, price);
+        paidItems += PayFromCarriedCash(playerLogic?.carry, price);
         uiControl?.Communicate(message, 1f, 1f, 1f, 1f);
         card.ButtonPressed(true);
         uiControl?.Feedbacks(audioControl?.buttonSFX, settingsControl?.subtle);

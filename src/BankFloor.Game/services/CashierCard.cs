@@ -24,6 +24,9 @@ public sealed class CashierCard : Component
     public Text? cardText;
     public PlayerLogic? playerLogic;
 
+    /// <summary>Cash items this card has taken from the avatar since the game started; they leave the bank.</summary>
+    public int paidItems;
+
     protected override void Start()
     {
         if (gameControl == null) gameControl = World.FindObjectOfType<GameControl>();
@@ -86,7 +89,7 @@ public sealed class CashierCard : Component
             uiControl?.Feedbacks(audioControl?.errorSFX, settingsControl?.errorClip);
             return;
         }
-        UpgradeCard.PayFromCarriedCash(playerLogic?.carry, card.currentPrice);
+        paidItems += UpgradeCard.PayFromCarriedCash(playerLogic?.carry, card.currentPrice);
         uiControl?.Communicate(message, 1f, 1f, 1f, 1f);
         uiControl?.Feedbacks(audioControl?.buttonSFX, settingsControl?.subtle);
     }
