@@ -1,18 +1,20 @@
 using BankFloor.Platform;
+using Ostrafen;
 
 namespace BankFloor.Game;
 
 /// <summary>
 /// The upgrade pads' part of the bot's plans: on a pad it buys a card (carry limit, collect speed, a hire, the
-/// assistants' cards) when the carried cash covers it and it is no dearer than the cheapest thing for sale on
-/// the floor; a card that would not help yet (a hire in a hall with nothing to stock, an assistant card before
+/// assistants' cards) when the carried cash covers it and it is no dearer than the cheapest desk, machine or
+/// zone for sale; a card that would not help yet (a hire in a hall with nothing to stock, an assistant card before
 /// the first hire) is left alone.
 /// </summary>
 public sealed partial class AutoplayPlanner
 {
     private AutoplayGoal? Upgrade(AvatarView avatar)
     {
-        if (avatar.Cash == 0) return null;
+        // With nothing earning yet, the cash in hand is the bank's seed: it goes into the first desk.
+        if (avatar.Cash == 0 || !AnythingEarns()) return null;
         var floorPrice = CheapestOnFloor(avatar);
         AutoplayGoal? best = null;
         var bestPrice = int.MaxValue;
@@ -54,13 +56,31 @@ public sealed partial class AutoplayPlanner
         return (store.GetInt(name + Cards.LevelKeySuffix, 1), store.GetInt(name + Cards.CurrentPriceKeySuffix, basePrice));
     }
 
-    /// <summary>The least any pay pad on the floor still asks; no limit when nothing is for sale.</summary>
+    /// <summary>
+    /// The full price of the cheapest desk, machine or zone still for sale with cash; no limit when nothing is.
+    /// Full prices, not what is left to pay: cash goes into pads a little at a time, so some pad is nearly
+    /// always almost paid, and a card would never be the cheaper buy.
+    /// </summary>
     private float CheapestOnFloor(AvatarView avatar)
     {
         var cheapest = float.MaxValue;
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
-            if (Offer(spot, avatar) is { } offer && offer.Remaining < cheapest) cheapest = offer.Remaining;
+        {
+            if (Offer(spot, avatar) is null) continue;
+            var price = FullPrice(spot);
+            if (price > 0 && price < cheapest) cheapest = price;
+        }
         return cheapest;
+    }
+
+    private static float FullPrice(GameObject spot)
+    {
+        var desk = spot.GetComponentInParent<StationLogic>();
+        if (desk != null) return desk.purchasePrice;
+        var machine = spot.GetComponentInParent<ATMLogic>();
+        if (machine != null) return machine.purchasePrice;
+        var zone = spot.GetComponentInParent<PurchaseZone>();
+        return zone != null && zone.currencyType == Currency.money ? zone.purchasePrice : 0f;
     }
 
     private AutoplayGoal UpgradeGoal(GameObject pad, UpgradeController panel, string name, int level, int price, bool hire, AvatarView avatar) => new()

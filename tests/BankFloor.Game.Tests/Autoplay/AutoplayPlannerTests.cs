@@ -40,6 +40,8 @@ public class AutoplayPlannerTests
         // The desk counts any live component of a customer in its queue.
         for (var i = 0; i < creditWaiting; i++) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
 
+        // These cases are about the floor; the upgrade pads' part of the plan has its own tests.
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
         var goal = new AutoplayPlanner(world).Next(AvatarView.Find(world)!, 0);
 
         Assert.Equal(action, goal.Action);

@@ -1,5 +1,6 @@
 using BankFloor.Game.Level;
 using BankFloor.Platform.Storage;
+using BankFloor.Game;
 
 namespace BankFloor.Game.Tests.Upgrades;
 
@@ -189,5 +190,41 @@ public sealed class UpgradeCardTests
 
         var fault = Assert.Throws<InvalidOperationException>(() => UpgradePadBuilder.CheckPrices(scene.World, remote));
         Assert.Contains("assistant_card_9", fault.Message);
+    }
+}
+
+public sealed class AutoplayUpgradeTests
+{
+    [Theory]
+    // The first desk is the bank's seed: with nothing earning no card is bought.
+    [InlineData(false, 2, null)]
+    // Once a desk earns, the cheapest card the hands cover goes first when nothing on the floor is cheaper.
+    [InlineData(true, 2, "upgrade collection_speed_1")]
+    [InlineData(true, 10, "upgrade collection_speed_1")]
+    public void The_bot_buys_the_cheapest_useful_card_once_the_bank_earns(bool firstDeskBought, int cash, string? label)
+    {
+        var scene = UpgradeScene.Create(before: s => { if (firstDeskBought) UpgradeScene.FirstDeskBought(s); });
+        scene.Hold(cash);
+
+        var goal = new AutoplayPlanner(scene.World).Next(AvatarView.Find(scene.World)!, 0);
+
+        if (label == null) Assert.NotEqual(AutoplayAction.Upgrade, goal.Action);
+        else Assert.Equal(label, goal.Label);
+    }
+
+    [Fact]
+    public void Standing_on_the_pad_the_bot_buys_the_card_it_went_for_and_in_time_hires_an_assistant()
+    {
+        var scene = UpgradeScene.Create(before: UpgradeScene.FirstDeskBought);
+        AutoplayBot.Attach(scene.World);
+        scene.Hold(10);
+        var speedLevel = UpgradePadBuilder.PlayerCollectionCard + Cards.LevelKeySuffix;
+        for (var i = 0; i < 60 * 60 && scene.Store.GetInt(speedLevel, 1) == 1; i++) scene.Host.Tick();
+        Assert.Equal(2, scene.Store.GetInt(speedLevel, 1));
+        Assert.True(scene.Carry.carriedCashes.Count <= 8, "the card was paid from the carried cash");
+
+        for (var i = 0; i < 60 * 600 && scene.Spawner(1).cashierCount == 0; i++) scene.Host.Tick();
+        Assert.Equal(1, scene.Spawner(1).cashierCount);
+        Assert.Equal(0, scene.World.ExceptionCount);
     }
 }
