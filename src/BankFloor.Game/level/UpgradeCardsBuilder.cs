@@ -14,14 +14,20 @@ namespace BankFloor.Game.Level;
 public static class UpgradeCardsBuilder
 {
     /// <summary>Five rows fill the panel's body; each a thumb's height with a gap.</summary>
-    public const float RowHeight = 72f;
-    public const float RowStep = 78f;
+    public const float RowHeight = 60f;
+    public const float RowStep = 65f;
+    public const int Rows = 5;
+    public const float RowsHeight = Rows * RowStep - (RowStep - RowHeight);
 
-    private static readonly Vector2 IconSize = new(56f);
-    private static readonly Vector2 BuyButtonSize = new(150f, 60f);
-    private const float TitleFont = 28f;
-    private const float DetailFont = 22f;
-    private const float PriceFont = 28f;
+    private static readonly Vector2 IconSize = new(44f);
+    private static readonly Vector2 BuyButtonSize = new(140f, 50f);
+    private const float TitleFont = 24f;
+    private const float DetailFont = 19f;
+    private const float PriceFont = 26f;
+
+    /// <summary>A buy button is green while the carried cash covers it and plainly grey while it does not.</summary>
+    private static readonly Rgba BuyGreen = HudBuilder.Green;
+    private static readonly Rgba BuyGrey = new(178, 188, 202);
 
     /// <summary>Levels a card can reach: the avatar's carry card goes furthest; collect intervals stop at 0.05 s.</summary>
     public const int PlayerCapacityLevels = 10;
@@ -36,8 +42,8 @@ public static class UpgradeCardsBuilder
         controller.playerCapacity = Card(world, body, rows++, "CARRY LIMIT", "+50 ITEMS A LEVEL", SpriteKind.Cash, Palette.CashGreen, PlayerCapacityLevels, player: true);
         controller.playerCollection = Card(world, body, rows++, "COLLECT SPEED", "-0.05 S A LEVEL", SpriteKind.Arrow, HudBuilder.Teal, SpeedLevels, player: true);
         controller.helperCard = HiringCard(world, body, rows++);
-        controller.helperCapacity = Card(world, body, rows++, "ASSISTANT CARRY", "+20 ITEMS, NEEDS AN ASSISTANT", SpriteKind.Cash, HudBuilder.GoldDeep, HelperCapacityLevels, player: false);
-        controller.helperCollection = Card(world, body, rows++, "ASSISTANT SPEED", "-0.05 S, NEEDS AN ASSISTANT", SpriteKind.Arrow, HudBuilder.GoldDeep, SpeedLevels, player: false);
+        controller.helperCapacity = Card(world, body, rows++, "ASSISTANT CARRY", "+20 ITEMS A LEVEL", SpriteKind.Cash, HudBuilder.GoldDeep, HelperCapacityLevels, player: false);
+        controller.helperCollection = Card(world, body, rows++, "ASSISTANT SPEED", "-0.05 S A LEVEL", SpriteKind.Arrow, HudBuilder.GoldDeep, SpeedLevels, player: false);
         controller.helperCapacity.card.cashierCards = controller.helperCard;
         controller.helperCollection.card.cashierCards = controller.helperCard;
     }
@@ -45,16 +51,18 @@ public static class UpgradeCardsBuilder
     private static RectTransform Row(World world, Transform body, int index, string title, SpriteKind icon, Rgba tint, out Text detail)
     {
         var row = Panel(world, "Row" + index, body, AnchorPreset.TopStretch, new Vector2(0f, -index * RowStep), new Vector2(0f, RowHeight), RowColour, SpriteKind.RoundedRect, 18f);
-        Icon(world, "Icon", row.Transform, AnchorPreset.MiddleLeft, new Vector2(12f, 0f), IconSize, icon, tint);
-        Label(world, "Title", row.Transform, AnchorPreset.TopLeft, new Vector2(80f, -4f), new Vector2(300f, 34f), title, TitleFont, CardText, TextAlignment.MiddleLeft);
-        detail = Label(world, "Detail", row.Transform, AnchorPreset.BottomLeft, new Vector2(80f, 4f), new Vector2(330f, 28f), "", DetailFont, MutedText, TextAlignment.MiddleLeft);
+        Icon(world, "Icon", row.Transform, AnchorPreset.MiddleLeft, new Vector2(10f, 0f), IconSize, icon, tint);
+        Label(world, "Title", row.Transform, AnchorPreset.TopLeft, new Vector2(66f, -3f), new Vector2(300f, 30f), title, TitleFont, CardText, TextAlignment.MiddleLeft);
+        detail = Label(world, "Detail", row.Transform, AnchorPreset.BottomLeft, new Vector2(66f, 3f), new Vector2(330f, 24f), "", DetailFont, MutedText, TextAlignment.MiddleLeft);
         return row.RectTransform!;
     }
 
     private static Button BuyButton(World world, Transform row, out Text price)
     {
-        var button = Button(world, "BuyButton", row, AnchorPreset.MiddleRight, new Vector2(-10f, 0f), BuyButtonSize, Green, "", PriceFont, Rgba.White);
-        button.DisabledTint = new Rgba(150, 150, 150, 255);
+        var button = Button(world, "BuyButton", row, AnchorPreset.MiddleRight, new Vector2(-6f, 0f), BuyButtonSize, Rgba.White, "", PriceFont, Rgba.White);
+        button.NormalTint = BuyGreen;
+        button.PressedTint = Rgba.Lerp(BuyGreen, Rgba.Black, 0.15f);
+        button.DisabledTint = BuyGrey;
         price = FillLabel(world, "Price", button.Transform, "$0", PriceFont, Rgba.White);
         return button;
     }
@@ -63,9 +71,9 @@ public static class UpgradeCardsBuilder
     {
         var row = Row(world, body, index, title, icon, tint, out var detail);
         var button = BuyButton(world, row.Transform, out var price);
-        var max = Label(world, "Max", row.Transform, AnchorPreset.MiddleRight, new Vector2(-10f, 0f), BuyButtonSize, "MAX", PriceFont, Teal);
+        var max = Label(world, "Max", row.Transform, AnchorPreset.MiddleRight, new Vector2(-6f, 0f), BuyButtonSize, "MAX", PriceFont, Teal);
         max.GameObject.SetActive(false);
-        var level = Label(world, "Level", row.Transform, AnchorPreset.TopRight, new Vector2(-170f, -6f), new Vector2(80f, 36f), "LV 1", DetailFont, Teal, TextAlignment.MiddleRight);
+        var level = Label(world, "Level", row.Transform, AnchorPreset.TopRight, new Vector2(-152f, -3f), new Vector2(80f, 30f), "LV 1", DetailFont, Teal, TextAlignment.MiddleRight);
         detail.Value = effect;
 
         var card = row.GameObject.AddComponent<UpgradeCard>();
