@@ -6,7 +6,8 @@ namespace BankFloor.Game;
 /// <summary>
 /// The upgrades' and assistants' part of the run summary: every card the pads name with its level and the
 /// price of its next level (a card shared by both pads is listed once), and per hall its hired assistants,
-/// each with the cash it carries, what it is serving and how many items it has stocked.
+/// each with the cash it carries, what it is serving and how many items it has stocked; and the desks' hired
+/// clerks with the deposits each has moved to its out pile.
 /// </summary>
 public static class StaffSummary
 {
@@ -53,5 +54,11 @@ public static class StaffSummary
             });
         }
         summary["assistants"] = halls;
+
+        var clerks = new JsonArray();
+        foreach (var clerk in world.FindObjectsOfType<DeskClerk>(true))
+            if (clerk.Hired && clerk.desk != null)
+                clerks.Add(new JsonObject { ["desk"] = clerk.desk.stationIdentifiers, ["moved"] = clerk.movedItems });
+        summary["clerks"] = clerks;
     }
 }

@@ -61,15 +61,25 @@ public static class AssistantBuilder
         return spawner!;
     }
 
+    /// <summary>A standing figure in the staff uniform and cap (a desk's clerk).</summary>
+    public static GameObject Uniformed(World world, string name, Transform parent, Vector3 position) =>
+        UniformedFigure(world, name, parent, position).Root;
+
+    private static AvatarBuilder.FigureParts UniformedFigure(World world, string name, Transform parent, Vector3 position)
+    {
+        var figure = AvatarBuilder.Figure(world, name, parent, position, Uniform, UniformTrousers);
+        var model = figure.Root.Transform.Find("Model")!.GameObject;
+        LevelKit.Part(model, "Cap", Shape.Cylinder, new Vector3(0f, 1.78f, 0f), new Vector3(0.5f, 0.12f, 0.5f), Cap);
+        LevelKit.Part(model, "Peak", Shape.Box, new Vector3(0f, 1.74f, 0.26f), new Vector3(0.36f, 0.04f, 0.2f), Cap);
+        return figure;
+    }
+
     /// <summary>The assistant template: the uniformed figure, its walk, its own (unsaved) stack and its logic.</summary>
     public static GameObject BuildTemplate(World world, Transform parent, GameObject cash, GameObject gold)
     {
-        var figure = AvatarBuilder.Figure(world, "Assistant", parent, Vector3.Zero, Uniform, UniformTrousers);
+        var figure = UniformedFigure(world, "Assistant", parent, Vector3.Zero);
         var root = figure.Root;
         root.Tag = AssistantTag;
-        var model = root.Transform.Find("Model")!.GameObject;
-        LevelKit.Part(model, "Cap", Shape.Cylinder, new Vector3(0f, 1.78f, 0f), new Vector3(0.5f, 0.12f, 0.5f), Cap);
-        LevelKit.Part(model, "Peak", Shape.Box, new Vector3(0f, 1.74f, 0.26f), new Vector3(0.36f, 0.04f, 0.2f), Cap);
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = WalkSpeed;
