@@ -36,6 +36,9 @@ public static class UpgradeCardsBuilder
 
     private static readonly Rgba RowColour = new(236, 241, 247);
 
+    /// <summary>The row a gamepad would buy from is tinted teal.</summary>
+    private static readonly Rgba HighlightColour = new(206, 238, 233);
+
     public static void Build(World world, Transform body, UpgradeController controller)
     {
         var rows = 0;
@@ -46,6 +49,14 @@ public static class UpgradeCardsBuilder
         controller.helperCollection = Card(world, body, rows++, "ASSISTANT SPEED", "-0.05 S A LEVEL", SpriteKind.Arrow, HudBuilder.GoldDeep, SpeedLevels, player: false);
         controller.helperCapacity.card.cashierCards = controller.helperCard;
         controller.helperCollection.card.cashierCards = controller.helperCard;
+
+        var pad = controller.GameObject.AddComponent<UpgradePanelPad>();
+        pad.controller = controller;
+        pad.rowColour = RowColour;
+        pad.highlightColour = HighlightColour;
+        for (var i = 0; i < Rows; i++) pad.rows.Add(body.Find("Row" + i)!.GameObject.GetComponent<Image>()!);
+        pad.buttons.AddRange(new[] { controller.playerCapacity.card.button!, controller.playerCollection.card.button!,
+            controller.helperCard.card.button!, controller.helperCapacity.card.button!, controller.helperCollection.card.button! });
     }
 
     private static RectTransform Row(World world, Transform body, int index, string title, SpriteKind icon, Rgba tint, out Text detail)

@@ -228,3 +228,32 @@ public sealed class AutoplayUpgradeTests
         Assert.Equal(0, scene.World.ExceptionCount);
     }
 }
+
+public sealed class UpgradePanelPadTests
+{
+    [Fact]
+    public void A_gamepad_moves_the_highlight_with_a_shoulder_button_and_buys_with_the_south_button()
+    {
+        var scene = UpgradeScene.Create();
+        var panel = scene.Open(1);
+        var pad = panel.GetComponent<UpgradePanelPad>()!;
+        scene.Hold(2);
+        scene.Host.Tick();
+        var input = scene.World.Input;
+
+        input.SetGamepadButton(BankFloor.Platform.Input.GamepadButton.RightShoulder, true);
+        scene.Host.Tick();
+        input.SetGamepadButton(BankFloor.Platform.Input.GamepadButton.RightShoulder, false);
+        scene.Host.Tick();
+        Assert.Equal(1, pad.selected);
+
+        input.SetGamepadButton(BankFloor.Platform.Input.GamepadButton.South, true);
+        scene.Host.Tick();
+        input.SetGamepadButton(BankFloor.Platform.Input.GamepadButton.South, false);
+        scene.Host.Run(0.1);
+
+        Assert.Equal(2, panel.playerCollection!.card.currentLevel);
+        Assert.Equal(1, panel.playerCapacity!.card.currentLevel);
+        Assert.Empty(scene.Carry.carriedCashes);
+    }
+}
