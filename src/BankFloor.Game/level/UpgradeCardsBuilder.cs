@@ -36,6 +36,11 @@ public static class UpgradeCardsBuilder
 
     private static readonly Rgba RowColour = new(236, 241, 247);
 
+    /// <summary>The hiring hint: a short line a glance reads, on a gold tag over the hiring row.</summary>
+    public const string HintText = "STOCKS DESKS!";
+    private static readonly Vector2 HintSize = new(150f, 26f);
+    private const float HintFont = 17f;
+
     /// <summary>The row a gamepad would buy from is tinted teal.</summary>
     private static readonly Rgba HighlightColour = new(206, 238, 233);
 
@@ -110,6 +115,12 @@ public static class UpgradeCardsBuilder
         card.cardText = detail;
         detail.Value = CashierCard.TitleTerm + " " + CashierCard.HiresPerCard;
         button.OnClick.AddListener(card.ButtonPress);
+
+        // A hint beside the title, where the other rows show their level, for the panel's first seconds: what a hire does.
+        var hint = Panel(world, "CashierTutorial", row.Transform, AnchorPreset.TopRight, new Vector2(-152f, -4f), HintSize, HudBuilder.Gold, SpriteKind.RoundedRect, 12f);
+        hint.RaycastTarget = false;
+        FillLabel(world, "Text", hint.Transform, HintText, HintFont, CardText);
+        hint.GameObject.AddComponent<CashierTutorial>();
         return card;
     }
 }

@@ -257,3 +257,18 @@ public sealed class UpgradePanelPadTests
         Assert.Empty(scene.Carry.carriedCashes);
     }
 }
+
+public sealed class CashierTutorialTests
+{
+    [Fact]
+    public void The_hiring_hint_shows_with_the_panel_and_hides_after_ten_seconds_open()
+    {
+        var scene = UpgradeScene.Create();
+        var hint = scene.World.FindObjectOfType<CashierTutorial>(includeInactive: true)!;
+        scene.Open(1);
+        scene.Host.Run(9.5);
+        Assert.True(hint.GameObject.ActiveInHierarchy);
+        scene.Host.Run(1);
+        Assert.False(hint.GameObject.ActiveSelf);
+    }
+}
