@@ -9,7 +9,8 @@ namespace BankFloor.Bench;
 /// after buying everything), and a crowd of customers sent in by the halls' own spawners. Between frames the
 /// scene keeps the crowd at its size and plays the part of the avatar and the assistants: it refills the
 /// desks' out piles and the machines' in piles for credit customers, and empties the desks' in piles and the
-/// machines' gold piles so deposits and repayments never stall on a full pile. That housekeeping runs
+/// machines' gold piles so deposits and repayments never stall on a full pile. Eight hired assistants (four a
+/// hall) collect at their hall's cash press and stock the desks and machines as in play. That housekeeping runs
 /// outside <see cref="World.Tick"/>, so only the game's own frame is measured.
 /// </summary>
 public sealed class CustomerScene
@@ -24,6 +25,12 @@ public sealed class CustomerScene
 
     /// <summary>A pile that reaches this share of its limit is emptied to a few items, as the avatar would collect it.</summary>
     private const int InPileDrainAbove = 30, InPileKeep = 4, GoldDrainAbove = 30, GoldKeep = 4;
+
+    /// <summary>Eight assistants walk and stock, four per hall.</summary>
+    public const int AssistantsPerHall = 4;
+
+    /// <summary>Bars on each press: $50 a second, a printed item a second for the assistants.</summary>
+    private const int PressGold = 50;
 
     /// <summary>Spawn tries per frame: the queues fill within a second or two, not in one frame.</summary>
     private const int SpawnTriesPerFrame = 3;
@@ -93,6 +100,11 @@ public sealed class CustomerScene
                 keys.Add((machine.PurchasedKey, ATMLogic.Bought));
                 keys.Add((machine.InCashKey, CreditStock));
             }
+            // Four assistants per hall, and gold on each hall's cash press so it prints what they carry.
+            foreach (var spawner in world.FindObjectsOfType<CashierSpawner>(true))
+                keys.Add((spawner.cashierPref, AssistantsPerHall));
+            foreach (var press in world.FindObjectsOfType<GoldExchange>(true))
+                if (press.stationIdentifiers.Length > 0) keys.Add((press.InputKey, PressGold));
             var fresh = keys.Where(k => written.Add(k.Key)).ToList();
             if (fresh.Count == 0) return;
             foreach (var (key, value) in fresh) store.SetInt(key, value);

@@ -79,6 +79,7 @@ public sealed class AutoplayBot : Component
         sinceDecision += dt;
         if (goal == null || sinceDecision >= DecisionSeconds) Decide();
         stick = Walk(dt);
+        if (onSpot) goal?.WhileOnSpot?.Invoke();
     }
 
     /// <summary>Written after every component's frame, so the joystick reads it at the start of the next one.</summary>

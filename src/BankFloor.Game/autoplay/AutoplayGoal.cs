@@ -11,6 +11,8 @@ public enum AutoplayAction
     Stock,
     /// <summary>Hands cash or gold to an exchange counter.</summary>
     Feed,
+    /// <summary>Buys a card on an upgrade pad.</summary>
+    Upgrade,
     Idle,
 }
 
@@ -38,6 +40,9 @@ public sealed class AutoplayGoal
     public Func<bool> StillWanted { get; init; } = static () => true;
 
     public Func<float> Progress { get; init; } = static () => 0f;
+
+    /// <summary>What the bot does while it stands on the spot, beyond standing (pressing a card's button).</summary>
+    public Action? WhileOnSpot { get; init; }
 
     /// <summary>Two goals are the same errand when they send the avatar to the same place for the same reason.</summary>
     public bool SameErrand(AutoplayGoal? other) =>

@@ -28,6 +28,9 @@ public sealed class GameManager : Component
 
     public PlayerLogic? player;
     public int currentRoom;
+
+    /// <summary>The carry limit of a room that no upgrade has raised yet (scene; at least <see cref="DefaultCarryLimit"/>).</summary>
+    public float newGameCarryLimit = DefaultCarryLimit;
     public List<RoomManager> AllRooms = new();
     public List<StationLogic> allStations = new();
     public List<CollectibleZone> collectibleZones = new();
@@ -86,7 +89,7 @@ public sealed class GameManager : Component
             World.FindObjectOfType<CameraFollower>()?.SnapToTarget();
         }
         var suffix = i.ToString(CultureInfo.InvariantCulture);
-        var limit = ReadCarryLimit(World.Store, CarryingLimitKeyPrefix + suffix, DefaultCarryLimit);
+        var limit = ReadCarryLimit(World.Store, CarryingLimitKeyPrefix + suffix, MathF.Max(newGameCarryLimit, DefaultCarryLimit));
         if (player.carry != null) player.carry.carryLimit = MathF.Truncate(limit);
         player.collectTimer = ReadCollectionSpeed(World.Store, CollectionSpeedKeyPrefix + suffix, DefaultCollectionSpeed);
     }

@@ -305,6 +305,34 @@ public sealed class StationLogic : Component, IPurchaseTarget
     }
 
     /// <summary>
+    /// Moves the top deposit of the in pile onto the out pile (the desk's clerk pays deposits out as loans),
+    /// flying it across the counter, and writes both piles' counts. Returns whether an item moved.
+    /// </summary>
+    public bool MoveDepositToOut()
+    {
+        if (inCash.Count == 0 || outCashSpawnPos.Length == 0) return false;
+        var n = outCash.Count;
+        var column = outCashSpawnPos[n % outCashSpawnPos.Length];
+        if (column == null || column.GameObject.IsDestroyed) return false;
+        var item = inCash[^1];
+        OstrafenTools.RemoveCollect(inCash);
+        World.Store.SetInt(InCashKey, inCash.Count);
+        if (!item.IsAlive()) return false;
+
+        var tf = item.Transform;
+        var mt = item.GetComponent<MoneyTransform>();
+        var start = mt?.child is { } model ? model.Position : tf.Position;
+        tf.SetParent(column, worldPositionStays: false);
+        tf.Rotation = Quaternion.Identity;
+        tf.LocalPosition = new Vector3(0, cashSpacing * (n / outCashSpawnPos.Length), 0);
+        OstrafenTools.SetGlobalScale(tf, stationTypes);
+        if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+        outCash.Add(item);
+        World.Store.SetInt(OutCashKey, outCash.Count);
+        return true;
+    }
+
+    /// <summary>
     /// The flight of an item onto a pile; the model lands facing along the desk.
     /// </summary>
     public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt)

@@ -42,6 +42,8 @@ public static class BankBuilder
         public required HallParts Hall2 { get; init; }
         public Transform? GoldExchangePlace { get; set; }
         public Transform? CashPressPlace { get; set; }
+        /// <summary>Hall 2's own cash press, where its assistants collect.</summary>
+        public Transform? Hall2CashPressPlace { get; set; }
         public Transform? GemExchangePlace { get; set; }
         public Transform? TruckStop { get; set; }
     }
@@ -100,6 +102,15 @@ public static class BankBuilder
     /// <summary>The upgrade pad stands on the right, between the machines' queues and the counters.</summary>
     public static readonly Vector3 UpgradePadPosition = new(10.5f, 0, 12f);
 
+    /// <summary>
+    /// Hall 2 has no counters but its cash press, which stands where hall 1's gold exchange does: beside the
+    /// hall's upgrade pad, so its assistants and the avatar's upgrades share that corner.
+    /// </summary>
+    public static readonly Vector3 Hall2CashPressPosition = GoldExchangePosition;
+
+    /// <summary>Hall 2's upgrade pad stands where hall 1's does, on the right of the hall.</summary>
+    public static readonly Vector3 Hall2UpgradePadPosition = UpgradePadPosition;
+
     /// <summary>Customers appear on the pavement left of the entrance and leave to the right, out of each other's way.</summary>
     public static readonly Vector3 SpawnPointPosition = new(-6f, 0, -5f);
 
@@ -135,6 +146,7 @@ public static class BankBuilder
         hall1.Door = EntranceBuilder.Build(world, hall1.Area, framings, 0, LevelLayout.HallWidth, 0);
         hall2.Door = EntranceBuilder.Build(world, hall2.Area, framings, 1, LevelLayout.HallWidth + LevelLayout.VaultWidth, LevelLayout.VaultWidth / 2);
         BuildHall1Extras(world, parts, cash, gold);
+        parts.Hall2CashPressPlace = PlaceBuilder.Place(world, hall2.Area.Transform, "CashPressPlace", Hall2CashPressPosition, CounterYaw, PlaceBuilder.CounterFootprint);
         BuildZones(world, hall1, ZonePricesHall1, firstArea: hall2Area.GameObject, cash, gold);
         BuildZones(world, hall2, ZonePricesHall2, firstArea: null, cash, gold);
         BuildMachines(world, hall1, StationRemote.InitialAtmPricesRoom1, cash, gold);

@@ -64,10 +64,19 @@ public static class DeskBuilder
     public static readonly Vector3 AssistantSpotPosition = new(BackSpotX + SpotSize + SpotGap, 0, BackSpotZ);
 
     /// <summary>
-    /// The assistant purchase spot stays hidden while the bank has no assistants to hire: paying into it bought
-    /// nothing. What was paid into it is still loaded and kept under its key.
+    /// The assistant purchase spot is shown on every working desk: paying its price hires the desk's own clerk
+    /// (<see cref="DeskClerk"/>), and the spot goes once the clerk is there.
     /// </summary>
-    public const bool AssistantSpotShown = false;
+    public const bool AssistantSpotShown = true;
+
+    /// <summary>
+    /// The clerk stands behind the in pile's outer end, facing the customers: clear of the assistants' place
+    /// between the piles and a step in front of the collect spot, so the avatar on the spot does not stand in it.
+    /// </summary>
+    public static readonly Vector3 ClerkPosition = new(-CounterSize.X / 2 + 0.3f, 0, CounterSize.Z / 2 + 0.3f);
+
+    /// <summary>The clerk works at the pace customers hand in deposits: an item every 0.4 s.</summary>
+    public const float ClerkRefillSeconds = 0.4f;
 
     /// <summary>An assistant stands between the two piles behind the counter, in reach of both.</summary>
     public static readonly Vector3 HelperPose = new(0, 0, 1.0f);
@@ -128,8 +137,8 @@ public static class DeskBuilder
 
         SpotBuilder.Spot(world, working.Transform, "CollectSpot", CollectTag, new Vector3(-BackSpotX, 0, BackSpotZ), SpotSize, CollectTile);
         SpotBuilder.Spot(world, working.Transform, "RefillSpot", RefillTag, new Vector3(BackSpotX, 0, BackSpotZ), SpotSize, RefillTile);
-        SpotBuilder.Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile)
-            .SetActive(AssistantSpotShown);
+        var clerkSpot = SpotBuilder.Spot(world, working.Transform, "AssistantSpot", AssistantPurchaseTag, AssistantSpotPosition, SpotSize, AssistantTile);
+        clerkSpot.SetActive(AssistantSpotShown);
         desk.depositPosition = SpotBuilder.Spot(world, working.Transform, "DepositHead", QueueHeadTag, new Vector3(-PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.creditPosition = SpotBuilder.Spot(world, working.Transform, "CreditHead", QueueHeadTag, new Vector3(PileCentreX, 0, QueueHeadZ), QueueHeadSize, QueueTile).Transform;
         desk.helperPoses.Add(LevelKit.Node(world, "HelperPose", working.Transform, HelperPose).Transform);
@@ -137,11 +146,27 @@ public static class DeskBuilder
         SpotBuilder.VisitorVolume(world, working.Transform, VisitorVolumeCentre, VisitorVolumeSize);
 
         BuildPayPad(world, root.Transform, desk);
+        BuildClerk(world, root, working, clerkSpot, desk);
 
         // For sale until the desk says otherwise: the working desk is hidden, the pad shown.
         working.SetActive(false);
         Validate(desk);
         return desk;
+    }
+
+    /// <summary>The desk's clerk, hidden until hired, and the price over its spot.</summary>
+    private static void BuildClerk(World world, GameObject root, GameObject working, GameObject spot, StationLogic desk)
+    {
+        var figure = AssistantBuilder.Uniformed(world, "Clerk", working.Transform, ClerkPosition);
+        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        figure.SetActive(false);
+        var clerk = root.AddComponent<DeskClerk>();
+        clerk.desk = desk;
+        clerk.clerk = figure;
+        clerk.spot = spot;
+        clerk.refillTimer = ClerkRefillSeconds;
+        (clerk.priceText, clerk.priceFiller) = SpotBuilder.PriceAndRing(world, spot, desk.deskWorkerPrice);
+        clerk.priceText.Background = AssistantTile.WithAlpha(230);
     }
 
     /// <summary>

@@ -44,9 +44,15 @@ public static partial class HudBuilder
     /// <summary>The start hint sits low, above where the thumb rests and clear of the avatar in a landscape window too.</summary>
     private const float HintBottom = 130f;
 
-    /// <summary>The upgrade card sits above the middle of the screen, clear of the avatar below the middle.</summary>
-    private static readonly Vector2 UpgradeCardSize = new(620f, 560f);
-    private static readonly Vector2 UpgradeCardCentre = new(0f, 230f);
+    /// <summary>
+    /// The upgrade card fills the band between the HUD's top bar and just above the middle of the screen, where
+    /// the avatar stands on its pad: five compact card rows fit it and the avatar stays in view below.
+    /// </summary>
+    private static readonly Vector2 UpgradeCardSize = new(620f, 460f);
+    private static readonly Vector2 UpgradeCardCentre = new(0f, 275f);
+
+    /// <summary>The rows start under the title and end above the hint.</summary>
+    private const float UpgradeRowsTop = 84f;
 
     /// <summary>The flying icon is the size of the money icon it flies to.</summary>
     internal const float CollectibleSize = 64f;
@@ -216,13 +222,15 @@ public static partial class HudBuilder
         Shadow(card.GameObject, new Vector2(0, -10), 22, new Rgba(0, 0, 0, 90));
         hud.UpgradePanel = card.GameObject;
         card.GameObject.AddComponent<FitInParent>().leftInLandscape = true;
-        Label(world, "Title", card.Transform, AnchorPreset.TopCenter, new Vector2(0f, -30f), new Vector2(420f, 70f), "UPGRADES", 52f, CardText);
+        Label(world, "Title", card.Transform, AnchorPreset.TopCenter, new Vector2(0f, -18f), new Vector2(420f, 56f), "UPGRADES", 44f, CardText);
         hud.UpgradeCloseButton = CloseButton(world, card.Transform);
-        hud.UpgradeCards = Node(world, "Cards", card.Transform, AnchorPreset.Stretch, new Vector2(0f, -50f), new Vector2(-40f, -140f)).Transform;
-        Label(world, "Hint", card.Transform, AnchorPreset.BottomCenter, new Vector2(0f, 26f), new Vector2(520f, 40f), "STEP OFF THE PAD TO CLOSE", 26f, MutedText);
+        hud.UpgradeCards = Node(world, "Cards", card.Transform, AnchorPreset.TopStretch, new Vector2(0f, -UpgradeRowsTop),
+            new Vector2(-40f, UpgradeCardsBuilder.RowsHeight)).Transform;
+        Label(world, "Hint", card.Transform, AnchorPreset.BottomCenter, new Vector2(0f, 10f), new Vector2(520f, 30f), "STEP OFF THE PAD TO CLOSE", 22f, MutedText);
         var controller = card.GameObject.AddComponent<UpgradeController>();
         controller.backgroundPage = card.GameObject;
         hud.UpgradeController = controller;
+        UpgradeCardsBuilder.Build(world, hud.UpgradeCards, controller);
     }
 
     private static GameObject BuildEndPanel(World world, Transform root, string name, string title, Rgba accent, string action, out Button button)

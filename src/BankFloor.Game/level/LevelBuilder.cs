@@ -27,8 +27,11 @@ public static class LevelBuilder
 
         var bank = BankBuilder.Build(world, cash, gold);
         CounterBuilder.Build(world, bank, cash, gold);
-        UpgradePadBuilder.Build(world, bank.Hall1.Area.Transform);
-        BuildTuning(world, bank);
+        if (bank.Hall2CashPressPlace != null)
+            CashPressBuilder.Build(world, bank.Hall2CashPressPlace, CounterBuilder.CashPressId, LevelLayout.Hall2Room, cash, gold);
+        BuildStaff(world, bank.Hall1, bank.CashPressPlace, BankBuilder.UpgradePadPosition, UpgradePadBuilder.Hall1Cards, cash, gold);
+        BuildStaff(world, bank.Hall2, bank.Hall2CashPressPlace, BankBuilder.Hall2UpgradePadPosition, UpgradePadBuilder.Hall2Cards, cash, gold);
+        UpgradePadBuilder.CheckPrices(world, BuildTuning(world, bank));
         CustomerBuilder.Build(world, bank.Hall1, cash, gold);
         CustomerBuilder.Build(world, bank.Hall2, cash, gold);
         var avatar = AvatarBuilder.Build(world, cash, gold);
@@ -52,14 +55,28 @@ public static class LevelBuilder
     }
 
     /// <summary>
+    /// A hall's assistants (hired at its cash press, where they start work) and its upgrade pad, whose cards
+    /// hire them and raise their limits.
+    /// </summary>
+    private static void BuildStaff(World world, BankBuilder.HallParts hall, Transform? pressPlace, Vector3 padPosition,
+        UpgradePadBuilder.HallCards cards, GameObject cash, GameObject gold)
+    {
+        var press = pressPlace?.GameObject.GetComponentInChildren<GoldExchange>(true);
+        var start = press != null && press.aiPoses.Count > 0 ? press.aiPoses[0].Position : hall.CashierSpawn.Position;
+        var spawner = AssistantBuilder.Build(world, hall.Area, start, cards.CashierCount, cards.CarryLimitKey, cards.CollectSpeedKey, cash, gold);
+        UpgradePadBuilder.Build(world, hall.Area.Transform, padPosition, cards, spawner);
+    }
+
+    /// <summary>
     /// The price lists of both halls. Built once the floor stands, since it writes its prices into the desks and
     /// zones of both halls as it is created.
     /// </summary>
-    private static void BuildTuning(World world, BankBuilder.BankParts bank)
+    private static StationRemote BuildTuning(World world, BankBuilder.BankParts bank)
     {
+        StationRemote? built = null;
         world.Build(() =>
         {
-            var remote = world.CreateObject("StationRemote").AddComponent<StationRemote>();
+            var remote = built = world.CreateObject("StationRemote").AddComponent<StationRemote>();
             remote.remoteRoom1 = new List<string> { LevelLayout.DeskPricesHall1 };
             remote.remoteRoom2 = new List<string> { LevelLayout.DeskPricesHall2 };
             remote.stationsRoom1 = bank.Hall1.Desks;
@@ -70,7 +87,14 @@ public static class LevelBuilder
             remote.caseZonesRoom2 = bank.Hall2.CaseZones;
             remote.atms = bank.Hall1.Machines;
             remote.atmsRoom2 = bank.Hall2.Machines;
+            // Card names in pad order: both pads share the avatar's cards; each hall has its own assistants' cards.
+            remote.playerCapacities = [UpgradePadBuilder.PlayerCapacityCard];
+            remote.playerCollectSpeeds = [UpgradePadBuilder.PlayerCollectionCard];
+            remote.assistantCapacities = [UpgradePadBuilder.Hall1Cards.HelperCapacity, UpgradePadBuilder.Hall2Cards.HelperCapacity];
+            remote.assistantCollectSpeeds = [UpgradePadBuilder.Hall1Cards.HelperCollection, UpgradePadBuilder.Hall2Cards.HelperCollection];
+            remote.assistantCards = [UpgradePadBuilder.Hall1Cards.HelperBuy, UpgradePadBuilder.Hall2Cards.HelperBuy];
         });
+        return built!;
     }
 
     /// <summary>
@@ -84,6 +108,7 @@ public static class LevelBuilder
             var manager = world.CreateObject("GameManager").AddComponent<GameManager>();
             manager.player = avatar;
             manager.currentRoom = LevelLayout.BankRoom;
+            manager.newGameCarryLimit = LevelLayout.NewGameCarryLimit;
             manager.AllRooms = [bank.Placeholder, bank.Bank];
         });
     }

@@ -12,6 +12,11 @@ public sealed class UpgradeController : Component
     public bool activePage;
     public GameObject? backgroundPage;
     public Animator? panel;
+    public UpgradeCard? playerCapacity;
+    public UpgradeCard? playerCollection;
+    public UpgradeCard? helperCapacity;
+    public UpgradeCard? helperCollection;
+    public CashierCard? helperCard;
 
     protected override void Awake()
     {

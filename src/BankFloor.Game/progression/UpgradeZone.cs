@@ -14,11 +14,46 @@ public sealed class UpgradeZone : Component
     public string helperCapacityName = "";
     public string helperCollectionName = "";
     public string helperBuyName = "";
-    public Component? cashierSpawner;
+    public CashierSpawner? cashierSpawner;
 
-    /// <summary>Opens the panel for this pad.</summary>
+    /// <summary>Points the panel's cards at this pad's names and hall, refreshes them and opens the panel.</summary>
     public void SetPanel()
     {
-        if (upgradePanel != null) upgradePanel.OpenPage();
+        var panel = upgradePanel;
+        if (panel == null) return;
+        Point(panel.playerCapacity, playerCapacityName);
+        Point(panel.playerCollection, playerCollectionName);
+        Point(panel.helperCapacity, helperCapacityName);
+        Point(panel.helperCollection, helperCollectionName);
+        if (panel.helperCard != null)
+        {
+            panel.helperCard.card.cardName = helperBuyName;
+            panel.helperCard.cashierSpawner = cashierSpawner;
+            panel.helperCard.Load();
+        }
+        panel.OpenPage();
+    }
+
+    private static void Point(UpgradeCard? card, string name)
+    {
+        if (card == null) return;
+        card.card.cardName = name;
+        card.card.upgradeCard = card;
+        if (name.Length > 0) card.card.ButtonPressed(false);
+    }
+
+    /// <summary>Forgets the pad's names and hall on the panel's cards, then closes the panel.</summary>
+    public void ResetPanel()
+    {
+        var panel = upgradePanel;
+        if (panel == null) return;
+        foreach (var card in new[] { panel.playerCapacity, panel.playerCollection, panel.helperCapacity, panel.helperCollection })
+            if (card != null) card.card.cardName = "";
+        if (panel.helperCard != null)
+        {
+            panel.helperCard.card.cardName = "";
+            panel.helperCard.cashierSpawner = null;
+        }
+        panel.ExitPage();
     }
 }

@@ -44,6 +44,8 @@ public class AutoplayCounterTests
         foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true).Where(z => z.isPurchased == PurchaseZone.ForSale))
             zone.purchasePrice = 5000;
 
+        // These cases are about the floor; the upgrade pads' part of the plan has its own tests.
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
         var goal = new AutoplayPlanner(world).Next(AvatarView.Find(world)!, 0);
 
         Assert.Equal(action, goal.Action);

@@ -35,9 +35,13 @@ public class AutoplayPlannerTests
         var carry = world.FindWithTag("Player")!.GetComponent<CarryObjects>()!;
         while (carry.carriedCashes.Count > cash) carry.DeleteCash();
         while (carry.carriedCashes.Count < cash) carry.RefillMoney();
+        // Three items are full hands in these cases (a new bank now carries ten).
+        carry.carryLimit = 3;
         // The desk counts any live component of a customer in its queue.
         for (var i = 0; i < creditWaiting; i++) Desk(world).customerQueueCredit.Add(world.CreateObject("CreditCustomer").AddComponent<CaseOption>());
 
+        // These cases are about the floor; the upgrade pads' part of the plan has its own tests.
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
         var goal = new AutoplayPlanner(world).Next(AvatarView.Find(world)!, 0);
 
         Assert.Equal(action, goal.Action);

@@ -83,17 +83,18 @@ public class DeskPurchaseTests
         Assert.False(desk.purchaseObj!.ActiveSelf);
         foreach (var tag in new[] { DeskBuilder.CollectTag, DeskBuilder.RefillTag, DeskBuilder.QueueHeadTag })
             Assert.Contains(scene.World.FindGameObjectsWithTag(tag), spot => spot.ActiveInHierarchy && spot.GetComponentInParent<StationLogic>() == desk);
-        Assert.False(AssistantSpot(desk).ActiveInHierarchy);
+        // The clerk's price spot comes with the working desk.
+        Assert.True(AssistantSpot(desk).ActiveInHierarchy);
         scene.Host.Run(1);
         Assert.Equal(0, scene.PurchaseEvents());
     }
 
-    /// <summary>The spot that takes a desk's assistant price, which bought nothing while the bank has no assistants.</summary>
+    /// <summary>The spot that takes a desk's assistant price, which hires the desk's clerk.</summary>
     private static GameObject AssistantSpot(StationLogic desk) =>
         desk.lockedObjects!.Transform.Children.Single(child => child.GameObject.CompareTag(DeskBuilder.AssistantPurchaseTag)).GameObject;
 
     [Fact]
-    public void A_bought_desk_hides_its_assistant_price_spot_and_keeps_what_was_paid_into_it()
+    public void A_bought_desk_shows_its_clerk_spot_with_what_is_left_to_pay_and_keeps_what_was_paid_into_it()
     {
         var store = KeyValueStore.InMemory();
         store.SetInt("isPurchased" + DeskScene.Identifiers, StationLogic.Bought);
@@ -102,7 +103,8 @@ public class DeskPurchaseTests
         scene.Host.Run(1);
 
         Assert.True(scene.Desk.lockedObjects!.ActiveInHierarchy);
-        Assert.False(AssistantSpot(scene.Desk).ActiveInHierarchy);
+        Assert.True(AssistantSpot(scene.Desk).ActiveInHierarchy);
+        Assert.Equal("CLERK $" + (DeskBuilder.DeskWorkerPrice - 150f), scene.Desk.GetComponent<DeskClerk>()!.priceText!.Value);
         Assert.Equal(150f, scene.Desk.investedDeskWorkerPrice);
         Assert.Equal(150f, store.GetFloat(DeskScene.Identifiers + "_investedDeskWorkerPrice"));
     }

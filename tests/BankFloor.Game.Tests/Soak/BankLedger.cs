@@ -10,7 +10,8 @@ namespace BankFloor.Game.Tests.Soak;
 /// against what the floor holds at a checkpoint: piles, cases, carried stacks and amounts paid into purchases.
 /// Characters are watched through their carry stacks, so every kind of customer is counted alike. The exchange
 /// counters change one kind into the other: cash melted by the gold exchange leaves, the bars it makes and the
-/// cash the press prints come in, and the bars the truck takes away leave.
+/// cash the press prints come in, and the bars the truck takes away leave. Cash paid for upgrades and hires
+/// leaves; assistants' stacks are counted with the other carried stacks.
 /// </summary>
 internal sealed class BankLedger
 {
@@ -23,7 +24,7 @@ internal sealed class BankLedger
 
     public int CashIn => cashIn + Sum<GoldExchange>(p => p.printedTotal);
     public int GoldIn => goldIn + Sum<ExchangeItem>(e => e.barsMade);
-    public int CashOut => cashOut + Sum<ExchangeItem>(e => e.cashMelted);
+    public int CashOut => cashOut + Sum<ExchangeItem>(e => e.cashMelted) + Sum<UpgradeCard>(c => c.paidItems) + Sum<CashierCard>(c => c.paidItems);
     public int GoldOut => goldOut + Sum<GemExchange>(g => g.barsSent);
 
     private int Sum<T>(Func<T, int> count) where T : Component =>

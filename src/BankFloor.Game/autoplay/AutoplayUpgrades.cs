@@ -1,0 +1,109 @@
+using BankFloor.Platform;
+using Ostrafen;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// The upgrade pads' part of the bot's plans: on a pad it buys a card (carry limit, collect speed, a hire, the
+/// assistants' cards) when the carried cash covers it and it is no dearer than the cheapest desk, machine or
+/// zone for sale; a card that would not help yet (a hire in a hall with nothing to stock, an assistant card before
+/// the first hire) is left alone.
+/// </summary>
+public sealed partial class AutoplayPlanner
+{
+    private AutoplayGoal? Upgrade(AvatarView avatar)
+    {
+        // With nothing earning yet, the cash in hand is the bank's seed: it goes into the first desk.
+        if (avatar.Cash == 0 || !AnythingEarns()) return null;
+        var floorPrice = CheapestOnFloor(avatar);
+        AutoplayGoal? best = null;
+        var bestPrice = int.MaxValue;
+        foreach (var pad in Spots(PlayerLogic.UpgradeTag))
+        {
+            var zone = pad.GetComponent<UpgradeZone>();
+            var panel = zone != null ? zone.upgradePanel : null;
+            if (zone == null || panel == null) continue;
+            foreach (var (name, limit, useful, hire) in Choices(zone, panel))
+            {
+                if (!useful || name.Length == 0) continue;
+                var (level, price) = Stored(name);
+                if (level >= limit || price <= 0 || price > avatar.Money || price > floorPrice || price >= bestPrice) continue;
+                if (PathLength(avatar.Position, pad.Transform.Position) < 0) continue;
+                bestPrice = price;
+                best = UpgradeGoal(pad, panel, name, level, price, hire, avatar);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The cards a pad offers, with the level each stops at and whether buying it helps now.</summary>
+    private IEnumerable<(string Name, int Limit, bool Useful, bool Hire)> Choices(UpgradeZone zone, UpgradeController panel)
+    {
+        var hall = zone.cashierSpawner != null ? zone.cashierSpawner.sm : null;
+        var hallWorks = hall != null && hall.BoughtCount > 0 && hall.GetComponentInChildren<GoldExchange>(true) != null;
+        var hired = Stored(zone.helperBuyName).Level > 1;
+        if (panel.playerCapacity != null) yield return (zone.playerCapacityName, panel.playerCapacity.limitLevel, true, false);
+        if (panel.playerCollection != null) yield return (zone.playerCollectionName, panel.playerCollection.limitLevel, true, false);
+        yield return (zone.helperBuyName, CashierCards.MaxLevel, hallWorks, true);
+        if (panel.helperCapacity != null) yield return (zone.helperCapacityName, panel.helperCapacity.limitLevel, hired, false);
+        if (panel.helperCollection != null) yield return (zone.helperCollectionName, panel.helperCollection.limitLevel, hired, false);
+    }
+
+    private (int Level, int Price) Stored(string name)
+    {
+        var store = world.Store;
+        var basePrice = (int)store.GetFloat(name + StationRemote.BaseUpgradePriceKey, 0f);
+        return (store.GetInt(name + Cards.LevelKeySuffix, 1), store.GetInt(name + Cards.CurrentPriceKeySuffix, basePrice));
+    }
+
+    /// <summary>
+    /// The full price of the cheapest desk, machine or zone still for sale with cash; no limit when nothing is.
+    /// Full prices, not what is left to pay: cash goes into pads a little at a time, so some pad is nearly
+    /// always almost paid, and a card would never be the cheaper buy.
+    /// </summary>
+    private float CheapestOnFloor(AvatarView avatar)
+    {
+        var cheapest = float.MaxValue;
+        foreach (var spot in Spots(PlayerLogic.PurchaseTag))
+        {
+            if (Offer(spot, avatar) is null) continue;
+            var price = FullPrice(spot);
+            if (price > 0 && price < cheapest) cheapest = price;
+        }
+        return cheapest;
+    }
+
+    private static float FullPrice(GameObject spot)
+    {
+        var desk = spot.GetComponentInParent<StationLogic>();
+        if (desk != null) return desk.purchasePrice;
+        var machine = spot.GetComponentInParent<ATMLogic>();
+        if (machine != null) return machine.purchasePrice;
+        var zone = spot.GetComponentInParent<PurchaseZone>();
+        return zone != null && zone.currencyType == Currency.money ? zone.purchasePrice : 0f;
+    }
+
+    private AutoplayGoal UpgradeGoal(GameObject pad, UpgradeController panel, string name, int level, int price, bool hire, AvatarView avatar) => new()
+    {
+        Action = AutoplayAction.Upgrade,
+        Label = "upgrade " + name,
+        Point = pad.Transform.Position,
+        Spot = pad,
+        StillWanted = () => pad.ActiveInHierarchy && Stored(name).Level == level && avatar.Money >= price,
+        Progress = () => Stored(name).Level,
+        WhileOnSpot = () => PressCard(panel, name, hire),
+    };
+
+    /// <summary>Presses the named card's buy button on the open panel, as a tap would.</summary>
+    private static void PressCard(UpgradeController panel, string name, bool hire)
+    {
+        if (!panel.activePage) return;
+        if (hire)
+        {
+            if (panel.helperCard != null && panel.helperCard.card.cardName == name) panel.helperCard.card.button?.Click();
+            return;
+        }
+        foreach (var card in new[] { panel.playerCapacity, panel.playerCollection, panel.helperCapacity, panel.helperCollection })
+            if (card != null && card.card.cardName == name && !card.purchasePending) card.card.button?.Click();
+    }
+}
