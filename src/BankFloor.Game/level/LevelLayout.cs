@@ -120,7 +120,6 @@ public static class LevelLayout
     /// <summary>Hall 1's desks: the first costs exactly a new game's two cash items, so the first purchase takes seconds.</summary>
     public const string DeskPricesHall1 = "100-400-800-1600";
 
-    /// <summary>Hall 2's desks start where hall 1's end, so the second hall is a step up.</summary>
     /// <summary>
     /// What a new game carries at most: ten cash items ($500), so the first carry card ($200), the first hire
     /// ($400) and the first assistant card ($400) can be paid from the carried cash; with three items ($150)
@@ -128,6 +127,7 @@ public static class LevelLayout
     /// </summary>
     public const float NewGameCarryLimit = 10f;
 
+    /// <summary>Hall 2's desks start where hall 1's end, so the second hall is a step up.</summary>
     public const string DeskPricesHall2 = "800-1600-3200-6400";
 
     /// <summary>High quality grades the picture a little more vivid; low quality shows the plain colours.</summary>
