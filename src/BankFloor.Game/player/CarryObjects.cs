@@ -25,6 +25,16 @@ public sealed class CarryObjects : Component
     /// <summary>How far each further column stands behind the one before it.</summary>
     public const float ColumnDepth = 0.2f;
 
+    /// <summary>
+    /// Cash shown as a tower of its own: a full column and most of a second. Upgraded stacks carry hundreds of
+    /// items, and laid out one by one they would grow into a wall behind the character; items past the tower
+    /// share its top slot, so the tower reads as full and payments still fly from its top.
+    /// </summary>
+    public const int VisibleCashSlots = 40;
+
+    /// <summary>Gold shown on top of the cash, in the same column, capped the same way.</summary>
+    public const int VisibleGoldSlots = 10;
+
     /// <summary>A cash item is worth this much money everywhere.</summary>
     public const int CashItemValue = 50;
 
@@ -164,8 +174,7 @@ public sealed class CarryObjects : Component
         var tf = item.Transform;
         OstrafenTools.SetGlobalScale(tf, st);
         tf.LocalRotation = Quaternion.Identity;
-        var slot = st == StationTypes.gold ? carriedGolds.Count + carriedCashes.Count : carriedCashes.Count;
-        tf.LocalPosition = GetCollectiblePositionForStack(slot);
+        tf.LocalPosition = NextSlotPosition(st);
         var mt = item.GetComponent<MoneyTransform>();
         if (mt != null) mt.pos = tf.LocalPosition;
         ListFor(st).Add(item);
@@ -177,7 +186,15 @@ public sealed class CarryObjects : Component
     }
 
     /// <summary>The local position of slot <paramref name="count"/> of the stack, with x = 0.</summary>
-    public Vector3 GetCollectiblePositionForStack(int count) => SlotPosition(count, 0f);
+    public Vector3 GetCollectiblePositionForStack(int count) => SlotPosition(Math.Min(count, VisibleCashSlots - 1), 0f);
+
+    /// <summary>Where the next item of a kind goes: cash on the cash tower, gold on top of it.</summary>
+    private Vector3 NextSlotPosition(StationTypes st) =>
+        st == StationTypes.gold ? GoldSlotPosition(carriedGolds.Count, 0f) : GetCollectiblePositionForStack(carriedCashes.Count);
+
+    /// <summary>Gold number <paramref name="index"/> stands above the shown cash, in the same column.</summary>
+    private Vector3 GoldSlotPosition(int index, float x) =>
+        SlotPosition(Math.Min(carriedCashes.Count, VisibleCashSlots) + Math.Min(index, VisibleGoldSlots - 1), x);
 
     private Vector3 SlotPosition(int slot, float x)
     {
@@ -192,12 +209,11 @@ public sealed class CarryObjects : Component
     {
         if (carryPos is null) return;
         var x = carryPos.LocalPosition.X;
-        var cashes = carriedCashes.Count;
         for (var i = 0; i < carriedGolds.Count; i++)
         {
             var gold = carriedGolds[i];
             if (!gold.IsAlive()) continue;
-            gold.Transform.LocalPosition = SlotPosition(cashes + i, x);
+            gold.Transform.LocalPosition = GoldSlotPosition(i, x);
         }
     }
 
@@ -239,8 +255,7 @@ public sealed class CarryObjects : Component
         var tf = item.Transform;
         var start = tf.Position;
         tf.SetParent(anchor, worldPositionStays: false);
-        var slot = st == StationTypes.cash ? carriedListChar.Count : carriedCashes.Count + carriedGolds.Count;
-        tf.LocalPosition = GetCollectiblePositionForStack(slot);
+        tf.LocalPosition = st == StationTypes.cash ? GetCollectiblePositionForStack(carriedListChar.Count) : NextSlotPosition(StationTypes.gold);
         OstrafenTools.SetGlobalScale(tf, st);
         var mt = item.GetComponent<MoneyTransform>();
         if (mt != null) StartCoroutine(CurvedDropStack(item, start, true, collectListStation, mt, st));

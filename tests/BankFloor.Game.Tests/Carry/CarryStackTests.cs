@@ -15,8 +15,10 @@ public class CarryStackTests
     [InlineData(0, 0, 0)]
     [InlineData(24, 24, 0)]
     [InlineData(25, 0, 1)]
-    [InlineData(51, 1, 2)]
-    public void A_slot_rises_in_columns_of_25_each_one_behind_the_last(int slot, int row, int column)
+    [InlineData(39, 14, 1)]
+    // Past the shown tower (40 slots) an item shares its top slot.
+    [InlineData(51, 14, 1)]
+    public void A_slot_rises_in_columns_of_25_each_one_behind_the_last_up_to_the_shown_tower(int slot, int row, int column)
     {
         var scene = CarryScene.Create();
 

@@ -118,4 +118,18 @@ public class StackPlacementTests
             Assert.True(Vector3.Distance(d, step) < 1e-3f, $"slot {k} is {d} above slot {k - 1}, not {step}");
         }
     }
+
+    [Fact]
+    public void A_stack_of_hundreds_stays_a_tower_of_two_columns_with_its_gold_on_top()
+    {
+        var figure = Build("avatar", cash: 300, gold: 20);
+        static (float, float) Spot(Vector3 p) => (MathF.Round(p.Y, 3), MathF.Round(p.Z, 3));
+        var cash = figure.Carry.carriedCashes.Select(i => Spot(InBody(figure, i))).Distinct().ToList();
+        var gold = figure.Carry.carriedGolds.Select(i => Spot(InBody(figure, i))).Distinct().ToList();
+
+        // Items past the tower share its top slot: what shows is one full column and most of a second.
+        Assert.Equal(CarryObjects.VisibleCashSlots, cash.Count);
+        Assert.Equal(CarryObjects.VisibleGoldSlots, gold.Count);
+        Assert.Empty(gold.Intersect(cash));
+    }
 }
