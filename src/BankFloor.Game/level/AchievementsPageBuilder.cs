@@ -106,9 +106,9 @@ public static class AchievementsPageBuilder
     }
 
     /// <summary>A row named after its achievement's number: coloured background, tick, title and line.</summary>
-    private static void Row(World world, Transform page, AchievementSpec spec, float y, Rgba colour)
+    private static void Row(World world, Transform page, AchievementEntry entry, float y, Rgba colour)
     {
-        var background = Panel(world, spec.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), page, AnchorPreset.TopCenter,
+        var background = Panel(world, entry.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), page, AnchorPreset.TopCenter,
             new Vector2(0f, y), RowSize, colour, SpriteKind.RoundedRect, 20f);
         background.RaycastTarget = false;
         var tickBase = Icon(world, "TickBase", background.Transform, AnchorPreset.MiddleLeft, new Vector2(14f, 0f), new Vector2(52f), SpriteKind.Circle,
@@ -120,8 +120,8 @@ public static class AchievementsPageBuilder
         var sub = Label(world, "SubText", background.Transform, AnchorPreset.TopLeft, new Vector2(82f, -42f), new Vector2(480f, 28f), "", 21f,
             RowSubText, TextAlignment.MiddleLeft);
         var row = background.GameObject.AddComponent<Achievement>();
-        row.header = spec.Title;
-        row.subText = spec.Text;
+        row.header = entry.Title;
+        row.subText = entry.Text;
         row.tick = tick.GameObject;
         row.background = background;
         row.headerText = header;

@@ -233,7 +233,7 @@ public sealed class UIControl : Component
         Achievement(header, subtext, AchievementKey(header, subtext, achievementID));
 
     /// <summary>An achievement of the families' table, whose key is made once.</summary>
-    public void Achievement(AchievementSpec row) => Achievement(row.Title, row.Text, row.Key);
+    public void Achievement(AchievementEntry row) => Achievement(row.Title, row.Text, row.Key);
 
     private void Achievement(string header, string subtext, string key)
     {

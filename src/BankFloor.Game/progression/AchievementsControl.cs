@@ -112,7 +112,7 @@ public sealed class AchievementsControl : Component
         return count;
     }
 
-    private void Award(IReadOnlyList<AchievementSpec> family, float? statistic)
+    private void Award(IReadOnlyList<AchievementEntry> family, float? statistic)
     {
         if (uIControl == null || statistic is not { } x) return;
         var row = AchievementFamilies.Match(family, x);

@@ -75,9 +75,9 @@ public class AchievementTests
             Assert.Empty(popup);
             return;
         }
-        var spec = AchievementFamilies.All.SelectMany(f => f.Rows).Single(r => r.Number == expected);
-        Assert.Equal([spec.Title], Shown(scene));
-        Assert.Equal(1, scene.Store.GetInt(UIControl.AchievementKey(spec.Title, spec.Text, spec.Number), 0));
+        var entry = AchievementFamilies.All.SelectMany(f => f.Rows).Single(r => r.Number == expected);
+        Assert.Equal([entry.Title], Shown(scene));
+        Assert.Equal(1, scene.Store.GetInt(UIControl.AchievementKey(entry.Title, entry.Text, entry.Number), 0));
     }
 
     [Fact]
