@@ -151,12 +151,18 @@ public sealed class UIControl : Component
         OpenDebugger();
     }
 
+    // The page shown in place of the HUD (pause panel, shop or achievements), so the back key closes
+    // whichever one is open.
+    private GameObject? openPanel;
+
     /// <summary>Esc closes whatever panel is open over the game, or opens the pause panel while playing.</summary>
     private void BackKey()
     {
         if (IsShown(debugPanel)) ReturnToGame();
         else if (IsShown(restartConfirm)) CancelRestart();
-        else if (IsShown(pausePanel) || IsShown(inGamePanel)) TogglePausePanel(pausePanel);
+        else if (IsShown(inGamePanel)) TogglePausePanel(pausePanel);
+        else if (IsShown(openPanel)) TogglePausePanel(openPanel);
+        else if (IsShown(pausePanel)) TogglePausePanel(pausePanel);
     }
 
     // ---------- currency texts ----------
@@ -362,6 +368,7 @@ public sealed class UIControl : Component
         var wasInGame = inGamePanel != null && inGamePanel.ActiveInHierarchy;
         SetActive(inGamePanel, !wasInGame);
         SetActive(panel, wasInGame);
+        openPanel = wasInGame ? panel : null;
         SetActive(restartConfirm, false);
         if (pauseMessage != null) pauseMessage.Value = "";
         SetActive(hapticRow, World.Services.Haptics.HasDevice);

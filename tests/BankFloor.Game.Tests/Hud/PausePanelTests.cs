@@ -56,6 +56,25 @@ public class PausePanelTests
         Assert.True(scene.Ui.inGamePanel!.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("achievements")]
+    public void Escape_closes_the_page_opened_in_place_of_the_hud(string page)
+    {
+        var scene = HudScene.Create();
+        var shown = page == "shop" ? scene.Parts.ShopPanel : scene.Parts.Achievements.Page;
+        if (page == "shop") scene.Ui.TogglePausePanel(scene.Ui.shopPanel);
+        else scene.Parts.Achievements.OpenButton.Click();
+        Assert.True(shown.ActiveInHierarchy);
+
+        PressEscape(scene);
+
+        Assert.False(shown.ActiveInHierarchy);
+        Assert.False(scene.Ui.pausePanel!.ActiveInHierarchy);
+        Assert.True(scene.Ui.inGamePanel!.ActiveInHierarchy);
+        Assert.Equal(1f, scene.World.Time.TimeScale);
+    }
+
     [Fact]
     public void The_sliders_show_the_stored_volumes_and_vibration_strength()
     {
