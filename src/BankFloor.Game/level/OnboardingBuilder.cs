@@ -121,6 +121,7 @@ public static class OnboardingBuilder
         var back = Panel(world, "OnboardingCaption", hud, AnchorPreset.TopCenter, CaptionPosition, CaptionSize, CaptionBackground, SpriteKind.RoundedRect, 24f);
         back.RaycastTarget = false;
         var text = FillLabel(world, "Text", back.Transform, "", CaptionFont, Rgba.White, outline: true);
+        onboarding.caption = text;
         onboarding.captionPanel = back.GameObject;
         back.GameObject.SetActive(false);
     }

@@ -209,7 +209,7 @@ public sealed class Onboarding : Component
         // and its pile is still empty, another one is asked for, so the step never waits for nobody.
         while (stationStart.inCash.Count == 0)
         {
-            if (cs != null && !cs.tutorialCustomerPending && stationStart.customerQueueDeposit.Count == 0) cs.StartTutorial();
+            if (cs != null && !cs.tutorialCustomerPending && !stationStart.customerQueueDeposit.Any(c => c != null)) cs.StartTutorial();
             yield return null;
         }
 
