@@ -32,7 +32,7 @@ public static class OnboardingBuilder
     public const float PadArrowHeight = 2.4f;
 
     /// <summary>Over a counter's tray the arrow clears the counter and its piles.</summary>
-    public const float TrayArrowHeight = 3.2f;
+    public const float TrayArrowHeight = 2.7f;
 
     /// <summary>Bright amber, unlike any spot's tint, so an arrow is never mistaken for a pile or a pad.</summary>
     public static readonly Rgba ArrowColour = Rgba.FromHex("#ffb300");
@@ -45,12 +45,12 @@ public static class OnboardingBuilder
     /// <summary>The dim lets the floor show through: the player still sees the bank, only the hole stands out.</summary>
     public static readonly Rgba OverlayColour = new(8, 14, 26, 120);
 
-    /// <summary>The caption sits below the top bar and above the messages, where the eye goes first.</summary>
-    public static readonly Vector2 CaptionPosition = new(0f, -240f);
+    /// <summary>The caption sits below the top bar and the achievements button, above the messages, where the eye goes first.</summary>
+    public static readonly Vector2 CaptionPosition = new(0f, -330f);
 
-    public static readonly Vector2 CaptionSize = new(660f, 84f);
+    public static readonly Vector2 CaptionSize = new(680f, 80f);
 
-    public const float CaptionFont = 44f;
+    public const float CaptionFont = 38f;
 
     public static readonly Rgba CaptionBackground = new(16, 28, 46, 200);
 
