@@ -111,8 +111,8 @@ public static class OnboardingBuilder
     private static void BuildHud(World world, Onboarding onboarding)
     {
         var hud = world.FindWithTag("Joystick")?.Transform.Parent ?? world.CreateObject("OnboardingHud").Transform;
-        // Straight after the joystick: the overlay dims the floor but not the HUD's own panels and buttons.
-        var index = 1;
+        // First in the HUD, under the joystick: the dim lies over the floor only, never over the knob, the panels or the buttons.
+        var index = 0;
         onboarding.blackAreaStart = Overlay(world, hud, "BlackAreaStart", index++, onboarding.onboardingBuyStationArrow, onboarding.onboardingStartArrow);
         onboarding.blackAreaGoldExchange = Overlay(world, hud, "BlackAreaGoldExchange", index++, onboarding.onboardingGoldExchangeArrow, onboarding.onboardingGoldExchangeArrow2);
         onboarding.blackAreaCashPress = Overlay(world, hud, "BlackAreaCashPress", index++, onboarding.onboardingCashPressArrow, onboarding.onboardingCashPressArrow2);

@@ -136,6 +136,27 @@ public class OnboardingTests
     }
 
     [Fact]
+    public void A_finger_dragged_over_the_dimmed_screen_still_walks_the_avatar()
+    {
+        var scene = new GuideScene();
+        Assert.True(scene.RunUntil(() => scene.Guide.blackAreaStart!.ActiveSelf, 2));
+        var avatar = scene.World.FindWithTag("Player")!.Transform;
+        var before = avatar.Position;
+        var input = scene.World.Input;
+        var press = scene.World.ScreenSize * new System.Numerics.Vector2(0.5f, 0.7f);
+        input.RawPointerPosition = press;
+        input.RawPointerHeld = true;
+        for (var i = 0; i < 60; i++)
+        {
+            input.RawPointerPosition = press + new System.Numerics.Vector2(0f, -Math.Min(i, 20) * 5f);
+            scene.Host.Tick();
+        }
+        input.RawPointerHeld = false;
+        scene.Host.Tick();
+        Assert.True(System.Numerics.Vector3.Distance(before, avatar.Position) > 1f);
+    }
+
+    [Fact]
     public void The_first_desk_brings_one_customer_with_two_items_and_customers_come_on_their_own_only_after_the_cash_press_step()
     {
         var scene = new GuideScene();
