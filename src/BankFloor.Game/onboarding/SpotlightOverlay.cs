@@ -17,6 +17,9 @@ public sealed class SpotlightOverlay : Component
     /// <summary>The hole's radius in metres round the target, so it grows as the camera comes closer.</summary>
     public float holeMetres = 2.2f;
 
+    /// <summary>The edge light for a place off the screen: this share of the screen's shorter side.</summary>
+    public const float EdgeHoleShare = 0.12f;
+
     public Image? image;
     private Camera? cam;
 
@@ -38,13 +41,19 @@ public sealed class SpotlightOverlay : Component
         }
         var centre = target.Transform.Position;
         var screen = cam.WorldToScreenPoint(centre);
+        var size = World.ScreenSize;
         if (screen.Z <= 0f)
         {
             image.HoleRadius = 0f;
             return;
         }
         var edge = cam.WorldToScreenPoint(centre + cam.Transform.Right * holeMetres);
-        image.HoleCentre = new Vector2(screen.X, screen.Y);
-        image.HoleRadius = MathF.Max(0f, Vector2.Distance(new Vector2(edge.X, edge.Y), image.HoleCentre));
+        var hole = new Vector2(screen.X, screen.Y);
+        var radius = MathF.Max(0f, Vector2.Distance(new Vector2(edge.X, edge.Y), hole));
+        // A place off the screen shows as a light at the edge on its side, so the player knows which way to walk.
+        var onEdge = Vector2.Clamp(hole, Vector2.Zero, size);
+        if (onEdge != hole) radius = MathF.Max(radius, MathF.Min(size.X, size.Y) * EdgeHoleShare);
+        image.HoleCentre = onEdge;
+        image.HoleRadius = radius;
     }
 }
