@@ -42,6 +42,9 @@ public static class OnboardingBuilder
     /// <summary>A tour looks at its place from above and behind, closer than the play camera, so the place fills the view.</summary>
     public static readonly Vector3 TourViewOffset = new(0f, 11f, -10f);
 
+    /// <summary>A tour looks a little above its place, so the place and its arrow sit below the caption.</summary>
+    public static readonly Vector3 TourLookAbove = new(0f, 1.5f, 0f);
+
     /// <summary>The dim lets the floor show through: the player still sees the bank, only the hole stands out.</summary>
     public static readonly Rgba OverlayColour = new(8, 14, 26, 120);
 
@@ -164,7 +167,7 @@ public static class OnboardingBuilder
     {
         if (focus == null) return null;
         var view = LevelKit.Node(world, name, parent, focus.Position + TourViewOffset);
-        view.Transform.LookAt(focus.Position);
+        view.Transform.LookAt(focus.Position + TourLookAbove);
         return view.Transform;
     }
 
