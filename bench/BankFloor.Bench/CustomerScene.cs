@@ -64,6 +64,7 @@ public sealed class CustomerScene
     public static CustomerScene Create(int customers = DefaultCustomers)
     {
         var store = KeyValueStore.InMemory();
+        OnboardingDone.Mark(store);
         BuyEverything(store);
         var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store });
         for (var i = 0; i < 5; i++) world.Tick(FrameTime); // loads, restores and opens every bought area

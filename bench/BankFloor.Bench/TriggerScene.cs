@@ -111,6 +111,7 @@ public sealed class TriggerScene
     public static TriggerScene Create(int walkers = DefaultWalkers)
     {
         var store = KeyValueStore.InMemory();
+        OnboardingDone.Mark(store);
         BuyEverything(store);
 
         var clock = new StepClock();

@@ -84,6 +84,7 @@ public static class GameSummary
         FloorSummary.AddTo(summary, world);
         StaffSummary.AddTo(summary, world);
         KitSummary.AddTo(summary, world);
+        OnboardingSummary.AddTo(summary, world);
         // True while the save cannot be written, so a script sees that the run's progress is not on disk.
         summary["saveFailing"] = world.Store.SaveFailing;
         return summary;

@@ -72,7 +72,34 @@ public sealed class HudDrawer : IDisposable
         var rect = image.GetScreenRect();
         var shadow = image.GetComponent<HudShadow>();
         if (shadow != null && shadow.Enabled) DrawShadow(image, shadow, rect, color.A / 255f);
+        if (image.Sprite == SpriteKind.Spotlight)
+        {
+            DrawSpotlight(image, rect, color);
+            return;
+        }
         sprites.Draw(image.Sprite, rect, color, image.FillMethod, image.FillAmount, image.CornerRadius * image.PixelScale, image.RingThickness);
+    }
+
+    /// <summary>
+    /// The onboarding's dim with a clear round hole: a ring from the hole's edge out past the rect's far corners,
+    /// and a thin fainter ring inside the edge, so the hole's rim is soft.
+    /// </summary>
+    private void DrawSpotlight(UiImage image, Rect rect, Color color)
+    {
+        if (image.HoleRadius <= 0f)
+        {
+            Raylib.DrawRectangleRec(RaylibConvert.ToRectangle(rect), color);
+            return;
+        }
+        var centre = image.HoleCentre;
+        var far = 0f;
+        foreach (var corner in new[] { new Vector2(rect.X, rect.Y), new Vector2(rect.X + rect.Width, rect.Y), new Vector2(rect.X, rect.Y + rect.Height), new Vector2(rect.X + rect.Width, rect.Y + rect.Height) })
+            far = MathF.Max(far, Vector2.Distance(centre, corner));
+        var radius = image.HoleRadius;
+        var rim = MathF.Max(4f, radius * 0.12f);
+        // The overlay covers the screen, so what the ring spills past the rect falls off the screen.
+        painter.Ring(centre, radius, far + 1f, color);
+        painter.Ring(centre, MathF.Max(0f, radius - rim), radius, new Color(color.R, color.G, color.B, (byte)(color.A / 2)));
     }
 
     /// <summary>

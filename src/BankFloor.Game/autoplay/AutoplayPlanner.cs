@@ -39,7 +39,7 @@ public sealed partial class AutoplayPlanner
         // goes to the cash press before anything is collected, since every bar there earns for good. With the press
         // there is always cash to collect, so a full borrowers' queue is stocked first; gold the full press cannot
         // take goes to the gem exchange.
-        return Upgrade(avatar) ?? Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? FeedPress(avatar)
+        return Guided(avatar) ?? Upgrade(avatar) ?? Buy(avatar, partly: false, outrightOnly: true) ?? MeltCash(avatar) ?? Buy(avatar, partly: false) ?? FeedPress(avatar)
             ?? Stock(avatar, onlyFullQueues: true) ?? Collect(avatar) ?? LoadGems(avatar) ?? Buy(avatar, partly: true) ?? Stock(avatar, onlyFullQueues: false) ?? Idle(avatar);
     }
 

@@ -262,10 +262,19 @@ public sealed class CustomerSpawner : Component
     /// bought this very frame, or a queue that is full, only delays it: it is asked for again every frame
     /// until it comes.
     /// </summary>
-    public void StartTutorial() => StartCoroutine(TutorialCustomer());
+    public void StartTutorial()
+    {
+        if (tutorialCustomerPending) return;
+        tutorialCustomerPending = true;
+        StartCoroutine(TutorialCustomer());
+    }
+
+    /// <summary>True from the onboarding's request until its customer has come, so a second request waits for the first.</summary>
+    public bool tutorialCustomerPending;
 
     private IEnumerator TutorialCustomer()
     {
         while (SpawnCitizenDeposit(PickTemplate(customerPrefabs), TutorialCashItems) == null) yield return null;
+        tutorialCustomerPending = false;
     }
 }

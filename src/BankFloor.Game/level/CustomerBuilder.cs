@@ -17,13 +17,6 @@ namespace BankFloor.Game.Level;
 /// </summary>
 public static class CustomerBuilder
 {
-    /// <summary>
-    /// The onboarding will open the spawner once its cash-press step is done; that step is not in the game yet,
-    /// so the level opens it itself and customers come in a new game as soon as a desk is bought. Set this
-    /// false when the onboarding's cash-press step exists.
-    /// </summary>
-    public const bool OpenSpawningWithoutOnboarding = true;
-
     /// <summary>Customers wear bright shirts in many colours; none is the avatar's orange.</summary>
     public static readonly Rgba[] Shirts =
     [
@@ -124,7 +117,6 @@ public static class CustomerBuilder
             spawner.customerCreditPrefabs = [creditTemplate];
             spawner.spawnPoses = [hall.SpawnPoint];
             spawner.exit = hall.ExitPoint;
-            if (OpenSpawningWithoutOnboarding) spawner.onboardingCashPress = 1;
 
             BuildExitVolume(world, hall.ExitPoint);
             if (hall.TotalsBoard != null) BuildTotalsBoard(world, hall.TotalsBoard, hall.Room, spawner);

@@ -29,13 +29,15 @@ public static class LevelBuilder
         CounterBuilder.Build(world, bank, cash, gold);
         if (bank.Hall2CashPressPlace != null)
             CashPressBuilder.Build(world, bank.Hall2CashPressPlace, CounterBuilder.CashPressId, LevelLayout.Hall2Room, cash, gold);
-        BuildStaff(world, bank.Hall1, bank.CashPressPlace, BankBuilder.UpgradePadPosition, UpgradePadBuilder.Hall1Cards, cash, gold);
+        var upgradePad = BuildStaff(world, bank.Hall1, bank.CashPressPlace, BankBuilder.UpgradePadPosition, UpgradePadBuilder.Hall1Cards, cash, gold);
         BuildStaff(world, bank.Hall2, bank.Hall2CashPressPlace, BankBuilder.Hall2UpgradePadPosition, UpgradePadBuilder.Hall2Cards, cash, gold);
         UpgradePadBuilder.CheckPrices(world, BuildTuning(world, bank));
-        CustomerBuilder.Build(world, bank.Hall1, cash, gold);
+        var spawner = CustomerBuilder.Build(world, bank.Hall1, cash, gold);
         CustomerBuilder.Build(world, bank.Hall2, cash, gold);
         var avatar = AvatarBuilder.Build(world, cash, gold);
         PowerUpBuilder.Build(world);
+        // After the avatar and the camera, which the onboarding finds as it is created.
+        BuildOnboarding(world, bank, spawner, upgradePad);
         // Built after the avatar, so the room restore runs after the avatar has loaded its own state.
         BuildRoomRestore(world, bank, avatar.GetComponent<PlayerLogic>()!);
         LevelIdentifiers.CheckUnique(world);
@@ -58,13 +60,28 @@ public static class LevelBuilder
     /// A hall's assistants (hired at its cash press, where they start work) and its upgrade pad, whose cards
     /// hire them and raise their limits.
     /// </summary>
-    private static void BuildStaff(World world, BankBuilder.HallParts hall, Transform? pressPlace, Vector3 padPosition,
+    private static UpgradeZone BuildStaff(World world, BankBuilder.HallParts hall, Transform? pressPlace, Vector3 padPosition,
         UpgradePadBuilder.HallCards cards, GameObject cash, GameObject gold)
     {
         var press = pressPlace?.GameObject.GetComponentInChildren<GoldExchange>(true);
         var start = press != null && press.aiPoses.Count > 0 ? press.aiPoses[0].Position : hall.CashierSpawn.Position;
         var spawner = AssistantBuilder.Build(world, hall.Area, start, cards.CashierCount, cards.CarryLimitKey, cards.CollectSpeedKey, cash, gold);
-        UpgradePadBuilder.Build(world, hall.Area.Transform, padPosition, cards, spawner);
+        return UpgradePadBuilder.Build(world, hall.Area.Transform, padPosition, cards, spawner);
+    }
+
+    /// <summary>The guided first run in hall 1: its first desk, its counters, its upgrade pad and its first zone.</summary>
+    private static void BuildOnboarding(World world, BankBuilder.BankParts bank, CustomerSpawner spawner, UpgradeZone upgradePad)
+    {
+        OnboardingBuilder.Build(world, new OnboardingBuilder.Targets
+        {
+            Hall = bank.Hall1.Area,
+            FirstDesk = bank.Hall1.Desks[0],
+            Spawner = spawner,
+            GoldExchange = bank.GoldExchangePlace?.GameObject.GetComponentInChildren<ExchangeItem>(true),
+            CashPress = bank.CashPressPlace?.GameObject.GetComponentInChildren<GoldExchange>(true),
+            GemExchange = bank.GemExchangePlace?.GameObject.GetComponentInChildren<GemExchange>(true),
+            UpgradePad = upgradePad,
+        });
     }
 
     /// <summary>

@@ -494,8 +494,10 @@ public sealed class PhysicsWorld
             if (contact.A.Id < 0 || contact.B.Id < 0) continue;
             var phase = contact.Reported ? TriggerPhase.Stay : TriggerPhase.Enter;
             contact.Reported = true;
-            Send(contact.A, contact.B, phase);
-            if (contact.B.Id >= 0 && contact.A.Id >= 0) Send(contact.B, contact.A, phase);
+            // The first report may switch one side off, which ends the contact and clears it: keep both sides.
+            var (a, b) = (contact.A, contact.B);
+            Send(a, b, phase);
+            if (b.Id >= 0 && a.Id >= 0) Send(b, a, phase);
         }
 
         endedPairs.Clear();

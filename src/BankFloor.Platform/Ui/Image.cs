@@ -23,4 +23,10 @@ public sealed class Image : Graphic
 
     /// <summary>Width of a <see cref="SpriteKind.Ring"/> as a fraction of its radius.</summary>
     public float RingThickness { get; set; } = 0.25f;
+
+    /// <summary>Centre of a <see cref="SpriteKind.Spotlight"/>'s hole, in screen pixels.</summary>
+    public System.Numerics.Vector2 HoleCentre { get; set; }
+
+    /// <summary>Radius of a <see cref="SpriteKind.Spotlight"/>'s hole, in screen pixels; 0 dims the whole rect.</summary>
+    public float HoleRadius { get; set; }
 }

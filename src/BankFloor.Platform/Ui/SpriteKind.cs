@@ -15,4 +15,6 @@ public enum SpriteKind
     Pause,
     Check,
     Lock,
+    /// <summary>A dim over the whole rect with a round clear hole (<see cref="Image.HoleCentre"/>, <see cref="Image.HoleRadius"/>).</summary>
+    Spotlight,
 }

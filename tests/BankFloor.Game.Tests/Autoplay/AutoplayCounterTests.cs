@@ -24,7 +24,7 @@ public class AutoplayCounterTests
     [InlineData(3, 0, 0, 0, 0, AutoplayAction.Feed, "feed gold_exchange")]
     public void The_bot_uses_the_counters_for_what_it_carries(int cash, int gold, int pressBars, int printed, int bars, AutoplayAction action, string label)
     {
-        var store = KeyValueStore.InMemory();
+        var store = OnboardingDone.Store();
         store.SetInt(StationLogic.PurchasedKeyPrefix + FirstDesk, StationLogic.Bought);
         store.SetInt("spawned_in_cash_" + Press, pressBars);
         store.SetInt("spawned_out_cash_" + Press, printed);

@@ -27,7 +27,7 @@ public class AutoplayPlannerTests
     [InlineData(true, 3, 3, 1, AutoplayAction.Buy, null)]
     public void The_next_errand_follows_the_carried_cash_and_the_floor(bool firstDeskBought, int cash, int deposits, int creditWaiting, AutoplayAction action, string? label)
     {
-        var store = KeyValueStore.InMemory();
+        var store = OnboardingDone.Store();
         if (firstDeskBought) store.SetInt(StationLogic.PurchasedKeyPrefix + FirstDesk, StationLogic.Bought);
         store.SetInt(StationLogic.InCashKeyPrefix + FirstDesk, deposits);
         var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });

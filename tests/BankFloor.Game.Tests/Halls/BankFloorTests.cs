@@ -16,7 +16,8 @@ public class BankFloorTests
     {
         public Bank(IKeyValueStore store)
         {
-            World = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+            // A bank past the guided first run: these tests are about the floor, with customers coming on their own.
+            World = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = OnboardingDone.Mark(store) });
             Host = new HeadlessHost(World);
             Host.Tick();
         }

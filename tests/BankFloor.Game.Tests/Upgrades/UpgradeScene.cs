@@ -21,8 +21,9 @@ public sealed class UpgradeScene
         Host.Tick();
     }
 
+    /// <summary>The bank past the guided first run, so both halls' pads are in play and customers come on their own.</summary>
     public static UpgradeScene Create(IKeyValueStore? store = null, Action<IKeyValueStore>? before = null) =>
-        new(store ?? KeyValueStore.InMemory(), before);
+        new(store ?? OnboardingDone.Store(), before);
 
     /// <summary>The same save opened again, as after quitting and starting the game.</summary>
     public UpgradeScene Restart() => new(Store, null);

@@ -76,6 +76,21 @@ public class TriggerTests
         Assert.DoesNotContain(s.Log, l => l.StartsWith(action.EndsWith("walker") ? "walker." : "spot.") && l.Contains("Exit"));
     }
 
+    [Theory]
+    [InlineData("spot")]
+    [InlineData("walker")]
+    public void A_volume_that_switches_its_own_object_off_as_it_is_entered_ends_the_contact_cleanly(string side)
+    {
+        var s = Build();
+        var own = side == "spot" ? s.Spot : s.Walker;
+        own.GetComponent<Recorder>()!.OnEnter = (r, _) => r.GameObject.SetActive(false);
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        s.World.Tick(Step);
+        Assert.False(own.ActiveSelf);
+        Assert.Contains(side + ".Enter(" + (side == "spot" ? "walker" : "spot") + ")", s.Log);
+    }
+
     [Fact]
     public void Objects_created_or_destroyed_during_a_trigger_report_are_handled_in_order()
     {
