@@ -48,12 +48,13 @@ public static class OnboardingBuilder
     /// <summary>The dim lets the floor show through: the player still sees the bank, only the hole stands out.</summary>
     public static readonly Rgba OverlayColour = new(8, 14, 26, 120);
 
-    /// <summary>The caption sits below the top bar and the achievements button, above the messages, where the eye goes first.</summary>
-    public static readonly Vector2 CaptionPosition = new(0f, -330f);
+    /// <summary>The caption sits right under the top bar, where the eye goes first, and ends above the achievements
+    /// button's top (196 units down), so it covers neither a button nor the floor round the avatar.</summary>
+    public static readonly Vector2 CaptionPosition = new(0f, -(HudBand.Height + 6f));
 
-    public static readonly Vector2 CaptionSize = new(680f, 80f);
+    public static readonly Vector2 CaptionSize = new(680f, 58f);
 
-    public const float CaptionFont = 38f;
+    public const float CaptionFont = 34f;
 
     public static readonly Rgba CaptionBackground = new(16, 28, 46, 200);
 
