@@ -28,6 +28,9 @@ public sealed record WindowSession
     /// <summary>Draw as fast as possible instead of at the game's frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>End the session by printing where the frames' time went and how long the first frame took.</summary>
+    public bool PrintTimings { get; init; }
+
     /// <summary>Smooth edges with 4x multisampling at high quality (off only to measure what it costs).</summary>
     public bool Multisampling { get; init; } = true;
 
@@ -65,6 +68,8 @@ public static class DesktopHost
 
     public static int Run(WindowSession session)
     {
+        var startup = new StartupTimings { BeforeWindowMs = StartupTimings.SinceProcessStart() };
+        var step = Stopwatch.StartNew();
         if (!DisplayCheck.CanOpenWindow()) return NoDisplay();
 
         // Raylib saves its F12 screenshots in the working directory: make that the data folder.
@@ -86,6 +91,8 @@ public static class DesktopHost
         if (session.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 400);
+        startup.OpenWindowMs = step.Elapsed.TotalMilliseconds;
+        step.Restart();
 
         var audio = RaylibAudioBackend.TryOpen();
         // Sounds render on first play; with a device to play them, render them now, beside the start-up.
@@ -105,9 +112,14 @@ public static class DesktopHost
         var settings = world.FindObjectOfType<BankFloor.Game.SettingsControl>(true);
         if (settings != null && settings.highQuality != (quality == RenderQuality.High)) settings.ToggleGraphicsQuality();
 
+        startup.BuildWorldMs = step.Elapsed.TotalMilliseconds;
+        step.Restart();
+
         // Drawing resources live on the GL context, so they are freed before the window closes.
         var scene = new SceneDrawer(quality);
         var hud = new HudDrawer();
+        startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
+        var timings = new FrameTimings();
         var notice = session.Store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
         var sinceSave = Stopwatch.StartNew();
@@ -138,14 +150,19 @@ public static class DesktopHost
             bot?.FeedJoystick(world.Input);
             world.ScreenSize = DrawingSize();
             var dt = Raylib.GetFrameTime();
+            step.Restart();
             world.Tick(dt);
+            timings.Add(FrameStage.Simulation, step.Elapsed.TotalMilliseconds);
             world.Services.FrameRateMonitor.Sample(dt);
             audio?.Update();
 
             if (settings != null) scene.Quality = settings.highQuality ? RenderQuality.High : RenderQuality.Low;
+            step.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);
+            timings.Add(FrameStage.SceneSubmit, step.Elapsed.TotalMilliseconds);
+            step.Restart();
             hud.Draw(world);
             if (noticeLeft > 0)
             {
@@ -155,6 +172,7 @@ public static class DesktopHost
             if (world.Services.FrameRateMonitor.IsShown)
                 hud.Painter.DrawText($"{world.Services.FrameRateMonitor.FramesPerSecond:0} fps", new Vector2(Raylib.GetScreenWidth() - 12, 12), 22, Color.White, HorizontalAlign.Right, VerticalAlign.Top, TextEffect.Outline);
 
+            timings.Add(FrameStage.Hud, step.Elapsed.TotalMilliseconds);
             frames++;
             var last = session.Frames != null && frames >= session.Frames;
             if (last && screenshotPath != null && !Screenshot.Save(screenshotPath))
@@ -162,7 +180,11 @@ public static class DesktopHost
                 Console.Error.WriteLine($"BankFloor: could not write the screenshot to {screenshotPath}");
                 screenshotFailed = true;
             }
+            step.Restart();
             Raylib.EndDrawing();
+            timings.Add(FrameStage.RenderAndSwap, step.Elapsed.TotalMilliseconds);
+            timings.EndFrame();
+            if (frames == 1) startup.FirstFrameMs = StartupTimings.SinceProcessStart();
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
             {
@@ -174,6 +196,11 @@ public static class DesktopHost
 
         // However the session ends (frames done, window closed, SIGTERM or Ctrl+C), it says how it ran.
         Console.WriteLine(FrameRateLine(frames, clock.Elapsed.TotalSeconds, scene.LastItemCount, scene.LastDrawCalls));
+        if (session.PrintTimings)
+        {
+            Console.WriteLine(timings.SplitLine());
+            Console.WriteLine(startup.Line());
+        }
 
         // Closing the window is the end of the session: let the game save what it keeps for this moment.
         world.Quit();
