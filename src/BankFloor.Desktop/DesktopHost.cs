@@ -116,6 +116,7 @@ public static class DesktopHost
         step.Restart();
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
+        var batches = new DrawBatchRing();
         var scene = new SceneDrawer(quality);
         var hud = new HudDrawer();
         startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
@@ -159,7 +160,6 @@ public static class DesktopHost
             if (settings != null) scene.Quality = settings.highQuality ? RenderQuality.High : RenderQuality.Low;
             step.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);
             timings.Add(FrameStage.SceneSubmit, step.Elapsed.TotalMilliseconds);
             step.Restart();
@@ -208,6 +208,7 @@ public static class DesktopHost
         audio?.Dispose();
         hud.Dispose();
         scene.Dispose();
+        batches.Dispose();
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
     }
