@@ -43,9 +43,12 @@ public sealed class UiPainter : IDisposable
         }
         else
         {
-            // Mipmaps keep small text smooth when it is scaled far down from the atlas size.
+            // Mipmaps keep small text smooth when it is scaled far down from the atlas size. Each pixel reads the
+            // nearest mipmap level only: half the work of blending two levels, which a software renderer feels in
+            // every outlined label, and text on screen looks the same.
             Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
             Font = font;
             IsFallbackFont = false;
             _ownsFont = true;
