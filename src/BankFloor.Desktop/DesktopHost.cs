@@ -77,13 +77,21 @@ public static class DesktopHost
         Directory.SetCurrentDirectory(session.DataDirectory);
         NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The world needs no window: it is built beside the window opening, and taken over once both are ready.
+        var building = Task.Run(() => OpenAudioAndBuildWorld(session));
         // Samples are fixed when the window opens, before the renderer can be asked its name: go by the one seen last time.
         var expected = session.Quality ?? RenderQualityChoice.DefaultFor(RenderQualityChoice.RememberedRenderer(session.DataDirectory));
         var samples = session.Multisampling && expected == RenderQuality.High;
         Raylib.SetConfigFlags((samples ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, WindowTitle);
-        if (!Raylib.IsWindowReady()) return NoDisplay();
+        if (!Raylib.IsWindowReady())
+        {
+            // The session's save stays open until the world is built, whether or not it is played.
+            try { building.Wait(); } catch (AggregateException) { }
+            if (building.IsCompletedSuccessfully) building.Result.Audio?.Dispose();
+            return NoDisplay();
+        }
         var renderer = GlContext.RendererName();
         RenderQualityChoice.RememberRenderer(session.DataDirectory, renderer);
         var quality = session.Quality ?? RenderQualityChoice.DefaultFor(renderer);
@@ -94,32 +102,23 @@ public static class DesktopHost
         startup.OpenWindowMs = step.Elapsed.TotalMilliseconds;
         step.Restart();
 
-        var audio = RaylibAudioBackend.TryOpen();
-        // Sounds render on first play; with a device to play them, render them now, beside the start-up.
-        if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
-        var world = session.CreateWorld(new WorldOptions
-        {
-            Seed = session.Seed,
-            Store = session.Store,
-            Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
-            AudioBackend = audio,
-            DevelopmentMode = session.Dev,
-        });
+        // Drawing resources live on the GL context, so they are freed before the window closes.
+        var batches = new DrawBatchRing();
+        var scene = new SceneDrawer(quality);
+        var hud = new HudDrawer();
+        startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
+        step.Restart();
+
+        var (world, audio, buildMs) = building.GetAwaiter().GetResult();
+        startup.BuildWorldMs = buildMs;
+        startup.WaitForWorldMs = step.Elapsed.TotalMilliseconds;
+        BankFloor.Game.BankGame.ContinueOnThisThread(world);
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
         world.ScreenSize = DrawingSize();
         var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
         // The pause panel's quality button switches the game's setting; the window follows it every frame.
         var settings = world.FindObjectOfType<BankFloor.Game.SettingsControl>(true);
         if (settings != null && settings.highQuality != (quality == RenderQuality.High)) settings.ToggleGraphicsQuality();
-
-        startup.BuildWorldMs = step.Elapsed.TotalMilliseconds;
-        step.Restart();
-
-        // Drawing resources live on the GL context, so they are freed before the window closes.
-        var batches = new DrawBatchRing();
-        var scene = new SceneDrawer(quality);
-        var hud = new HudDrawer();
-        startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
         var timings = new FrameTimings();
         var notice = session.Store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
@@ -211,6 +210,23 @@ public static class DesktopHost
         batches.Dispose();
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
+    }
+
+    private static (World World, RaylibAudioBackend? Audio, double Milliseconds) OpenAudioAndBuildWorld(WindowSession session)
+    {
+        var clock = Stopwatch.StartNew();
+        var audio = RaylibAudioBackend.TryOpen();
+        // Sounds render on first play; with a device to play them, render them now, beside the start-up.
+        if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
+        var world = session.CreateWorld(new WorldOptions
+        {
+            Seed = session.Seed,
+            Store = session.Store,
+            Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
+            AudioBackend = audio,
+            DevelopmentMode = session.Dev,
+        });
+        return (world, audio, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>The line a window session ends with: frames drawn, seconds, the rate, and the last frame's shapes and draw calls.</summary>
