@@ -59,11 +59,16 @@ public static class DesktopHost
     /// <summary>The game's version, from the project files: the one the debug panel shows.</summary>
     public static string Version => Platform.Services.AppInfo.VersionOf(typeof(DesktopHost).Assembly);
 
-    private static void SetWindowIcon()
+    /// <summary>Shows the icon in the title bar once it is painted; it need not hold up the first frame.</summary>
+    private static void SetWindowIconWhenPainted(ref Task<Image>? painting)
     {
-        var icon = Icons.IconImage.Create();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        if (painting is not { IsCompleted: true }) return;
+        if (painting.IsCompletedSuccessfully)
+        {
+            Raylib.SetWindowIcon(painting.Result);
+            Raylib.UnloadImage(painting.Result);
+        }
+        painting = null;
     }
 
     public static int Run(WindowSession session)
@@ -79,6 +84,9 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The world needs no window: it is built beside the window opening, and taken over once both are ready.
         var building = Task.Run(() => OpenAudioAndBuildWorld(session));
+        // So are the HUD's font atlas and the title bar's icon, both painted on the processor.
+        var font = Task.Run(() => FontAtlas.Make(FontLocator.Find()));
+        Task<Image>? icon = Task.Run(() => Icons.IconImage.Create());
         // Samples are fixed when the window opens, before the renderer can be asked its name: go by the one seen last time.
         var expected = session.Quality ?? RenderQualityChoice.DefaultFor(RenderQualityChoice.RememberedRenderer(session.DataDirectory));
         var samples = session.Multisampling && expected == RenderQuality.High;
@@ -95,7 +103,6 @@ public static class DesktopHost
         var renderer = GlContext.RendererName();
         RenderQualityChoice.RememberRenderer(session.DataDirectory, renderer);
         var quality = session.Quality ?? RenderQualityChoice.DefaultFor(renderer);
-        SetWindowIcon();
         if (session.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 400);
@@ -105,7 +112,7 @@ public static class DesktopHost
         // Drawing resources live on the GL context, so they are freed before the window closes.
         var batches = new DrawBatchRing();
         var scene = new SceneDrawer(quality);
-        var hud = new HudDrawer();
+        var hud = new HudDrawer(font.GetAwaiter().GetResult());
         startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
         step.Restart();
 
@@ -184,6 +191,7 @@ public static class DesktopHost
             timings.Add(FrameStage.RenderAndSwap, step.Elapsed.TotalMilliseconds);
             timings.EndFrame();
             if (frames == 1) startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+            SetWindowIconWhenPainted(ref icon);
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
             {
