@@ -28,6 +28,12 @@ public sealed record LaunchOptions
 
     /// <summary>--quality low|high: the window's drawing quality for this session (default: chosen by the renderer).</summary>
     public BankFloor.Desktop.Rendering.RenderQuality? Quality { get; init; }
+
+    /// <summary>--uncapped: draw as fast as the machine can, for measuring the frame rate.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>--timings: at the end, print the frame's split and how long the first frame took.</summary>
+    public bool Timings { get; init; }
 }
 
 public static class CommandLine
@@ -57,6 +63,8 @@ public static class CommandLine
           --shop                 open the shop for this session (its button shows beside the pause button)
           --open-panel NAME      open a panel at start: pause, shop (with --shop) or debug (with --dev)
           --quality low|high     drawing quality for this session (default: low on a software renderer, high on a graphics card)
+          --uncapped             draw as fast as the machine can instead of at the game's frame rate (for measuring)
+          --timings              when the window closes, also print the frame's time split and the time to the first frame
         """;
 
     /// <summary>Parses the arguments; on a mistake returns null and a message saying what was wrong.</summary>
@@ -88,6 +96,8 @@ public static class CommandLine
                 case "--dev": o = o with { Dev = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--shop": o = o with { Shop = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--timings": o = o with { Timings = true }; break;
                 case "--open-panel":
                 {
                     var v = Value()?.ToLowerInvariant();
@@ -167,6 +177,8 @@ public static class CommandLine
         }
         if (o.Headless && (o.Frames != null || o.ScreenshotPath != null))
             return (null, "--frames and --screenshot draw in the window; they cannot go with --headless");
+        if (o.Headless && (o.Uncapped || o.Timings))
+            return (null, "--uncapped and --timings measure the window; they cannot go with --headless");
         if (!o.Headless && o.Seconds != null)
             return (null, "--seconds goes with --headless");
         return (o, null);

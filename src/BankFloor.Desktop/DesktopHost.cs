@@ -28,6 +28,9 @@ public sealed record WindowSession
     /// <summary>Draw as fast as possible instead of at the game's frame rate (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>End the session by printing where the frames' time went and how long the first frame took.</summary>
+    public bool PrintTimings { get; init; }
+
     /// <summary>Smooth edges with 4x multisampling at high quality (off only to measure what it costs).</summary>
     public bool Multisampling { get; init; } = true;
 
@@ -56,15 +59,22 @@ public static class DesktopHost
     /// <summary>The game's version, from the project files: the one the debug panel shows.</summary>
     public static string Version => Platform.Services.AppInfo.VersionOf(typeof(DesktopHost).Assembly);
 
-    private static void SetWindowIcon()
+    /// <summary>Shows the icon in the title bar once it is painted; it need not hold up the first frame.</summary>
+    private static void SetWindowIconWhenPainted(ref Task<Image>? painting)
     {
-        var icon = Icons.IconImage.Create();
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        if (painting is not { IsCompleted: true }) return;
+        if (painting.IsCompletedSuccessfully)
+        {
+            Raylib.SetWindowIcon(painting.Result);
+            Raylib.UnloadImage(painting.Result);
+        }
+        painting = null;
     }
 
     public static int Run(WindowSession session)
     {
+        var startup = new StartupTimings { BeforeWindowMs = StartupTimings.SinceProcessStart() };
+        var step = Stopwatch.StartNew();
         if (!DisplayCheck.CanOpenWindow()) return NoDisplay();
 
         // Raylib saves its F12 screenshots in the working directory: make that the data folder.
@@ -72,42 +82,51 @@ public static class DesktopHost
         Directory.SetCurrentDirectory(session.DataDirectory);
         NativeHeapTuning.Apply();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The world needs no window: it is built beside the window opening, and taken over once both are ready.
+        var building = Task.Run(() => OpenAudioAndBuildWorld(session));
+        // So are the HUD's font atlas and the title bar's icon, both painted on the processor.
+        var font = Task.Run(() => FontAtlas.Make(FontLocator.Find()));
+        Task<Image>? icon = Task.Run(() => Icons.IconImage.Create());
         // Samples are fixed when the window opens, before the renderer can be asked its name: go by the one seen last time.
         var expected = session.Quality ?? RenderQualityChoice.DefaultFor(RenderQualityChoice.RememberedRenderer(session.DataDirectory));
         var samples = session.Multisampling && expected == RenderQuality.High;
         Raylib.SetConfigFlags((samples ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
         var (width, height) = session.WindowSize ?? (DefaultWidth, DefaultHeight);
         Raylib.InitWindow(width, height, WindowTitle);
-        if (!Raylib.IsWindowReady()) return NoDisplay();
+        if (!Raylib.IsWindowReady())
+        {
+            // The session's save stays open until the world is built, whether or not it is played.
+            try { building.Wait(); } catch (AggregateException) { }
+            if (building.IsCompletedSuccessfully) building.Result.Audio?.Dispose();
+            return NoDisplay();
+        }
         var renderer = GlContext.RendererName();
         RenderQualityChoice.RememberRenderer(session.DataDirectory, renderer);
         var quality = session.Quality ?? RenderQualityChoice.DefaultFor(renderer);
-        SetWindowIcon();
         if (session.WindowSize == null) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 400);
+        startup.OpenWindowMs = step.Elapsed.TotalMilliseconds;
+        step.Restart();
 
-        var audio = RaylibAudioBackend.TryOpen();
-        // Sounds render on first play; with a device to play them, render them now, beside the start-up.
-        if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
-        var world = session.CreateWorld(new WorldOptions
-        {
-            Seed = session.Seed,
-            Store = session.Store,
-            Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
-            AudioBackend = audio,
-            DevelopmentMode = session.Dev,
-        });
+        // Drawing resources live on the GL context, so they are freed before the window closes.
+        var batches = new DrawBatchRing();
+        var scene = new SceneDrawer(quality);
+        var hud = new HudDrawer(font.GetAwaiter().GetResult());
+        startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
+        step.Restart();
+
+        var (world, audio, buildMs) = building.GetAwaiter().GetResult();
+        startup.BuildWorldMs = buildMs;
+        startup.WaitForWorldMs = step.Elapsed.TotalMilliseconds;
+        BankFloor.Game.BankGame.ContinueOnThisThread(world);
         world.LogWritten += line => Console.Error.WriteLine($"BankFloor: {line}");
         world.ScreenSize = DrawingSize();
         var bot = session.Autoplay ? BankFloor.Game.AutoplayBot.Attach(world) : null;
         // The pause panel's quality button switches the game's setting; the window follows it every frame.
         var settings = world.FindObjectOfType<BankFloor.Game.SettingsControl>(true);
         if (settings != null && settings.highQuality != (quality == RenderQuality.High)) settings.ToggleGraphicsQuality();
-
-        // Drawing resources live on the GL context, so they are freed before the window closes.
-        var scene = new SceneDrawer(quality);
-        var hud = new HudDrawer();
+        var timings = new FrameTimings();
         var notice = session.Store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
         var sinceSave = Stopwatch.StartNew();
@@ -138,14 +157,18 @@ public static class DesktopHost
             bot?.FeedJoystick(world.Input);
             world.ScreenSize = DrawingSize();
             var dt = Raylib.GetFrameTime();
+            step.Restart();
             world.Tick(dt);
+            timings.Add(FrameStage.Simulation, step.Elapsed.TotalMilliseconds);
             world.Services.FrameRateMonitor.Sample(dt);
             audio?.Update();
 
             if (settings != null) scene.Quality = settings.highQuality ? RenderQuality.High : RenderQuality.Low;
+            step.Restart();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(scene.Sky(world));
             scene.Draw(world);
+            timings.Add(FrameStage.SceneSubmit, step.Elapsed.TotalMilliseconds);
+            step.Restart();
             hud.Draw(world);
             if (noticeLeft > 0)
             {
@@ -155,6 +178,7 @@ public static class DesktopHost
             if (world.Services.FrameRateMonitor.IsShown)
                 hud.Painter.DrawText($"{world.Services.FrameRateMonitor.FramesPerSecond:0} fps", new Vector2(Raylib.GetScreenWidth() - 12, 12), 22, Color.White, HorizontalAlign.Right, VerticalAlign.Top, TextEffect.Outline);
 
+            timings.Add(FrameStage.Hud, step.Elapsed.TotalMilliseconds);
             frames++;
             var last = session.Frames != null && frames >= session.Frames;
             if (last && screenshotPath != null && !Screenshot.Save(screenshotPath))
@@ -162,7 +186,12 @@ public static class DesktopHost
                 Console.Error.WriteLine($"BankFloor: could not write the screenshot to {screenshotPath}");
                 screenshotFailed = true;
             }
+            step.Restart();
             Raylib.EndDrawing();
+            timings.Add(FrameStage.RenderAndSwap, step.Elapsed.TotalMilliseconds);
+            timings.EndFrame();
+            if (frames == 1) startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+            SetWindowIconWhenPainted(ref icon);
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
             {
@@ -174,6 +203,11 @@ public static class DesktopHost
 
         // However the session ends (frames done, window closed, SIGTERM or Ctrl+C), it says how it ran.
         Console.WriteLine(FrameRateLine(frames, clock.Elapsed.TotalSeconds, scene.LastItemCount, scene.LastDrawCalls));
+        if (session.PrintTimings)
+        {
+            Console.WriteLine(timings.SplitLine());
+            Console.WriteLine(startup.Line());
+        }
 
         // Closing the window is the end of the session: let the game save what it keeps for this moment.
         world.Quit();
@@ -181,8 +215,26 @@ public static class DesktopHost
         audio?.Dispose();
         hud.Dispose();
         scene.Dispose();
+        batches.Dispose();
         Raylib.CloseWindow();
         return screenshotFailed ? 1 : 0;
+    }
+
+    private static (World World, RaylibAudioBackend? Audio, double Milliseconds) OpenAudioAndBuildWorld(WindowSession session)
+    {
+        var clock = Stopwatch.StartNew();
+        var audio = RaylibAudioBackend.TryOpen();
+        // Sounds render on first play; with a device to play them, render them now, beside the start-up.
+        if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
+        var world = session.CreateWorld(new WorldOptions
+        {
+            Seed = session.Seed,
+            Store = session.Store,
+            Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
+            AudioBackend = audio,
+            DevelopmentMode = session.Dev,
+        });
+        return (world, audio, clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>The line a window session ends with: frames drawn, seconds, the rate, and the last frame's shapes and draw calls.</summary>

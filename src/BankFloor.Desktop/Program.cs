@@ -119,4 +119,6 @@ return DesktopHost.Run(new WindowSession
     Frames = options.Frames ?? (options.ScreenshotPath != null ? 60 : null),
     ScreenshotPath = options.ScreenshotPath,
     Quality = options.Quality,
+    Uncapped = options.Uncapped,
+    PrintTimings = options.Timings,
 });

@@ -15,4 +15,15 @@ public static class BankGame
         world.Build(() => LevelBuilder.Build(world, switches));
         return world;
     }
+
+    /// <summary>
+    /// Hands a world built on another thread (beside the window opening, say) to the calling thread, which plays
+    /// it from now on: the game's registries are kept per thread, so the builder's thread is the only one that
+    /// saw them registered.
+    /// </summary>
+    public static void ContinueOnThisThread(World world)
+    {
+        GameSingleton.ClaimForThisThread(world);
+        ItemControl.ClaimForThisThread(world);
+    }
 }

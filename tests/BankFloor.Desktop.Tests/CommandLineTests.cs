@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("--data-dir --dev", "--data-dir needs")]
     [InlineData("--headless --frames 5", "cannot go with --headless")]
     [InlineData("--seconds 5", "--seconds goes with --headless")]
+    [InlineData("--headless --uncapped", "cannot go with --headless")]
+    [InlineData("--headless --timings", "cannot go with --headless")]
     [InlineData("--open-panel", "--open-panel needs a panel name")]
     [InlineData("--open-panel upgrades", "--open-panel needs a panel name")]
     [InlineData("--quality", "--quality needs low or high")]
@@ -55,6 +57,10 @@ public class CommandLineTests
         Assert.Equal((540, 960), o!.WindowSize);
         Assert.Equal(60, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
+
+        (o, error) = CommandLine.Parse("--uncapped --timings".Split(' '));
+        Assert.Null(error);
+        Assert.True(o!.Uncapped && o.Timings);
 
         (o, error) = CommandLine.Parse("--shop --open-panel Shop".Split(' '));
         Assert.Null(error);

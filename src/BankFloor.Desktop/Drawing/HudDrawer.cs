@@ -16,9 +16,10 @@ public sealed class HudDrawer : IDisposable
     private readonly List<Component> drawOrder = new();
     private readonly SpritePainter sprites;
 
-    public HudDrawer()
+    /// <summary>Draws with the given font atlas (made while the window opened), or finds and makes one now.</summary>
+    public HudDrawer(FontAtlas? font = null)
     {
-        painter = new UiPainter(FontLocator.Find());
+        painter = font != null ? new UiPainter(font) : new UiPainter(FontLocator.Find());
         sprites = new SpritePainter(painter);
     }
 

@@ -12,6 +12,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly ShapeMeshes meshes = new();
     private readonly LitShader shader;
     private readonly SceneBatcher batcher;
+    private readonly SceneTarget smallPicture = new();
     private RenderQuality quality;
 
     /// <summary>The sky behind the bank; distant things fade into it.</summary>
@@ -89,13 +90,32 @@ public sealed class SceneDrawer : IDisposable
         return new ColorGrade(true, volume.Hue, volume.Saturation, volume.Contrast);
     }
 
+    /// <summary>
+    /// Clears the frame to the sky and draws the scene: at high quality straight into the window, at low into a
+    /// smaller picture stretched over it (the HUD goes on top afterwards at full size).
+    /// </summary>
     public void Draw(World world)
+    {
+        var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (quality == RenderQuality.High)
+        {
+            Raylib.ClearBackground(Sky(world));
+            DrawInto(world, width, height);
+            return;
+        }
+        smallPicture.Begin(width, height);
+        Raylib.ClearBackground(Sky(world));
+        DrawInto(world, smallPicture.Width, smallPicture.Height);
+        smallPicture.EndAndShow(width, height);
+    }
+
+    private void DrawInto(World world, int targetWidth, int targetHeight)
     {
         var camera = Camera.Main(world);
         if (camera == null) return;
         shader.Lighting.Grade = GradeOf(camera);
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        batcher.Begin(CameraFor(camera, world));
+        batcher.Begin(CameraFor(camera, world), targetWidth, targetHeight);
         var eye = camera.Transform.Position;
         var visuals = world.Rendering.Visuals;
         for (var i = 0; i < visuals.Count; i++)
@@ -113,6 +133,7 @@ public sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        smallPicture.Dispose();
         shader.Dispose();
         meshes.Dispose();
     }

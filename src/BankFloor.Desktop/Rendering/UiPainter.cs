@@ -24,28 +24,30 @@ public sealed class UiPainter : IDisposable
     /// Loads <paramref name="fontPath"/>, or the fontconfig match for "DejaVu Sans:bold" when null.
     /// Falls back to raylib's built-in font if no file can be loaded.
     /// </summary>
-    public unsafe UiPainter(string? fontPath = null, int atlasSize = DefaultAtlasSize)
+    public UiPainter(string? fontPath = null, int atlasSize = DefaultAtlasSize)
+        : this(FontAtlas.Make(fontPath ?? FontLocator.Find(), atlasSize))
     {
-        fontPath ??= FontLocator.Find();
-        Font font = default;
-        if (fontPath is not null && File.Exists(fontPath))
-        {
-            int[] codepoints = BuildCodepoints();
-            font = Raylib.LoadFontEx(fontPath, atlasSize, codepoints, codepoints.Length);
-        }
+    }
 
+    /// <summary>Uses a font atlas made beforehand (on another thread, say); raylib's built-in font when there is none.</summary>
+    public unsafe UiPainter(FontAtlas? atlas)
+    {
+        Font font = atlas?.Upload() ?? default;
         Font fallback = Raylib.GetFontDefault();
         if (font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == fallback.Texture.Id)
         {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
             Font = fallback;
             IsFallbackFont = true;
             _ownsFont = false;
         }
         else
         {
-            // Mipmaps keep small text smooth when it is scaled far down from the atlas size.
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            // Mipmaps keep small text smooth when it is scaled far down from the atlas size. Each pixel reads the
+            // nearest mipmap level only: half the work of blending two levels, which a software renderer feels in
+            // every outlined label, and text on screen looks the same.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
             Font = font;
             IsFallbackFont = false;
             _ownsFont = true;

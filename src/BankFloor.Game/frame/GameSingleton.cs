@@ -38,6 +38,13 @@ public sealed class GameSingleton : Component
         }
     }
 
+    /// <summary>Registers the world's registry on the calling thread, for a world built on another one.</summary>
+    internal static void ClaimForThisThread(World world)
+    {
+        _instance = world.FindObjectOfType<GameSingleton>(true);
+        isGameClosed = !world.HasFocus || world.IsPaused;
+    }
+
     protected override void Awake()
     {
         _instance = this;

@@ -33,6 +33,9 @@ public sealed class ItemControl : Component
         }
     }
 
+    /// <summary>Registers the world's item registry on the calling thread, for a world built on another one.</summary>
+    internal static void ClaimForThisThread(World world) => _instance = world.FindObjectOfType<ItemControl>(true);
+
     protected override void Awake()
     {
         _instance = this;
