@@ -68,8 +68,7 @@ public sealed class LabelClearance : Component
     /// <summary>The screen box round the avatar and what it carries; none when it is behind the camera.</summary>
     public static Rect? AvatarBox(Camera camera, Transform avatar)
     {
-        var top = AvatarHeight;
-        RaiseToVisuals(avatar, avatar.Position.Y, ref top);
+        var top = BoxTop(avatar);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         // The box's eight corners, run through without building lists: this runs every frame.
         for (var corner = 0; corner < 8; corner++)
@@ -85,16 +84,36 @@ public sealed class LabelClearance : Component
         return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
-    /// <summary>Raises the box's top over every shape drawn on the avatar's active objects (its carried stack too).</summary>
-    private static void RaiseToVisuals(Transform t, float avatarY, ref float top)
+    /// <summary>
+    /// How high above the avatar's feet its box reaches: <see cref="AvatarHeight"/>, raised over every shape drawn on
+    /// the avatar's active objects (its carried stack too). A late stack holds hundreds of items, so the walk works
+    /// out only heights, as it goes down, instead of asking every transform for its placement (which would fill, and
+    /// so re-arm, hundreds of caches every frame the avatar moves).
+    /// </summary>
+    public static float BoxTop(Transform avatar)
+    {
+        var top = AvatarHeight;
+        var world = avatar.LocalToWorldMatrix;
+        RaiseToVisuals(avatar, new Vector3(world.M12, world.M22, world.M32), world.M42, world.M42, ref top);
+        return top;
+    }
+
+    /// <summary>A point p of <paramref name="t"/>'s own space stands at world height Dot(p, heightAxes) + baseHeight.</summary>
+    private static void RaiseToVisuals(Transform t, Vector3 heightAxes, float baseHeight, float avatarY, ref float top)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Visual visual && !visual.IsDestroyed)
-                top = MathF.Max(top, visual.WorldMatrix.Translation.Y - avatarY + 0.2f);
-        for (var i = 0; i < t.ChildCount; i++) RaiseToVisuals(t.GetChild(i), avatarY, ref top);
+                top = MathF.Max(top, Vector3.Dot(visual.Offset, heightAxes) + baseHeight - avatarY + 0.2f);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            // The child's axes are its parent's turned back by its rotation and stretched by its scale.
+            var child = t.GetChild(i);
+            var childAxes = child.LocalScale * Vector3.Transform(heightAxes, Quaternion.Conjugate(child.LocalRotation));
+            RaiseToVisuals(child, childAxes, Vector3.Dot(child.LocalPosition, heightAxes) + baseHeight, avatarY, ref top);
+        }
     }
 
     /// <summary>The screen box a label is drawn in (centred on its point); none when it is not drawn.</summary>
