@@ -27,6 +27,13 @@ public sealed class LabelClearance : Component
     /// <summary>The avatar's box reaches at least this high; a tall carried stack raises it.</summary>
     public const float AvatarHeight = 2f;
 
+    /// <summary>
+    /// How often the height of the avatar and its stack is measured again. A late stack holds hundreds of items
+    /// and the walk over them is most of this component's frame; the stack grows an item at a time, and a label's
+    /// fade takes about a tenth of a second anyway, so ten times a second looks the same.
+    /// </summary>
+    public const float TopMeasureSeconds = 0.1f;
+
     /// <summary>What is left of a label over the avatar: a hint that it is there, not a patch over the character.</summary>
     public float coveringOpacity = 0.15f;
 
@@ -35,6 +42,10 @@ public sealed class LabelClearance : Component
 
     public Transform? avatar;
     public Camera? cam;
+
+    private Transform? measured;
+    private float measuredTop;
+    private float sinceMeasured;
 
     protected override void Start()
     {
@@ -45,7 +56,14 @@ public sealed class LabelClearance : Component
     protected override void LateUpdate()
     {
         if (cam == null || avatar == null || !avatar.GameObject.IsAlive()) return;
-        var covered = AvatarBox(cam, avatar);
+        sinceMeasured += Time.UnscaledDeltaTime;
+        if (!ReferenceEquals(measured, avatar) || sinceMeasured >= TopMeasureSeconds)
+        {
+            measured = avatar;
+            measuredTop = BoxTop(avatar);
+            sinceMeasured = 0f;
+        }
+        var covered = AvatarBox(cam, avatar, measuredTop);
         var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
         var scale = World.Ui.WorldElementScale;
         var labels = World.Ui.WorldLabels;
@@ -66,9 +84,11 @@ public sealed class LabelClearance : Component
     public static bool Overlap(Rect a, Rect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     /// <summary>The screen box round the avatar and what it carries; none when it is behind the camera.</summary>
-    public static Rect? AvatarBox(Camera camera, Transform avatar)
+    public static Rect? AvatarBox(Camera camera, Transform avatar) => AvatarBox(camera, avatar, BoxTop(avatar));
+
+    /// <summary>The screen box round the avatar, reaching <paramref name="top"/> above its feet; none when it is behind the camera.</summary>
+    public static Rect? AvatarBox(Camera camera, Transform avatar, float top)
     {
-        var top = BoxTop(avatar);
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         // The box's eight corners, run through without building lists: this runs every frame.
         for (var corner = 0; corner < 8; corner++)
