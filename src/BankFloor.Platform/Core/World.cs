@@ -35,6 +35,9 @@ public sealed partial class World
     private int creationCounter;
     private int batchDepth;
     private bool removalsPending;
+    // Updaters that stopped (to take out of the list) or restarted (to put back in their place) since the last Update pass.
+    private bool updatersStopped;
+    private readonly List<Component> restartedUpdaters = new();
     // Where the first destroyed entry sits in the object and component lists: the sweep starts there, so a
     // frame that destroys a few recent things does not walk the whole scene built before them.
     private int firstDestroyedObject = int.MaxValue;
@@ -142,7 +145,11 @@ public sealed partial class World
         component.ListIndex = components.Count;
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
-        if ((component.Hooks & HookMask.Update) != 0) updaters.Add(component);
+        if ((component.Hooks & HookMask.Update) != 0)
+        {
+            updaters.Add(component);
+            component.InUpdateList = true;
+        }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
         if (go.ActiveInHierarchy) RequestAwake(component);
         return component;
@@ -521,7 +528,8 @@ public sealed partial class World
 
         RunStarts();
         RunFixedSteps();
-        RunHook(updaters, static c => c.Update(), "Update");
+        RefileUpdaters();
+        RunHook(updaters, static c => { if (!c.UpdateSleeping) c.Update(); }, "Update");
         Tasks.ResumeAll();
         RunHook(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
         Audio.Advance(Time.UnscaledDeltaTime);
@@ -564,6 +572,42 @@ public sealed partial class World
         if (steps == MaxFixedStepsPerFrame) Time.FixedAccumulator = 0;
         Time.FixedStepsThisFrame = steps;
     }
+
+    internal void SetUpdating(Component c, bool on)
+    {
+        if ((c.Hooks & HookMask.Update) == 0 || c.IsDestroyed || c.UpdateSleeping != on) return;
+        c.UpdateSleeping = !on;
+        if (!on) updatersStopped = true;
+        else if (!c.InUpdateList) restartedUpdaters.Add(c);
+    }
+
+    private static readonly Predicate<Component> TakeOutIfSleeping = static c =>
+    {
+        if (!c.UpdateSleeping) return false;
+        c.InUpdateList = false;
+        return true;
+    };
+
+    /// <summary>Takes stopped updaters out of the list and puts restarted ones back where their creation order puts them.</summary>
+    private void RefileUpdaters()
+    {
+        if (updatersStopped)
+        {
+            updaters.RemoveAll(TakeOutIfSleeping);
+            updatersStopped = false;
+        }
+        for (var i = 0; i < restartedUpdaters.Count; i++)
+        {
+            var c = restartedUpdaters[i];
+            if (c.UpdateSleeping || c.InUpdateList || c.IsDestroyed) continue;
+            var at = updaters.BinarySearch(c, ByCreationOrder);
+            updaters.Insert(at < 0 ? ~at : at, c);
+            c.InUpdateList = true;
+        }
+        restartedUpdaters.Clear();
+    }
+
+    private static readonly Comparer<Component> ByCreationOrder = Comparer<Component>.Create(static (a, b) => a.Order.CompareTo(b.Order));
 
     private void RunHook(List<Component> list, Action<Component> hook, string name)
     {
