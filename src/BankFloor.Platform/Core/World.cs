@@ -360,7 +360,11 @@ public sealed partial class World
         for (var i = firstDestroyedObject; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed) continue;
+            if (go.IsDestroyed)
+            {
+                if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) sameTag.Remove(go);
+                continue;
+            }
             go.ListIndex = kept;
             objects[kept++] = go;
         }
@@ -386,7 +390,7 @@ public sealed partial class World
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in objects)
+        foreach (var go in ObjectsTagged(tag))
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
         return null;
     }
@@ -394,9 +398,28 @@ public sealed partial class World
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in objects)
+        foreach (var go in ObjectsTagged(tag))
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) list.Add(go);
         return list;
+    }
+
+    // Objects with a tag other than the default, by tag, each list in creation order (the order of the object list):
+    // the game looks its spots up by tag many times a second among thousands of untagged items.
+    private readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+
+    private List<GameObject> ObjectsTagged(string tag) =>
+        tag == GameObject.Untagged ? objects : tagged.TryGetValue(tag, out var list) ? list : noObjects;
+
+    private static readonly List<GameObject> noObjects = new();
+
+    internal void Retag(GameObject go, string old)
+    {
+        if (old != GameObject.Untagged && tagged.TryGetValue(old, out var was)) was.Remove(go);
+        if (go.Tag == GameObject.Untagged || go.IsDestroyed) return;
+        if (!tagged.TryGetValue(go.Tag, out var list)) tagged[go.Tag] = list = new List<GameObject>();
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationOrder > go.CreationOrder) at--;
+        list.Insert(at, go);
     }
 
     /// <summary>An object by name anywhere in the scene; inactive ones only when asked for.</summary>
