@@ -40,6 +40,9 @@ public abstract class Collider : Component
     internal int FiledMinX, FiledMaxX, FiledMinZ, FiledMaxZ;
     internal Rigidbody? Body { get; set; }
 
+    /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
+    internal List<PhysicsWorld.Contact>? Contacts;
+
     /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
     public Rigidbody? AttachedRigidbody => Body;
 
@@ -52,6 +55,7 @@ public abstract class Collider : Component
     {
         Id = -1;
         Body = null;
+        Contacts = null;
         // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
         placementVersion = -1;

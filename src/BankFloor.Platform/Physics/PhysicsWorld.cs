@@ -54,10 +54,12 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
 
-    private sealed class Contact
+    /// <summary>Two volumes found touching; kept in the pair list and in both volumes' own lists.</summary>
+    internal sealed class Contact
     {
         public Collider A = null!;
         public Collider B = null!;
+        public long Key;
         public int LastSeen;
         public bool Reported;
 
@@ -134,6 +136,7 @@ public sealed class PhysicsWorld
     {
         foreach (var c in colliders)
             if (c.FiledStill) UnfileStill(c);
+        foreach (var c in colliders) c.Contacts?.Clear();
         colliders.Clear();
         bodies.Clear();
         staticSolids.Clear();
@@ -417,8 +420,8 @@ public sealed class PhysicsWorld
         // A pair sharing several cells is taken only in the first cell they share.
         if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
         if (!mover.Bounds.Intersects(other.Bounds)) return;
-        var key = PairKey(mover.Id, other.Id);
-        if (contacts.TryGetValue(key, out var contact))
+        var contact = ContactBetween(mover, other);
+        if (contact != null)
         {
             // A customer standing in its queue stays in the same volumes step after step: no need to test again.
             if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
@@ -434,10 +437,11 @@ public sealed class PhysicsWorld
             contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
             contact.A = mover.Id < other.Id ? mover : other;
             contact.B = mover.Id < other.Id ? other : mover;
+            contact.Key = PairKey(mover.Id, other.Id);
             contact.Reported = false;
             contact.ShapeA = contact.A.ShapeStamp;
             contact.ShapeB = contact.B.ShapeStamp;
-            contacts[key] = contact;
+            Keep(contact);
         }
         scanContacts.Add(contact);
         if (contact.LastSeen != stepNumber) seenThisStep++;
@@ -505,8 +509,8 @@ public sealed class PhysicsWorld
         endedPairs.Sort();
         for (var i = 0; i < endedPairs.Count; i++)
         {
-            var key = endedPairs[i];
-            if (!contacts.Remove(key, out var contact)) continue;
+            if (!contacts.TryGetValue(endedPairs[i], out var contact)) continue;
+            Drop(contact);
             var (a, b, reported) = (contact.A, contact.B, contact.Reported);
             Recycle(contact);
             if (!reported) continue;
@@ -517,7 +521,7 @@ public sealed class PhysicsWorld
 
     private void EndContactsOf(Collider leaving)
     {
-        if (contacts.Count == 0) return;
+        if (leaving.Contacts is not { Count: > 0 }) return;
         // An exit report may end more contacts (a volume switched off in a hook): only the outermost call
         // uses the kept list, so no call clears the list another is walking.
         var owned = !endingInUse;
@@ -539,12 +543,13 @@ public sealed class PhysicsWorld
 
     private void EndContacts(Collider leaving, List<long> ended)
     {
-        foreach (var (key, contact) in contacts)
-            if (ReferenceEquals(contact.A, leaving) || ReferenceEquals(contact.B, leaving)) ended.Add(key);
+        var own = leaving.Contacts!;
+        for (var i = 0; i < own.Count; i++) ended.Add(own[i].Key);
         ended.Sort();
         foreach (var key in ended)
         {
-            if (!contacts.Remove(key, out var contact)) continue;
+            if (!contacts.TryGetValue(key, out var contact)) continue;
+            Drop(contact);
             var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
             var reported = contact.Reported;
             if (contact.LastSeen == stepNumber) seenThisStep--;
@@ -552,6 +557,34 @@ public sealed class PhysicsWorld
             if (!reported) continue;
             if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);
         }
+    }
+
+    /// <summary>The contact between two volumes, looked up in the shorter of their own lists (a few entries each).</summary>
+    private static Contact? ContactBetween(Collider a, Collider b)
+    {
+        var list = (a.Contacts?.Count ?? 0) <= (b.Contacts?.Count ?? 0) ? a.Contacts : b.Contacts;
+        if (list == null) return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var contact = list[i];
+            if ((ReferenceEquals(contact.A, a) && ReferenceEquals(contact.B, b)) || (ReferenceEquals(contact.A, b) && ReferenceEquals(contact.B, a)))
+                return contact;
+        }
+        return null;
+    }
+
+    private void Keep(Contact contact)
+    {
+        contacts[contact.Key] = contact;
+        (contact.A.Contacts ??= new List<Contact>()).Add(contact);
+        (contact.B.Contacts ??= new List<Contact>()).Add(contact);
+    }
+
+    private void Drop(Contact contact)
+    {
+        contacts.Remove(contact.Key);
+        contact.A.Contacts!.Remove(contact);
+        contact.B.Contacts!.Remove(contact);
     }
 
     private void Recycle(Contact contact)
