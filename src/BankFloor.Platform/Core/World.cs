@@ -151,6 +151,8 @@ public sealed partial class World
             component.InUpdateList = true;
         }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
+        // Cameras are looked up every frame; they are few, among thousands of components.
+        if (component is Camera camera) Rendering.AddCamera(camera);
         if (go.ActiveInHierarchy) RequestAwake(component);
         return component;
     }

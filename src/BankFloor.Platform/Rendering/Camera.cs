@@ -20,7 +20,7 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 500f;
 
     /// <summary>The camera the host draws the scene with; the first enabled one is used.</summary>
-    public static Camera? Main(World world) => world.FindObjectOfType<Camera>();
+    public static Camera? Main(World world) => world.Rendering.MainCamera;
 
     /// <summary>
     /// Tangents of half the view across (X) and up (Y) for a field of view on a screen of this size. The
