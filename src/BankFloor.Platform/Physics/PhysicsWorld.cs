@@ -73,7 +73,14 @@ public sealed class PhysicsWorld
     {
         public readonly List<Collider> Moving = new();
         public readonly List<Collider> Still = new();
+
+        /// <summary>When a trigger last came, went, moved or changed here (see <see cref="changeClock"/>).</summary>
+        public int ChangedAt;
     }
+
+    // Counts changes to the triggers filed in cells. A body whose volume and cells saw no change since its last
+    // search meets exactly the same triggers again, so it takes its last search's contacts instead of searching.
+    private int changeClock;
 
     internal void AddCollider(Collider c)
     {
@@ -93,6 +100,9 @@ public sealed class PhysicsWorld
         if (c.Id < 0) return;
         colliders.Remove(c);
         if (c.FiledStill) UnfileStill(c);
+        if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
+        c.FiledMoving = false;
+        c.SearchedAt = -1;
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
         c.Id = -1;
@@ -362,6 +372,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             c.RefreshBoundsIfMoved();
+            NoteMovingTrigger(c);
             if (!c.IsTrigger && c.Body == null)
             {
                 if (c.FiledStill) UnfileStill(c);
@@ -380,7 +391,11 @@ public sealed class PhysicsWorld
             }
             // Triggers that stand still (most spots, and the large room volumes) keep their cells between steps.
             if (c.FiledStill && c.FiledMinX == c.CellMinX && c.FiledMaxX == c.CellMaxX && c.FiledMinZ == c.CellMinZ && c.FiledMaxZ == c.CellMaxZ)
+            {
+                if (c.FiledShape != c.ShapeStamp) MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
+                c.FiledShape = c.ShapeStamp;
                 continue;
+            }
             if (c.FiledStill) UnfileStill(c);
             FileStill(c);
         }
@@ -391,6 +406,8 @@ public sealed class PhysicsWorld
         {
             var mover = colliders[i];
             if (mover.Body == null) continue;
+            if (TakeLastSearch(mover)) continue;
+            var first = scanContacts.Count;
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -408,7 +425,79 @@ public sealed class PhysicsWorld
                     Consider(mover, other, x, z);
                 }
             }
+            RememberSearch(mover, first);
         }
+    }
+
+    /// <summary>
+    /// A trigger moving with a body is filed afresh every step: the cells it leaves and the cells it enters
+    /// change when it appears, goes, moves, changes size or body, or stops being a moving trigger.
+    /// </summary>
+    private void NoteMovingTrigger(Collider c)
+    {
+        var moving = c.IsTrigger && c.Body != null;
+        if (!moving && !c.FiledMoving) return;
+        var minX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
+        var maxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
+        var minZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
+        var maxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
+        var same = c.FiledMoving && moving && c.MovingShape == c.ShapeStamp && ReferenceEquals(c.MovingBody, c.Body)
+                   && (c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ) == (minX, maxX, minZ, maxZ);
+        if (same) return;
+        if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
+        c.FiledMoving = moving;
+        if (!moving) return;
+        MarkCellsChanged(minX, maxX, minZ, maxZ);
+        (c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ) = (minX, maxX, minZ, maxZ);
+        c.MovingShape = c.ShapeStamp;
+        c.MovingBody = c.Body;
+    }
+
+    private void MarkCellsChanged(int minX, int maxX, int minZ, int maxZ)
+    {
+        changeClock++;
+        for (var x = minX; x <= maxX; x++)
+        for (var z = minZ; z <= maxZ; z++)
+            CellAt(x, z).ChangedAt = changeClock;
+    }
+
+    /// <summary>Takes the body's contacts of its last search again when neither it nor any trigger in its cells changed since.</summary>
+    private bool TakeLastSearch(Collider mover)
+    {
+        if (mover.SearchedAt < 0 || mover.SearchedShape != mover.ShapeStamp || mover.SearchedAsTrigger != mover.IsTrigger
+            || !ReferenceEquals(mover.SearchedBody, mover.Body)
+            || (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) != (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ))
+            return false;
+        for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
+        for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
+            if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        var found = mover.SearchResult!;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var contact = found[i];
+            // A contact ended meanwhile (its other side went) means a change the cells saw; this is only a safeguard.
+            if (!ReferenceEquals(contact.A, mover) && !ReferenceEquals(contact.B, mover)) return false;
+        }
+        for (var i = 0; i < found.Count; i++)
+        {
+            var contact = found[i];
+            scanContacts.Add(contact);
+            if (contact.LastSeen != stepNumber) seenThisStep++;
+            contact.LastSeen = stepNumber;
+        }
+        return true;
+    }
+
+    private void RememberSearch(Collider mover, int first)
+    {
+        var found = mover.SearchResult ??= new List<Contact>();
+        found.Clear();
+        for (var i = first; i < scanContacts.Count; i++) found.Add(scanContacts[i]);
+        mover.SearchedAt = changeClock;
+        mover.SearchedShape = mover.ShapeStamp;
+        mover.SearchedAsTrigger = mover.IsTrigger;
+        mover.SearchedBody = mover.Body;
+        (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) = (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ);
     }
 
     private void Consider(Collider mover, Collider other, int x, int z)
@@ -479,6 +568,8 @@ public sealed class PhysicsWorld
         }
         c.FiledStill = true;
         (c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ) = (c.CellMinX, c.CellMaxX, c.CellMinZ, c.CellMaxZ);
+        c.FiledShape = c.ShapeStamp;
+        MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
     }
 
     private void UnfileStill(Collider c)
@@ -487,6 +578,7 @@ public sealed class PhysicsWorld
         for (var z = c.FiledMinZ; z <= c.FiledMaxZ; z++)
             if (cells.TryGetValue(CellKey(x, z), out var cell)) cell.Still.Remove(c);
         c.FiledStill = false;
+        MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
     }
 
     private void Report()

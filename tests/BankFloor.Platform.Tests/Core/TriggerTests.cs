@@ -123,6 +123,38 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_standing_walker_hears_of_triggers_that_move_onto_it_shrink_off_it_or_are_carried_past()
+    {
+        var s = Build();
+        var spotBox = s.Spot.GetComponent<BoxCollider>()!;
+        spotBox.Size = new Vector3(1.8f, 2, 1.8f);
+        s.Walker.Transform.Position = new Vector3(6, 0, 0);
+        var carrier = s.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0, 0, 6);
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        var carried = carrier.AddComponent<SphereCollider>();
+        carried.IsTrigger = true;
+        carried.Radius = 0.5f;
+        s.World.Tick(Step);
+        string[] Reports(Action change)
+        {
+            change();
+            s.Log.Clear();
+            s.World.Tick(Step);
+            return s.Log.Where(l => l.StartsWith("walker.") && l.Contains('(')).Order().ToArray();
+        }
+
+        Assert.Equal(["walker.Stay(spot)"], Reports(() => { }));
+        Assert.Equal(["walker.Exit(spot)"], Reports(() => spotBox.Size = new Vector3(1, 2, 1)));
+        Assert.Empty(Reports(() => { }));
+        Assert.Equal(["walker.Enter(spot)"], Reports(() => spotBox.Size = new Vector3(1.8f, 2, 1.8f)));
+        Assert.Equal(["walker.Enter(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, 0.5f)));
+        Assert.Equal(["walker.Stay(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, 0.3f)));
+        Assert.Equal(["walker.Exit(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, -6)));
+        Assert.Equal(["walker.Stay(spot)"], Reports(() => { }));
+    }
+
+    [Fact]
     public void Objects_created_or_destroyed_during_a_trigger_report_are_handled_in_order()
     {
         var s = Build();
