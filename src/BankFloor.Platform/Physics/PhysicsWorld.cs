@@ -105,6 +105,8 @@ public sealed class PhysicsWorld
         c.SearchedAt = -1;
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
+        GiveBack(ref c.Contacts);
+        GiveBack(ref c.SearchResult);
         c.Id = -1;
     }
 
@@ -490,7 +492,7 @@ public sealed class PhysicsWorld
 
     private void RememberSearch(Collider mover, int first)
     {
-        var found = mover.SearchResult ??= new List<Contact>();
+        var found = mover.SearchResult ??= SpareList();
         found.Clear();
         for (var i = first; i < scanContacts.Count; i++) found.Add(scanContacts[i]);
         mover.SearchedAt = changeClock;
@@ -668,8 +670,8 @@ public sealed class PhysicsWorld
     private void Keep(Contact contact)
     {
         contacts[contact.Key] = contact;
-        (contact.A.Contacts ??= new List<Contact>()).Add(contact);
-        (contact.B.Contacts ??= new List<Contact>()).Add(contact);
+        (contact.A.Contacts ??= SpareList()).Add(contact);
+        (contact.B.Contacts ??= SpareList()).Add(contact);
     }
 
     private void Drop(Contact contact)
@@ -677,6 +679,20 @@ public sealed class PhysicsWorld
         contacts.Remove(contact.Key);
         contact.A.Contacts!.Remove(contact);
         contact.B.Contacts!.Remove(contact);
+    }
+
+    // Lists of contacts handed back by volumes that went, for the next ones: customers come and go all day, and
+    // once the bank is warm their volumes allocate nothing.
+    private readonly Stack<List<Contact>> spareLists = new();
+
+    private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>();
+
+    private void GiveBack(ref List<Contact>? list)
+    {
+        if (list == null) return;
+        list.Clear();
+        spareLists.Push(list);
+        list = null;
     }
 
     private void Recycle(Contact contact)
