@@ -63,14 +63,15 @@ public sealed class LabelClearance : Component
             measuredTop = BoxTop(avatar);
             sinceMeasured = 0f;
         }
-        var covered = AvatarBox(cam, avatar, measuredTop);
+        var view = cam.Projection();
+        var covered = AvatarBox(view, avatar, measuredTop);
         var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
         var scale = World.Ui.WorldElementScale;
         var labels = World.Ui.WorldLabels;
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            var box = LabelBox(cam, label, scale);
+            var box = LabelBox(view, label, scale);
             var goal = covered is { } a && box is { } b && Overlap(a, b) && !IsOnAvatar(label) ? coveringOpacity : 1f;
             var next = label.Opacity + (goal - label.Opacity) * share;
             label.Opacity = MathF.Abs(goal - next) < 0.01f ? goal : next;
@@ -84,11 +85,12 @@ public sealed class LabelClearance : Component
     public static bool Overlap(Rect a, Rect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     /// <summary>The screen box round the avatar and what it carries; none when it is behind the camera.</summary>
-    public static Rect? AvatarBox(Camera camera, Transform avatar) => AvatarBox(camera, avatar, BoxTop(avatar));
+    public static Rect? AvatarBox(Camera camera, Transform avatar) => AvatarBox(camera.Projection(), avatar, BoxTop(avatar));
 
     /// <summary>The screen box round the avatar, reaching <paramref name="top"/> above its feet; none when it is behind the camera.</summary>
-    public static Rect? AvatarBox(Camera camera, Transform avatar, float top)
+    public static Rect? AvatarBox(ScreenProjection view, Transform avatar, float top)
     {
+        var feet = avatar.Position;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         // The box's eight corners, run through without building lists: this runs every frame.
         for (var corner = 0; corner < 8; corner++)
@@ -96,7 +98,7 @@ public sealed class LabelClearance : Component
             var x = (corner & 4) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
             var y = (corner & 2) == 0 ? 0f : top;
             var z = (corner & 1) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
-            var p = camera.WorldToScreenPoint(avatar.Position + new Vector3(x, y, z));
+            var p = view.ToScreen(feet + new Vector3(x, y, z));
             if (p.Z <= 0) return null;
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
@@ -137,10 +139,12 @@ public sealed class LabelClearance : Component
     }
 
     /// <summary>The screen box a label is drawn in (centred on its point); none when it is not drawn.</summary>
-    public static Rect? LabelBox(Camera camera, WorldLabel label, float scale)
+    public static Rect? LabelBox(Camera camera, WorldLabel label, float scale) => LabelBox(camera.Projection(), label, scale);
+
+    public static Rect? LabelBox(ScreenProjection view, WorldLabel label, float scale)
     {
-        if (!label.IsVisibleFrom(camera.Transform.Position)) return null;
-        var p = camera.WorldToScreenPoint(label.WorldPosition);
+        if (!label.IsVisibleFrom(view.Position)) return null;
+        var p = view.ToScreen(label.WorldPosition);
         if (p.Z <= 0) return null;
         var size = label.FontSize * scale;
         var (lineCount, longest) = Lines(label.Value);
