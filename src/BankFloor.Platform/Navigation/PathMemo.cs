@@ -10,7 +10,7 @@ namespace BankFloor.Platform.Navigation;
 internal sealed class PathMemo
 {
     /// <summary>Past this many corners kept the memo starts afresh, so it cannot grow without end.</summary>
-    private const int MaxCorners = 8192;
+    private const int MaxCorners = 1024;
 
     private readonly Dictionary<(Point From, Point To), (bool Found, int First, int Count)> ways = new();
     private readonly List<Vector3> corners = new();
