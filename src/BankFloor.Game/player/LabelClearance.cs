@@ -27,6 +27,13 @@ public sealed class LabelClearance : Component
     /// <summary>The avatar's box reaches at least this high; a tall carried stack raises it.</summary>
     public const float AvatarHeight = 2f;
 
+    /// <summary>
+    /// How often the height of the avatar and its stack is measured again. A late stack holds hundreds of items
+    /// and the walk over them is most of this component's frame; the stack grows an item at a time, and a label's
+    /// fade takes about a tenth of a second anyway, so ten times a second looks the same.
+    /// </summary>
+    public const float TopMeasureSeconds = 0.1f;
+
     /// <summary>What is left of a label over the avatar: a hint that it is there, not a patch over the character.</summary>
     public float coveringOpacity = 0.15f;
 
@@ -35,6 +42,10 @@ public sealed class LabelClearance : Component
 
     public Transform? avatar;
     public Camera? cam;
+
+    private Transform? measured;
+    private float measuredTop;
+    private float sinceMeasured;
 
     protected override void Start()
     {
@@ -45,14 +56,22 @@ public sealed class LabelClearance : Component
     protected override void LateUpdate()
     {
         if (cam == null || avatar == null || !avatar.GameObject.IsAlive()) return;
-        var covered = AvatarBox(cam, avatar);
+        sinceMeasured += Time.UnscaledDeltaTime;
+        if (!ReferenceEquals(measured, avatar) || sinceMeasured >= TopMeasureSeconds)
+        {
+            measured = avatar;
+            measuredTop = BoxTop(avatar);
+            sinceMeasured = 0f;
+        }
+        var view = cam.Projection();
+        var covered = AvatarBox(view, avatar, measuredTop);
         var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
         var scale = World.Ui.WorldElementScale;
         var labels = World.Ui.WorldLabels;
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
-            var box = LabelBox(cam, label, scale);
+            var box = LabelBox(view, label, scale);
             var goal = covered is { } a && box is { } b && Overlap(a, b) && !IsOnAvatar(label) ? coveringOpacity : 1f;
             var next = label.Opacity + (goal - label.Opacity) * share;
             label.Opacity = MathF.Abs(goal - next) < 0.01f ? goal : next;
@@ -66,10 +85,12 @@ public sealed class LabelClearance : Component
     public static bool Overlap(Rect a, Rect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     /// <summary>The screen box round the avatar and what it carries; none when it is behind the camera.</summary>
-    public static Rect? AvatarBox(Camera camera, Transform avatar)
+    public static Rect? AvatarBox(Camera camera, Transform avatar) => AvatarBox(camera.Projection(), avatar, BoxTop(avatar));
+
+    /// <summary>The screen box round the avatar, reaching <paramref name="top"/> above its feet; none when it is behind the camera.</summary>
+    public static Rect? AvatarBox(ScreenProjection view, Transform avatar, float top)
     {
-        var top = AvatarHeight;
-        RaiseToVisuals(avatar, avatar.Position.Y, ref top);
+        var feet = avatar.Position;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         // The box's eight corners, run through without building lists: this runs every frame.
         for (var corner = 0; corner < 8; corner++)
@@ -77,7 +98,7 @@ public sealed class LabelClearance : Component
             var x = (corner & 4) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
             var y = (corner & 2) == 0 ? 0f : top;
             var z = (corner & 1) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;
-            var p = camera.WorldToScreenPoint(avatar.Position + new Vector3(x, y, z));
+            var p = view.ToScreen(feet + new Vector3(x, y, z));
             if (p.Z <= 0) return null;
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
@@ -85,23 +106,45 @@ public sealed class LabelClearance : Component
         return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
-    /// <summary>Raises the box's top over every shape drawn on the avatar's active objects (its carried stack too).</summary>
-    private static void RaiseToVisuals(Transform t, float avatarY, ref float top)
+    /// <summary>
+    /// How high above the avatar's feet its box reaches: <see cref="AvatarHeight"/>, raised over every shape drawn on
+    /// the avatar's active objects (its carried stack too). A late stack holds hundreds of items, so the walk works
+    /// out only heights, as it goes down, instead of asking every transform for its placement (which would fill, and
+    /// so re-arm, hundreds of caches every frame the avatar moves).
+    /// </summary>
+    public static float BoxTop(Transform avatar)
+    {
+        var top = AvatarHeight;
+        var world = avatar.LocalToWorldMatrix;
+        RaiseToVisuals(avatar, new Vector3(world.M12, world.M22, world.M32), world.M42, world.M42, ref top);
+        return top;
+    }
+
+    /// <summary>A point p of <paramref name="t"/>'s own space stands at world height Dot(p, heightAxes) + baseHeight.</summary>
+    private static void RaiseToVisuals(Transform t, Vector3 heightAxes, float baseHeight, float avatarY, ref float top)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Visual visual && !visual.IsDestroyed)
-                top = MathF.Max(top, visual.WorldMatrix.Translation.Y - avatarY + 0.2f);
-        for (var i = 0; i < t.ChildCount; i++) RaiseToVisuals(t.GetChild(i), avatarY, ref top);
+                top = MathF.Max(top, Vector3.Dot(visual.Offset, heightAxes) + baseHeight - avatarY + 0.2f);
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            // The child's axes are its parent's turned back by its rotation and stretched by its scale.
+            var child = t.GetChild(i);
+            var childAxes = child.LocalScale * Vector3.Transform(heightAxes, Quaternion.Conjugate(child.LocalRotation));
+            RaiseToVisuals(child, childAxes, Vector3.Dot(child.LocalPosition, heightAxes) + baseHeight, avatarY, ref top);
+        }
     }
 
     /// <summary>The screen box a label is drawn in (centred on its point); none when it is not drawn.</summary>
-    public static Rect? LabelBox(Camera camera, WorldLabel label, float scale)
+    public static Rect? LabelBox(Camera camera, WorldLabel label, float scale) => LabelBox(camera.Projection(), label, scale);
+
+    public static Rect? LabelBox(ScreenProjection view, WorldLabel label, float scale)
     {
-        if (!label.IsVisibleFrom(camera.Transform.Position)) return null;
-        var p = camera.WorldToScreenPoint(label.WorldPosition);
+        if (!label.IsVisibleFrom(view.Position)) return null;
+        var p = view.ToScreen(label.WorldPosition);
         if (p.Z <= 0) return null;
         var size = label.FontSize * scale;
         var (lineCount, longest) = Lines(label.Value);

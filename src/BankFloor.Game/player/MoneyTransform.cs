@@ -12,13 +12,28 @@ public sealed class MoneyTransform : Component
     /// <summary>The visible model, a child of the item in the template.</summary>
     public Transform? child;
 
-    /// <summary>An optional anchor the item follows by hand; the carry stack lays items out as children instead.</summary>
-    public Transform? carryPos;
+    private Transform? followed;
+
+    /// <summary>
+    /// An optional anchor the item follows by hand; the carry stack lays items out as children instead. Only an
+    /// item with an anchor is updated: the thousands lying on piles and stacks cost the frame nothing.
+    /// </summary>
+    public Transform? carryPos
+    {
+        get => followed;
+        set
+        {
+            followed = value;
+            SetUpdating(value is not null);
+        }
+    }
 
     /// <summary>The local position the item received when it was created on a stack.</summary>
     public Vector3 pos;
 
     public Vector3 rot;
+
+    protected override void Awake() => SetUpdating(carryPos is not null);
 
     protected override void Update()
     {

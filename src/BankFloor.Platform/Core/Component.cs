@@ -36,6 +36,20 @@ public abstract class Component
     internal int ListIndex { get; set; }
     internal HookMask Hooks { get; set; }
 
+    /// <summary>Set while the component has asked not to be updated; <see cref="InUpdateList"/> follows at the next Update pass.</summary>
+    internal bool UpdateSleeping { get; set; }
+    internal bool InUpdateList { get; set; }
+
+    /// <summary>
+    /// Stops or restarts this component's Update. Something with nothing to do each frame (an item lying on a
+    /// pile) stops it, so thousands of them cost the frame nothing. Stopped, it is not called again from now on;
+    /// restarted, it is called from the next Update pass, in the same place among the others as before.
+    /// </summary>
+    protected void SetUpdating(bool on)
+    {
+        if (gameObject != null) World.SetUpdating(this, on);
+    }
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     /// <summary>Clears the engine's bookkeeping on a fresh copy made from a template.</summary>
@@ -48,6 +62,8 @@ public abstract class Component
         Started = false;
         StartQueued = false;
         EnabledNotified = false;
+        UpdateSleeping = false;
+        InUpdateList = false;
     }
 
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>

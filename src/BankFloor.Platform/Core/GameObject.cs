@@ -21,7 +21,21 @@ public sealed class GameObject
     public World World { get; }
     public Transform Transform { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public const string Untagged = "Untagged";
+
+    private string tag = Untagged;
+
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            var old = tag;
+            tag = value;
+            World.Retag(this, old);
+        }
+    }
     public int Layer { get; set; }
 
     public bool ActiveSelf => activeSelf;

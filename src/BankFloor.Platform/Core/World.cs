@@ -35,6 +35,9 @@ public sealed partial class World
     private int creationCounter;
     private int batchDepth;
     private bool removalsPending;
+    // Updaters that stopped (to take out of the list) or restarted (to put back in their place) since the last Update pass.
+    private bool updatersStopped;
+    private readonly List<Component> restartedUpdaters = new();
     // Where the first destroyed entry sits in the object and component lists: the sweep starts there, so a
     // frame that destroys a few recent things does not walk the whole scene built before them.
     private int firstDestroyedObject = int.MaxValue;
@@ -142,8 +145,14 @@ public sealed partial class World
         component.ListIndex = components.Count;
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
-        if ((component.Hooks & HookMask.Update) != 0) updaters.Add(component);
+        if ((component.Hooks & HookMask.Update) != 0)
+        {
+            updaters.Add(component);
+            component.InUpdateList = true;
+        }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
+        // Cameras are looked up every frame; they are few, among thousands of components.
+        if (component is Camera camera) Rendering.AddCamera(camera);
         if (go.ActiveInHierarchy) RequestAwake(component);
         return component;
     }
@@ -353,7 +362,11 @@ public sealed partial class World
         for (var i = firstDestroyedObject; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.IsDestroyed) continue;
+            if (go.IsDestroyed)
+            {
+                if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) sameTag.Remove(go);
+                continue;
+            }
             go.ListIndex = kept;
             objects[kept++] = go;
         }
@@ -379,7 +392,7 @@ public sealed partial class World
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var go in objects)
+        foreach (var go in ObjectsTagged(tag))
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
         return null;
     }
@@ -387,9 +400,28 @@ public sealed partial class World
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in objects)
+        foreach (var go in ObjectsTagged(tag))
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) list.Add(go);
         return list;
+    }
+
+    // Objects with a tag other than the default, by tag, each list in creation order (the order of the object list):
+    // the game looks its spots up by tag many times a second among thousands of untagged items.
+    private readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+
+    private List<GameObject> ObjectsTagged(string tag) =>
+        tag == GameObject.Untagged ? objects : tagged.TryGetValue(tag, out var list) ? list : noObjects;
+
+    private static readonly List<GameObject> noObjects = new();
+
+    internal void Retag(GameObject go, string old)
+    {
+        if (old != GameObject.Untagged && tagged.TryGetValue(old, out var was)) was.Remove(go);
+        if (go.Tag == GameObject.Untagged || go.IsDestroyed) return;
+        if (!tagged.TryGetValue(go.Tag, out var list)) tagged[go.Tag] = list = new List<GameObject>();
+        var at = list.Count;
+        while (at > 0 && list[at - 1].CreationOrder > go.CreationOrder) at--;
+        list.Insert(at, go);
     }
 
     /// <summary>An object by name anywhere in the scene; inactive ones only when asked for.</summary>
@@ -521,7 +553,8 @@ public sealed partial class World
 
         RunStarts();
         RunFixedSteps();
-        RunHook(updaters, static c => c.Update(), "Update");
+        RefileUpdaters();
+        RunHook(updaters, static c => { if (!c.UpdateSleeping) c.Update(); }, "Update");
         Tasks.ResumeAll();
         RunHook(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
         Audio.Advance(Time.UnscaledDeltaTime);
@@ -564,6 +597,42 @@ public sealed partial class World
         if (steps == MaxFixedStepsPerFrame) Time.FixedAccumulator = 0;
         Time.FixedStepsThisFrame = steps;
     }
+
+    internal void SetUpdating(Component c, bool on)
+    {
+        if ((c.Hooks & HookMask.Update) == 0 || c.IsDestroyed || c.UpdateSleeping != on) return;
+        c.UpdateSleeping = !on;
+        if (!on) updatersStopped = true;
+        else if (!c.InUpdateList) restartedUpdaters.Add(c);
+    }
+
+    private static readonly Predicate<Component> TakeOutIfSleeping = static c =>
+    {
+        if (!c.UpdateSleeping) return false;
+        c.InUpdateList = false;
+        return true;
+    };
+
+    /// <summary>Takes stopped updaters out of the list and puts restarted ones back where their creation order puts them.</summary>
+    private void RefileUpdaters()
+    {
+        if (updatersStopped)
+        {
+            updaters.RemoveAll(TakeOutIfSleeping);
+            updatersStopped = false;
+        }
+        for (var i = 0; i < restartedUpdaters.Count; i++)
+        {
+            var c = restartedUpdaters[i];
+            if (c.UpdateSleeping || c.InUpdateList || c.IsDestroyed) continue;
+            var at = updaters.BinarySearch(c, ByCreationOrder);
+            updaters.Insert(at < 0 ? ~at : at, c);
+            c.InUpdateList = true;
+        }
+        restartedUpdaters.Clear();
+    }
+
+    private static readonly Comparer<Component> ByCreationOrder = Comparer<Component>.Create(static (a, b) => a.Order.CompareTo(b.Order));
 
     private void RunHook(List<Component> list, Action<Component> hook, string name)
     {

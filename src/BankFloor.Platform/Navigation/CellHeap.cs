@@ -1,13 +1,18 @@
 namespace BankFloor.Platform.Navigation;
 
 /// <summary>
-/// A binary min-heap of grid cells keyed by estimated path cost. Its arrays are kept between searches,
+/// A binary min-heap of grid cells keyed by estimated path cost. Its array is kept between searches,
 /// so a search only allocates when it needs more room than any search before it.
 /// </summary>
 internal sealed class CellHeap
 {
-    private int[] cells = new int[64];
-    private float[] keys = new float[64];
+    private struct Entry
+    {
+        public int Cell;
+        public float Key;
+    }
+
+    private Entry[] entries = new Entry[64];
 
     public int Count { get; private set; }
 
@@ -15,42 +20,37 @@ internal sealed class CellHeap
 
     public void Push(int cell, float key)
     {
-        if (Count == cells.Length)
-        {
-            Array.Resize(ref cells, Count * 2);
-            Array.Resize(ref keys, Count * 2);
-        }
+        if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
+        var heap = entries;
         var i = Count++;
         while (i > 0)
         {
             var parent = (i - 1) / 2;
-            if (keys[parent] <= key) break;
-            cells[i] = cells[parent];
-            keys[i] = keys[parent];
+            if (heap[parent].Key <= key) break;
+            heap[i] = heap[parent];
             i = parent;
         }
-        cells[i] = cell;
-        keys[i] = key;
+        heap[i].Cell = cell;
+        heap[i].Key = key;
     }
 
     public int Pop()
     {
-        var top = cells[0];
-        var lastCell = cells[--Count];
-        var lastKey = keys[Count];
+        var heap = entries;
+        var top = heap[0].Cell;
+        var count = --Count;
+        var last = heap[count];
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
-            if (child >= Count) break;
-            if (child + 1 < Count && keys[child + 1] < keys[child]) child++;
-            if (keys[child] >= lastKey) break;
-            cells[i] = cells[child];
-            keys[i] = keys[child];
+            if (child >= count) break;
+            if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
+            if (heap[child].Key >= last.Key) break;
+            heap[i] = heap[child];
             i = child;
         }
-        cells[i] = lastCell;
-        keys[i] = lastKey;
+        heap[i] = last;
         return top;
     }
 }

@@ -89,6 +89,9 @@ internal sealed class NavGrid
 
     public bool IsWalkable(int cell) => cell >= 0 && cell < CellCount && walkable[cell];
 
+    /// <summary>Every cell's walkability, numbered as the cells are, for searches that look at thousands of them.</summary>
+    public ReadOnlySpan<bool> WalkableCells => walkable.AsSpan(0, CellCount);
+
     /// <summary>
     /// The walkable cell whose centre is nearest the point, or -1 when none is. Searches square rings outward
     /// and stops once a ring is farther away than the best cell found.

@@ -23,6 +23,7 @@ public sealed class NavigationWorld
     private readonly PathFinder finder = new();
     private readonly List<int> cellPath = new();
     private readonly List<Vector3> points = new();
+    private readonly PathMemo memo = new();
     private float agentRadius = 0.35f;
     private float cellSize = 0.5f;
     private float stepHeight = 0.1f;
@@ -77,6 +78,14 @@ public sealed class NavigationWorld
         corners.Clear();
         if (!IsFinite(from) || !IsFinite(to)) return false;
         Refresh();
+        if (memo.TryRecall(from, to, corners, out var recalled)) return recalled;
+        var found = WorkOutPath(from, to, corners);
+        memo.Remember(from, to, corners, found);
+        return found;
+    }
+
+    private bool WorkOutPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
         var a = Flat(from);
         var b = Flat(to);
         if (!Cover(a) || !Cover(b)) return false;
@@ -152,6 +161,7 @@ public sealed class NavigationWorld
         agents.Clear();
         solids.Clear();
         grid.Clear();
+        memo.Clear();
         hasCover = false;
         dirty = true;
         Version++;
@@ -178,6 +188,8 @@ public sealed class NavigationWorld
 
     private void Rebuild()
     {
+        // A new grid may route differently; nothing worked out on the old one holds.
+        memo.Clear();
         if (!TryGetArea(out var min, out var max)) { grid.Clear(); return; }
         grid.Build(solids, min, max, cellSize);
     }

@@ -2,7 +2,7 @@ namespace BankFloor.Platform.Navigation;
 
 /// <summary>
 /// A* over the grid's cells with eight neighbours. A diagonal step is allowed only when both cells beside
-/// it are walkable, so paths never squeeze past a wall's corner. Per-cell buffers are stamped with the
+/// it are walkable, so paths never squeeze past a wall's corner. Per-cell records are stamped with the
 /// search number instead of being cleared, which keeps a search cheap on a big grid.
 /// </summary>
 internal sealed class PathFinder
@@ -15,11 +15,17 @@ internal sealed class PathFinder
     private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
     private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
+    /// <summary>What a search knows of one cell, kept together so a look at a cell touches one place in memory.</summary>
+    private struct CellRecord
+    {
+        public float Cost;
+        public int CameFrom;
+        public int Reached;
+        public int Done;
+    }
+
     private readonly CellHeap open = new();
-    private float[] cost = Array.Empty<float>();
-    private int[] cameFrom = Array.Empty<int>();
-    private int[] reached = Array.Empty<int>();
-    private int[] done = Array.Empty<int>();
+    private CellRecord[] records = Array.Empty<CellRecord>();
     private int search;
 
     /// <summary>Fills <paramref name="path"/> with the cells from start to goal; false when the goal cannot be reached.</summary>
@@ -29,44 +35,50 @@ internal sealed class PathFinder
         if (!grid.IsWalkable(start) || !grid.IsWalkable(goal)) return false;
         Prepare(grid.CellCount);
 
+        var walkable = grid.WalkableCells;
+        var cells = records;
+        var stamp = search;
         var width = grid.Width;
         var height = grid.Height;
         var goalX = goal % width;
         var goalZ = goal / width;
         open.Clear();
-        cost[start] = 0;
-        cameFrom[start] = -1;
-        reached[start] = search;
+        cells[start].Cost = 0;
+        cells[start].CameFrom = -1;
+        cells[start].Reached = stamp;
         open.Push(start, Estimate(start % width, start / width, goalX, goalZ));
 
         while (open.Count > 0)
         {
             var cell = open.Pop();
-            if (done[cell] == search) continue;
-            done[cell] = search;
+            ref var here = ref cells[cell];
+            if (here.Done == stamp) continue;
+            here.Done = stamp;
             if (cell == goal)
             {
-                for (var c = goal; c >= 0; c = cameFrom[c]) path.Add(c);
+                for (var c = goal; c >= 0; c = cells[c].CameFrom) path.Add(c);
                 path.Reverse();
                 return true;
             }
 
-            var x = cell % width;
             var z = cell / width;
+            var x = cell - z * width;
+            var cost = here.Cost;
             for (var k = 0; k < 8; k++)
             {
                 var nx = x + StepX[k];
                 var nz = z + StepZ[k];
                 if (nx < 0 || nz < 0 || nx >= width || nz >= height) continue;
                 var next = nz * width + nx;
-                if (done[next] == search || !grid.IsWalkable(next)) continue;
+                ref var there = ref cells[next];
+                if (there.Done == stamp || !walkable[next]) continue;
                 var diagonal = k >= 4;
-                if (diagonal && (!grid.IsWalkable(z * width + nx) || !grid.IsWalkable(nz * width + x))) continue;
-                var g = cost[cell] + (diagonal ? Diagonal : 1f);
-                if (reached[next] == search && g >= cost[next]) continue;
-                reached[next] = search;
-                cost[next] = g;
-                cameFrom[next] = cell;
+                if (diagonal && (!walkable[z * width + nx] || !walkable[nz * width + x])) continue;
+                var g = cost + (diagonal ? Diagonal : 1f);
+                if (there.Reached == stamp && g >= there.Cost) continue;
+                there.Reached = stamp;
+                there.Cost = g;
+                there.CameFrom = cell;
                 open.Push(next, g + Estimate(nx, nz, goalX, goalZ) * TieBreak);
             }
         }
@@ -75,18 +87,14 @@ internal sealed class PathFinder
 
     private void Prepare(int cellCount)
     {
-        if (cost.Length < cellCount)
+        if (records.Length < cellCount)
         {
-            cost = new float[cellCount];
-            cameFrom = new int[cellCount];
-            reached = new int[cellCount];
-            done = new int[cellCount];
+            records = new CellRecord[cellCount];
             search = 0;
         }
         if (search == int.MaxValue)
         {
-            Array.Clear(reached);
-            Array.Clear(done);
+            Array.Clear(records);
             search = 0;
         }
         search++;

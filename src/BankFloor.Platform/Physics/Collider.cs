@@ -40,6 +40,22 @@ public abstract class Collider : Component
     internal int FiledMinX, FiledMaxX, FiledMinZ, FiledMaxZ;
     internal Rigidbody? Body { get; set; }
 
+    // Where a trigger moving with a body was filed in the last step, and as what.
+    internal bool FiledMoving;
+    internal int MovingMinX, MovingMaxX, MovingMinZ, MovingMaxZ, MovingShape;
+    internal Rigidbody? MovingBody;
+    internal int FiledShape;
+
+    // A body's last search for triggers: when (by the physics world's change count), as what, and what it found.
+    internal int SearchedAt = -1;
+    internal int SearchedShape, SearchedMinX, SearchedMaxX, SearchedMinZ, SearchedMaxZ;
+    internal bool SearchedAsTrigger;
+    internal Rigidbody? SearchedBody;
+    internal List<PhysicsWorld.Contact>? SearchResult;
+
+    /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
+    internal List<PhysicsWorld.Contact>? Contacts;
+
     /// <summary>The body this volume moves with: on its own object or on an ancestor.</summary>
     public Rigidbody? AttachedRigidbody => Body;
 
@@ -52,6 +68,12 @@ public abstract class Collider : Component
     {
         Id = -1;
         Body = null;
+        Contacts = null;
+        FiledMoving = false;
+        MovingBody = null;
+        SearchedAt = -1;
+        SearchedBody = null;
+        SearchResult = null;
         // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
         placementVersion = -1;

@@ -54,10 +54,12 @@ public sealed class PhysicsWorld
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
 
-    private sealed class Contact
+    /// <summary>Two volumes found touching; kept in the pair list and in both volumes' own lists.</summary>
+    internal sealed class Contact
     {
         public Collider A = null!;
         public Collider B = null!;
+        public long Key;
         public int LastSeen;
         public bool Reported;
 
@@ -71,7 +73,14 @@ public sealed class PhysicsWorld
     {
         public readonly List<Collider> Moving = new();
         public readonly List<Collider> Still = new();
+
+        /// <summary>When a trigger last came, went, moved or changed here (see <see cref="changeClock"/>).</summary>
+        public int ChangedAt;
     }
+
+    // Counts changes to the triggers filed in cells. A body whose volume and cells saw no change since its last
+    // search meets exactly the same triggers again, so it takes its last search's contacts instead of searching.
+    private int changeClock;
 
     internal void AddCollider(Collider c)
     {
@@ -91,8 +100,13 @@ public sealed class PhysicsWorld
         if (c.Id < 0) return;
         colliders.Remove(c);
         if (c.FiledStill) UnfileStill(c);
+        if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
+        c.FiledMoving = false;
+        c.SearchedAt = -1;
         if (staticSolids.Remove(c)) SolidsVersion++;
         EndContactsOf(c);
+        GiveBack(ref c.Contacts);
+        GiveBack(ref c.SearchResult);
         c.Id = -1;
     }
 
@@ -134,6 +148,7 @@ public sealed class PhysicsWorld
     {
         foreach (var c in colliders)
             if (c.FiledStill) UnfileStill(c);
+        foreach (var c in colliders) c.Contacts?.Clear();
         colliders.Clear();
         bodies.Clear();
         staticSolids.Clear();
@@ -359,6 +374,7 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             c.RefreshBoundsIfMoved();
+            NoteMovingTrigger(c);
             if (!c.IsTrigger && c.Body == null)
             {
                 if (c.FiledStill) UnfileStill(c);
@@ -377,7 +393,11 @@ public sealed class PhysicsWorld
             }
             // Triggers that stand still (most spots, and the large room volumes) keep their cells between steps.
             if (c.FiledStill && c.FiledMinX == c.CellMinX && c.FiledMaxX == c.CellMaxX && c.FiledMinZ == c.CellMinZ && c.FiledMaxZ == c.CellMaxZ)
+            {
+                if (c.FiledShape != c.ShapeStamp) MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
+                c.FiledShape = c.ShapeStamp;
                 continue;
+            }
             if (c.FiledStill) UnfileStill(c);
             FileStill(c);
         }
@@ -388,6 +408,8 @@ public sealed class PhysicsWorld
         {
             var mover = colliders[i];
             if (mover.Body == null) continue;
+            if (TakeLastSearch(mover)) continue;
+            var first = scanContacts.Count;
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -405,7 +427,79 @@ public sealed class PhysicsWorld
                     Consider(mover, other, x, z);
                 }
             }
+            RememberSearch(mover, first);
         }
+    }
+
+    /// <summary>
+    /// A trigger moving with a body is filed afresh every step: the cells it leaves and the cells it enters
+    /// change when it appears, goes, moves, changes size or body, or stops being a moving trigger.
+    /// </summary>
+    private void NoteMovingTrigger(Collider c)
+    {
+        var moving = c.IsTrigger && c.Body != null;
+        if (!moving && !c.FiledMoving) return;
+        var minX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
+        var maxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
+        var minZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
+        var maxZ = (int)MathF.Floor(c.Bounds.Max.Z / CellSize);
+        var same = c.FiledMoving && moving && c.MovingShape == c.ShapeStamp && ReferenceEquals(c.MovingBody, c.Body)
+                   && (c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ) == (minX, maxX, minZ, maxZ);
+        if (same) return;
+        if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
+        c.FiledMoving = moving;
+        if (!moving) return;
+        MarkCellsChanged(minX, maxX, minZ, maxZ);
+        (c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ) = (minX, maxX, minZ, maxZ);
+        c.MovingShape = c.ShapeStamp;
+        c.MovingBody = c.Body;
+    }
+
+    private void MarkCellsChanged(int minX, int maxX, int minZ, int maxZ)
+    {
+        changeClock++;
+        for (var x = minX; x <= maxX; x++)
+        for (var z = minZ; z <= maxZ; z++)
+            CellAt(x, z).ChangedAt = changeClock;
+    }
+
+    /// <summary>Takes the body's contacts of its last search again when neither it nor any trigger in its cells changed since.</summary>
+    private bool TakeLastSearch(Collider mover)
+    {
+        if (mover.SearchedAt < 0 || mover.SearchedShape != mover.ShapeStamp || mover.SearchedAsTrigger != mover.IsTrigger
+            || !ReferenceEquals(mover.SearchedBody, mover.Body)
+            || (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) != (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ))
+            return false;
+        for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
+        for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
+            if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        var found = mover.SearchResult!;
+        for (var i = 0; i < found.Count; i++)
+        {
+            var contact = found[i];
+            // A contact ended meanwhile (its other side went) means a change the cells saw; this is only a safeguard.
+            if (!ReferenceEquals(contact.A, mover) && !ReferenceEquals(contact.B, mover)) return false;
+        }
+        for (var i = 0; i < found.Count; i++)
+        {
+            var contact = found[i];
+            scanContacts.Add(contact);
+            if (contact.LastSeen != stepNumber) seenThisStep++;
+            contact.LastSeen = stepNumber;
+        }
+        return true;
+    }
+
+    private void RememberSearch(Collider mover, int first)
+    {
+        var found = mover.SearchResult ??= SpareList();
+        found.Clear();
+        for (var i = first; i < scanContacts.Count; i++) found.Add(scanContacts[i]);
+        mover.SearchedAt = changeClock;
+        mover.SearchedShape = mover.ShapeStamp;
+        mover.SearchedAsTrigger = mover.IsTrigger;
+        mover.SearchedBody = mover.Body;
+        (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) = (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ);
     }
 
     private void Consider(Collider mover, Collider other, int x, int z)
@@ -417,8 +511,8 @@ public sealed class PhysicsWorld
         // A pair sharing several cells is taken only in the first cell they share.
         if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
         if (!mover.Bounds.Intersects(other.Bounds)) return;
-        var key = PairKey(mover.Id, other.Id);
-        if (contacts.TryGetValue(key, out var contact))
+        var contact = ContactBetween(mover, other);
+        if (contact != null)
         {
             // A customer standing in its queue stays in the same volumes step after step: no need to test again.
             if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
@@ -434,10 +528,11 @@ public sealed class PhysicsWorld
             contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
             contact.A = mover.Id < other.Id ? mover : other;
             contact.B = mover.Id < other.Id ? other : mover;
+            contact.Key = PairKey(mover.Id, other.Id);
             contact.Reported = false;
             contact.ShapeA = contact.A.ShapeStamp;
             contact.ShapeB = contact.B.ShapeStamp;
-            contacts[key] = contact;
+            Keep(contact);
         }
         scanContacts.Add(contact);
         if (contact.LastSeen != stepNumber) seenThisStep++;
@@ -475,6 +570,8 @@ public sealed class PhysicsWorld
         }
         c.FiledStill = true;
         (c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ) = (c.CellMinX, c.CellMaxX, c.CellMinZ, c.CellMaxZ);
+        c.FiledShape = c.ShapeStamp;
+        MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
     }
 
     private void UnfileStill(Collider c)
@@ -483,6 +580,7 @@ public sealed class PhysicsWorld
         for (var z = c.FiledMinZ; z <= c.FiledMaxZ; z++)
             if (cells.TryGetValue(CellKey(x, z), out var cell)) cell.Still.Remove(c);
         c.FiledStill = false;
+        MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
     }
 
     private void Report()
@@ -507,8 +605,8 @@ public sealed class PhysicsWorld
         endedPairs.Sort();
         for (var i = 0; i < endedPairs.Count; i++)
         {
-            var key = endedPairs[i];
-            if (!contacts.Remove(key, out var contact)) continue;
+            if (!contacts.TryGetValue(endedPairs[i], out var contact)) continue;
+            Drop(contact);
             var (a, b, reported) = (contact.A, contact.B, contact.Reported);
             Recycle(contact);
             if (!reported) continue;
@@ -519,7 +617,7 @@ public sealed class PhysicsWorld
 
     private void EndContactsOf(Collider leaving)
     {
-        if (contacts.Count == 0) return;
+        if (leaving.Contacts is not { Count: > 0 }) return;
         // An exit report may end more contacts (a volume switched off in a hook): only the outermost call
         // uses the kept list, so no call clears the list another is walking.
         var owned = !endingInUse;
@@ -541,12 +639,13 @@ public sealed class PhysicsWorld
 
     private void EndContacts(Collider leaving, List<long> ended)
     {
-        foreach (var (key, contact) in contacts)
-            if (ReferenceEquals(contact.A, leaving) || ReferenceEquals(contact.B, leaving)) ended.Add(key);
+        var own = leaving.Contacts!;
+        for (var i = 0; i < own.Count; i++) ended.Add(own[i].Key);
         ended.Sort();
         foreach (var key in ended)
         {
-            if (!contacts.Remove(key, out var contact)) continue;
+            if (!contacts.TryGetValue(key, out var contact)) continue;
+            Drop(contact);
             var remaining = ReferenceEquals(contact.A, leaving) ? contact.B : contact.A;
             var reported = contact.Reported;
             if (contact.LastSeen == stepNumber) seenThisStep--;
@@ -554,6 +653,48 @@ public sealed class PhysicsWorld
             if (!reported) continue;
             if (remaining.Id >= 0 && remaining.GameObject.ActiveInHierarchy) Send(remaining, leaving, TriggerPhase.Exit);
         }
+    }
+
+    /// <summary>The contact between two volumes, looked up in the shorter of their own lists (a few entries each).</summary>
+    private static Contact? ContactBetween(Collider a, Collider b)
+    {
+        var list = (a.Contacts?.Count ?? 0) <= (b.Contacts?.Count ?? 0) ? a.Contacts : b.Contacts;
+        if (list == null) return null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var contact = list[i];
+            if ((ReferenceEquals(contact.A, a) && ReferenceEquals(contact.B, b)) || (ReferenceEquals(contact.A, b) && ReferenceEquals(contact.B, a)))
+                return contact;
+        }
+        return null;
+    }
+
+    private void Keep(Contact contact)
+    {
+        contacts[contact.Key] = contact;
+        (contact.A.Contacts ??= SpareList()).Add(contact);
+        (contact.B.Contacts ??= SpareList()).Add(contact);
+    }
+
+    private void Drop(Contact contact)
+    {
+        contacts.Remove(contact.Key);
+        contact.A.Contacts!.Remove(contact);
+        contact.B.Contacts!.Remove(contact);
+    }
+
+    // Lists of contacts handed back by volumes that went, for the next ones: customers come and go all day, and
+    // once the bank is warm their volumes allocate nothing.
+    private readonly Stack<List<Contact>> spareLists = new();
+
+    private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>();
+
+    private void GiveBack(ref List<Contact>? list)
+    {
+        if (list == null) return;
+        list.Clear();
+        spareLists.Push(list);
+        list = null;
     }
 
     private void Recycle(Contact contact)

@@ -20,7 +20,7 @@ public sealed class Camera : Component
     public float FarClip { get; set; } = 500f;
 
     /// <summary>The camera the host draws the scene with; the first enabled one is used.</summary>
-    public static Camera? Main(World world) => world.FindObjectOfType<Camera>();
+    public static Camera? Main(World world) => world.Rendering.MainCamera;
 
     /// <summary>
     /// Tangents of half the view across (X) and up (Y) for a field of view on a screen of this size. The
@@ -44,16 +44,10 @@ public sealed class Camera : Component
     /// Projects a world point to the screen. Z is the distance in front of the camera; a negative Z means
     /// the point is behind it (and X, Y are then meaningless).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var screen = World.ScreenSize;
-        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        if (local.Z <= 1e-5f) return new Vector3(0, 0, local.Z);
-        var tan = HalfViewTangents(FieldOfView, screen);
-        var ndcX = local.X / (local.Z * tan.X);
-        var ndcY = local.Y / (local.Z * tan.Y);
-        return new Vector3((ndcX + 1f) * 0.5f * screen.X, (1f - ndcY) * 0.5f * screen.Y, local.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
+
+    /// <summary>The view as it stands now, for projecting many points in one go.</summary>
+    public ScreenProjection Projection() => new(Transform.Position, Transform.Rotation, FieldOfView, World.ScreenSize);
 
     /// <summary>The ray from the camera through a screen pixel, as an origin and a unit direction.</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)

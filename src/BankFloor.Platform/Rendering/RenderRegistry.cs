@@ -4,6 +4,29 @@ namespace BankFloor.Platform.Rendering;
 public sealed class RenderRegistry
 {
     private readonly List<Visual> visuals = new();
+    // Every camera ever added, in creation order; destroyed ones are dropped when next met.
+    private readonly List<Camera> cameras = new();
+
+    /// <summary>The first camera, in creation order, on an active object: the one the scene is seen through.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                var camera = cameras[i];
+                if (camera.IsDestroyed)
+                {
+                    cameras.RemoveAt(i--);
+                    continue;
+                }
+                if (camera.GameObject.ActiveInHierarchy) return camera;
+            }
+            return null;
+        }
+    }
+
+    internal void AddCamera(Camera camera) => cameras.Add(camera);
 
     public IReadOnlyList<Visual> Visuals => visuals;
 

@@ -169,4 +169,30 @@ public sealed class Walker : Component
     public Vector3 velocity;
 
     protected override void Update() => Transform.Position += velocity * Time.DeltaTime;
+
+    [Fact]
+    public void An_item_given_an_anchor_follows_it_until_the_anchor_goes_and_one_lying_on_a_pile_stays_put()
+    {
+        var scene = CarryScene.Create();
+        scene.FillPile(scene.CashPile, scene.CashPileBase, StationTypes.cash, 2);
+        var (follower, lying) = (scene.CashPile[0], scene.CashPile[1]);
+        var lyingAt = lying.Transform.Position;
+        var anchor = scene.World.CreateObject("Anchor").Transform;
+        anchor.Position = new Vector3(3, 1, 4);
+        var money = follower.GetComponent<MoneyTransform>()!;
+        money.pos = new Vector3(0, 0.5f, 0);
+        money.carryPos = anchor;
+        scene.Host.Frames(1);
+        Assert.Equal(new Vector3(3, 1.5f, 4), follower.Transform.Position);
+
+        anchor.Position = new Vector3(-2, 1, 0);
+        scene.Host.Frames(1);
+        Assert.Equal(new Vector3(-2, 1.5f, 0), follower.Transform.Position);
+
+        scene.World.Destroy(anchor.GameObject);
+        scene.Host.Frames(2);
+        Assert.Null(money.carryPos);
+        Assert.Equal(new Vector3(-2, 1.5f, 0), follower.Transform.Position);
+        Assert.Equal(lyingAt, lying.Transform.Position);
+    }
 }

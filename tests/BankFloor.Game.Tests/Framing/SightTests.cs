@@ -110,4 +110,37 @@ public class SightTests
         label.Value = "";
         Assert.Null(LabelClearance.LabelBox(scene.Camera, label, scale));
     }
+
+    /// <summary>The height every active shape on the avatar reaches, from the engine's own placement of each shape.</summary>
+    private static float HighestShape(Transform avatar) =>
+        avatar.GameObject.GetComponentsInChildren<Visual>()
+            .Select(v => v.WorldMatrix.Translation.Y - avatar.Position.Y + 0.2f)
+            .Prepend(LabelClearance.AvatarHeight).Max();
+
+    [Theory]
+    [InlineData(0, 0f, 1f, false)]
+    [InlineData(30, 0f, 1f, false)]
+    [InlineData(60, 35f, 1.5f, false)]
+    [InlineData(0, -50f, 2.5f, false)]
+    [InlineData(5, 20f, 1f, true)]
+    public void The_avatars_box_reaches_over_its_highest_shape_however_the_things_it_holds_are_turned_and_stretched(
+        int carriedCash, float holderTiltDegrees, float holderScale, bool tallHolderHidden)
+    {
+        var scene = AvatarScene.Create();
+        var avatar = scene.Avatar.Transform;
+        for (var i = 0; i < carriedCash; i++) scene.Carry.RefillMoney();
+        // A held pole: tilted and stretched, its shape set off along it, the way a raised arm's hand is.
+        var holder = LevelKit.Node(scene.World, "Holder", avatar, new Vector3(0.3f, 1.2f, 0)).Transform;
+        holder.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, holderTiltDegrees * MathF.PI / 180f, 0.2f);
+        holder.LocalScale = new Vector3(1, holderScale, 1);
+        var tip = LevelKit.Node(scene.World, "Tip", holder, new Vector3(0, 0.8f, 0.1f));
+        var shape = tip.AddComponent<Visual>();
+        shape.Offset = new Vector3(0, 0.5f, 0.2f);
+        if (tallHolderHidden) holder.GameObject.SetActive(false);
+        avatar.Rotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0.1f, 0f);
+        scene.Host.Run(1);
+
+        Assert.Equal(HighestShape(avatar), LabelClearance.BoxTop(avatar), 3);
+        if (carriedCash >= 30) Assert.True(LabelClearance.BoxTop(avatar) > LabelClearance.AvatarHeight + 1);
+    }
 }

@@ -30,6 +30,38 @@ public class LookupTests
     }
 
     [Fact]
+    public void Tag_lookups_follow_retagging_copies_and_destruction_in_creation_order()
+    {
+        var world = TestWorld.Create();
+        var made = Enumerable.Range(0, 5).Select(i => world.CreateObject("o" + i)).ToList();
+        made[3].Tag = "Spot";
+        made[1].Tag = "Spot";
+        made[4].Tag = "Other";
+        string[] Spots() => world.FindGameObjectsWithTag("Spot").Select(o => o.Name).ToArray();
+        Assert.Equal(["o1", "o3"], Spots());
+
+        // Retagged later, an older object still comes before younger ones.
+        made[4].Tag = "Spot";
+        made[0].Tag = "Spot";
+        made[1].Tag = "Other";
+        Assert.Equal(["o0", "o3", "o4"], Spots());
+        Assert.Same(made[0], world.FindWithTag("Spot"));
+        Assert.Equal(["o1"], world.FindGameObjectsWithTag("Other").Select(o => o.Name));
+        Assert.Equal(["o2"], world.FindGameObjectsWithTag(GameObject.Untagged).Select(o => o.Name));
+
+        var copy = world.Instantiate(made[3], null);
+        copy.Name = "copy";
+        world.Destroy(made[0]);
+        made[4].SetActive(false);
+        world.Tick(0.02f);
+        Assert.Equal(["o3", "copy"], Spots());
+        Assert.Same(made[3], world.FindWithTag("Spot"));
+        made[4].SetActive(true);
+        Assert.Equal(["o3", "o4", "copy"], Spots());
+        Assert.Empty(world.FindGameObjectsWithTag("Nobody"));
+    }
+
+    [Fact]
     public void Lookups_respect_active_flags_unless_asked_to_include_inactive()
     {
         var world = TestWorld.Create();

@@ -13,6 +13,9 @@ public sealed class Recorder : Component
     public Action<Recorder>? OnUpdate;
     public Action<Recorder, Collider>? OnEnter;
 
+    /// <summary>Stops or restarts this recorder's Update, as a component with nothing to do does.</summary>
+    public void Updating(bool on) => SetUpdating(on);
+
     private void Write(string what) => Log.Add($"{Label}.{what}");
 
     protected internal override void Awake() { Write("Awake"); OnAwake?.Invoke(this); }

@@ -92,6 +92,84 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Each_pair_keeps_its_own_contact_while_other_pairs_of_the_same_volumes_come_and_go()
+    {
+        var s = Build();
+        var room = s.World.CreateObject("room");
+        room.Transform.Position = new Vector3(5, 0, 0);
+        var roomBox = room.AddComponent<BoxCollider>();
+        roomBox.IsTrigger = true;
+        roomBox.Size = new Vector3(10, 2, 10);
+        room.AddRecorder(s.Log, "room");
+        GameObject Walker(string name)
+        {
+            var walker = s.World.CreateObject(name);
+            walker.Transform.Position = new Vector3(5.5f, 0, 0);
+            walker.AddComponent<Rigidbody>().IsKinematic = true;
+            walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
+            walker.AddRecorder(s.Log, name);
+            return walker;
+        }
+        var other = Walker("other");
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        string[] Reports(Action change, string of)
+        {
+            change();
+            s.Log.Clear();
+            s.World.Tick(Step);
+            return s.Log.Where(l => l.StartsWith(of + ".") && l.Contains('(')).Order().ToArray();
+        }
+
+        Assert.Equal(["spot.Stay(other)", "spot.Stay(walker)"], Reports(() => { }, "spot"));
+        // One walker leaves the spot's contacts: the other's goes on as a stay, not a new enter.
+        Assert.Equal(["spot.Stay(walker)"], Reports(() => other.SetActive(false), "spot"));
+        Assert.Equal(["spot.Enter(other)", "spot.Stay(walker)"], Reports(() => other.SetActive(true), "spot"));
+        // Standing still, the walker keeps the room while it leaves the spot that moved off it.
+        Assert.Equal(["walker.Exit(spot)", "walker.Stay(room)"], Reports(() => s.Spot.Transform.Position = new Vector3(5, 0, 4.5f), "walker"));
+        Assert.Equal(["walker.Stay(room)"], Reports(() => { }, "walker"));
+        Assert.Equal(["walker.Enter(spot)", "walker.Stay(room)"], Reports(() => s.Spot.Transform.Position = new Vector3(5, 0, 0), "walker"));
+        Assert.Equal(["walker.Exit(room)", "walker.Exit(spot)"], Reports(() => s.Walker.Transform.Position = new Vector3(-5, 0, 0), "walker"));
+        Assert.Equal(["room.Stay(other)"], Reports(() => { }, "room"));
+        // The contacts that ended are gone from both sides: a newcomer's contacts are its own, and the walker
+        // going away later ends nothing of them.
+        Assert.Equal(["third.Enter(room)", "third.Enter(spot)"], Reports(() => Walker("third"), "third"));
+        Assert.Equal(["third.Stay(room)", "third.Stay(spot)"], Reports(() => s.Walker.SetActive(false), "third"));
+    }
+
+    [Fact]
+    public void A_standing_walker_hears_of_triggers_that_move_onto_it_shrink_off_it_or_are_carried_past()
+    {
+        var s = Build();
+        var spotBox = s.Spot.GetComponent<BoxCollider>()!;
+        spotBox.Size = new Vector3(1.8f, 2, 1.8f);
+        s.Walker.Transform.Position = new Vector3(6, 0, 0);
+        var carrier = s.World.CreateObject("carrier");
+        carrier.Transform.Position = new Vector3(0, 0, 6);
+        carrier.AddComponent<Rigidbody>().IsKinematic = true;
+        var carried = carrier.AddComponent<SphereCollider>();
+        carried.IsTrigger = true;
+        carried.Radius = 0.5f;
+        s.World.Tick(Step);
+        string[] Reports(Action change)
+        {
+            change();
+            s.Log.Clear();
+            s.World.Tick(Step);
+            return s.Log.Where(l => l.StartsWith("walker.") && l.Contains('(')).Order().ToArray();
+        }
+
+        Assert.Equal(["walker.Stay(spot)"], Reports(() => { }));
+        Assert.Equal(["walker.Exit(spot)"], Reports(() => spotBox.Size = new Vector3(1, 2, 1)));
+        Assert.Empty(Reports(() => { }));
+        Assert.Equal(["walker.Enter(spot)"], Reports(() => spotBox.Size = new Vector3(1.8f, 2, 1.8f)));
+        Assert.Equal(["walker.Enter(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, 0.5f)));
+        Assert.Equal(["walker.Stay(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, 0.3f)));
+        Assert.Equal(["walker.Exit(carrier)", "walker.Stay(spot)"], Reports(() => carrier.Transform.Position = new Vector3(6, 0, -6)));
+        Assert.Equal(["walker.Stay(spot)"], Reports(() => { }));
+    }
+
+    [Fact]
     public void Objects_created_or_destroyed_during_a_trigger_report_are_handled_in_order()
     {
         var s = Build();

@@ -65,4 +65,39 @@ public class NavigationWorldTests
         Assert.Equal(0, allocated);
         Assert.All(agents, a => Assert.NotEqual(Vector3.Zero, a.Velocity));
     }
+
+    [Fact]
+    public void A_way_asked_for_again_is_the_same_until_a_wall_appears_in_it_or_goes()
+    {
+        var floor = new NavFloor();
+        floor.Wall(0, 0, 2, 1);
+        var navigation = floor.World.Navigation;
+        var (from, to, elsewhere) = (new Vector3(0, 0, -3), new Vector3(0, 0, 3), new Vector3(4, 0, 4));
+        List<Vector3> Way(Vector3 goal)
+        {
+            var corners = new List<Vector3>();
+            Assert.True(navigation.CalculatePath(from, goal, corners));
+            return corners;
+        }
+        var first = Way(to);
+        Assert.True(first.Count >= 3, "round the desk");
+        Way(elsewhere);
+        Assert.Equal(first, Way(to));
+
+        // A long wall put across the way: the way goes round it, not through it.
+        var wall = floor.Wall(0, 1.5f, 8, 0.5f);
+        floor.World.Tick(NavFloor.Step);
+        var round = Way(to);
+        Assert.NotEqual(first, round);
+        for (var i = 0; i + 1 < round.Count; i++)
+            for (var t = 0f; t <= 1f; t += 0.05f)
+            {
+                var p = Vector3.Lerp(round[i], round[i + 1], t);
+                Assert.True(floor.Clearance(p) >= navigation.AgentRadius - 0.05f, $"the way passes through a wall at {p}");
+            }
+
+        floor.World.Destroy(wall.GameObject);
+        floor.World.Tick(NavFloor.Step);
+        Assert.Equal(first, Way(to));
+    }
 }

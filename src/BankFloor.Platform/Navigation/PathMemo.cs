@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace BankFloor.Platform.Navigation;
+
+/// <summary>
+/// The paths worked out lately, by start and goal. Someone weighing errands from where they stand asks the way
+/// to the same spots again and again while standing there; the answer cannot differ while the grid and the
+/// solids stay the same, so the grid forgets everything here whenever it is built again.
+/// </summary>
+internal sealed class PathMemo
+{
+    /// <summary>Past this many corners kept the memo starts afresh, so it cannot grow without end.</summary>
+    private const int MaxCorners = 1024;
+
+    private readonly Dictionary<(Point From, Point To), (bool Found, int First, int Count)> ways = new();
+    private readonly List<Vector3> corners = new();
+
+    public void Clear()
+    {
+        ways.Clear();
+        corners.Clear();
+    }
+
+    /// <summary>Fills <paramref name="path"/> with the remembered way from <paramref name="from"/> to <paramref name="to"/>, if there is one.</summary>
+    public bool TryRecall(Vector3 from, Vector3 to, List<Vector3> path, out bool found)
+    {
+        found = false;
+        if (!ways.TryGetValue((new Point(from), new Point(to)), out var kept)) return false;
+        for (var i = 0; i < kept.Count; i++) path.Add(corners[kept.First + i]);
+        found = kept.Found;
+        return true;
+    }
+
+    public void Remember(Vector3 from, Vector3 to, List<Vector3> path, bool found)
+    {
+        if (corners.Count + path.Count > MaxCorners) Clear();
+        ways[(new Point(from), new Point(to))] = (found, corners.Count, path.Count);
+        corners.AddRange(path);
+    }
+
+    /// <summary>A point bit for bit, so that only the very same point is taken for the same.</summary>
+    private readonly record struct Point(int X, int Y, int Z)
+    {
+        public Point(Vector3 p) : this(BitConverter.SingleToInt32Bits(p.X), BitConverter.SingleToInt32Bits(p.Y), BitConverter.SingleToInt32Bits(p.Z)) { }
+    }
+}
