@@ -31,8 +31,9 @@ public static class OnboardingBuilder
     /// <summary>Arrows float this high over a flat pad: above the avatar's head, below the price label's line of sight.</summary>
     public const float PadArrowHeight = 2.4f;
 
-    /// <summary>Over a counter's tray the arrow clears the counter and its piles.</summary>
-    public const float TrayArrowHeight = 2.7f;
+    /// <summary>A counter's trays lie about a metre apart on the floor, so over a tray the arrow hangs low, its tip
+    /// at about half a metre: seen from above and behind, a higher arrow looks as if it pointed at the tray beyond.</summary>
+    public const float TrayArrowHeight = 1.0f;
 
     /// <summary>Bright amber, unlike any spot's tint, so an arrow is never mistaken for a pile or a pad.</summary>
     public static readonly Rgba ArrowColour = Rgba.FromHex("#ffb300");
