@@ -12,12 +12,24 @@ namespace BankFloor.Desktop.Drawing;
 /// </summary>
 public static class RaylibConvert
 {
-    private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
-
     public static Vector3 ToRaylib(Vector3 p) => new(p.X, p.Y, -p.Z);
 
-    /// <summary>A world matrix for Raylib. Flipping on both sides keeps the shapes' winding (they are symmetric in z).</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 world) => FlipZ * world * FlipZ;
+    /// <summary>
+    /// A world matrix for Raylib: the z flip on both sides, which keeps the shapes' winding (they are symmetric in
+    /// z). Flipping on both sides only changes the sign of the entries with one z index, so it is done in place of
+    /// two matrix products, for every shape of every frame.
+    /// </summary>
+    public static Matrix4x4 ToRaylib(in Matrix4x4 world)
+    {
+        var m = world;
+        m.M13 = -m.M13;
+        m.M23 = -m.M23;
+        m.M43 = -m.M43;
+        m.M31 = -m.M31;
+        m.M32 = -m.M32;
+        m.M34 = -m.M34;
+        return m;
+    }
 
     public static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 

@@ -121,7 +121,7 @@ public sealed class SceneDrawer : IDisposable
         for (var i = 0; i < visuals.Count; i++)
         {
             var v = visuals[i];
-            if (v.Color.A == 0) continue;
+            if (v.Color.A == 0 || v.Covered) continue;
             var world4 = v.WorldMatrix;
             var shape = RaylibConvert.ToShapeKind(v.Shape);
             if (Vector3.DistanceSquared(world4.Translation, eye) > DetailDistance * DetailDistance && IsSmall(world4))

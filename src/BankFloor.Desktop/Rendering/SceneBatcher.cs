@@ -27,6 +27,7 @@ public sealed class SceneBatcher
     private Camera3D _camera;
     private ViewFrustum _frustum;
     private Group? _lastGroup;
+    private Group? _previousGroup;
     private bool _inFrame;
     private int _frame;
 
@@ -78,6 +79,7 @@ public sealed class SceneBatcher
 
         _active.Clear();
         _lastGroup = null;
+        _previousGroup = null;
         ItemCount = 0;
         CulledCount = 0;
 
@@ -156,6 +158,14 @@ public sealed class SceneBatcher
             return last;
         }
 
+        // Items are made of two shapes in turn (a bundle and its band), so the group before the last is often next.
+        if (_previousGroup is { } previous && previous.Shape == shape && SameColor(previous.Color, color))
+        {
+            _previousGroup = _lastGroup;
+            _lastGroup = previous;
+            return previous;
+        }
+
         long key = ((long)shape << 32) | ((long)color.R << 24) | ((long)color.G << 16) | ((long)color.B << 8) | color.A;
         if (!_groups.TryGetValue(key, out Group? group))
         {
@@ -169,6 +179,7 @@ public sealed class SceneBatcher
             _active.Add(group);
         }
 
+        _previousGroup = _lastGroup;
         _lastGroup = group;
         return group;
     }

@@ -26,6 +26,13 @@ public static class SpotBuilder
     /// <summary>Column pitch into the pile: a bundle (0.2) and a gap.</summary>
     public const float PilePitchZ = 0.3f;
 
+    /// <summary>
+    /// The gaps those pitches leave between two bundles (0.05 and 0.1), widened where the bundles' rounded edges
+    /// meet: the widest any items leave, for gold bars stand closer.
+    /// </summary>
+    public const float PileGapX = 0.08f;
+    public const float PileGapZ = 0.13f;
+
     /// <summary>The price and the ring float over a pad, readable at the default zoom.</summary>
     public static readonly Vector3 PriceOffset = new(0, 0.6f, 0);
     public const float PriceSize = 34f;
@@ -67,10 +74,17 @@ public static class SpotBuilder
             throw new InvalidOperationException($"{owner} has no column bases for its {pile}.");
     }
 
-    /// <summary>A 2 x 2 block of column bases named <paramref name="name"/>, centred at <paramref name="localCentre"/>.</summary>
-    public static Transform[] PileBases(World world, Transform parent, string name, Vector3 localCentre)
+    /// <summary>
+    /// A 2 x 2 block of column bases named <paramref name="name"/>, centred at <paramref name="localCentre"/>, whose
+    /// buried items the window skips (see <see cref="PileCover"/>).
+    /// </summary>
+    public static Transform[] PileBases(World world, Transform parent, string name, Vector3 localCentre, float layerSpacing = DeskBuilder.CashSpacing)
     {
         var pile = LevelKit.Node(world, name, parent, localCentre);
+        var cover = pile.AddComponent<PileCover>();
+        cover.layerSpacing = layerSpacing;
+        cover.gapAcross = PileGapX;
+        cover.gapInto = PileGapZ;
         var bases = new Transform[PileColumns * PileRows];
         for (var row = 0; row < PileRows; row++)
         for (var column = 0; column < PileColumns; column++)
@@ -80,6 +94,7 @@ public static class SpotBuilder
             var index = row * PileColumns + column;
             bases[index] = LevelKit.Node(world, "Column" + index, pile.Transform, new Vector3(x, 0, z)).Transform;
         }
+        cover.bases = bases;
         return bases;
     }
 

@@ -178,6 +178,7 @@ public sealed class CarryObjects : Component
         var mt = item.GetComponent<MoneyTransform>();
         if (mt != null) mt.pos = tf.LocalPosition;
         ListFor(st).Add(item);
+        CoverIfSharingTopSlot(item, st);
         ShiftGold();
         SaveCount(st);
         // New items grow in with a turn; the pop-in lets go as soon as the item leaves this stack.
@@ -202,6 +203,18 @@ public sealed class CarryObjects : Component
         var row = slot % SlotsPerColumn;
         var column = slot / SlotsPerColumn;
         return new Vector3(x, anchor.Y + objectSpacing * row * SlotRise, anchor.Z - column * ColumnDepth);
+    }
+
+    /// <summary>
+    /// Items past the shown tower stand in its top slot, exactly where the last shown one stands; a landed one
+    /// there is covered, so hundreds of carried bundles cost the window one. It is shown again when it flies off.
+    /// </summary>
+    private void CoverIfSharingTopSlot(GameObject item, StationTypes st)
+    {
+        var list = ListFor(st);
+        var shown = st == StationTypes.gold ? VisibleGoldSlots : VisibleCashSlots;
+        var index = list.LastIndexOf(item);
+        if (index >= shown && item.GetComponent<MoneyTransform>() is { IsModelDetached: false }) ItemCover.Set(item, true);
     }
 
     /// <summary>Lays every gold bar out above the cash: gold number i goes to slot C + i, at the anchor's x.</summary>
@@ -373,6 +386,8 @@ public sealed class CarryObjects : Component
             var item = list[^1];
             OstrafenTools.RemoveCollect(list);
             if (!item.IsAlive()) continue;
+            // Off the stack it no longer shares a slot, wherever the receiver puts it.
+            ItemCover.Set(item, false);
             worldPosition = item.Transform.Position;
             ShiftGold();
             SaveCount(st);
@@ -419,7 +434,9 @@ public sealed class CarryObjects : Component
         {
             var item = carriedCashes[^1];
             OstrafenTools.RemoveCollect(carriedCashes);
-            if (item.IsAlive()) return item;
+            if (!item.IsAlive()) continue;
+            ItemCover.Set(item, false);
+            return item;
         }
         SaveCashCount();
         return null;
@@ -455,6 +472,7 @@ public sealed class CarryObjects : Component
         // A destroyed item has taken its model with it (see MoneyTransform).
         if (!obj.IsAlive()) yield break;
         mt.EndFlight(flight);
+        CoverIfSharingTopSlot(obj, st);
         if (y) ShiftGold();
     }
 

@@ -77,6 +77,7 @@ public sealed class MoneyTransform : Component
         flightNumber++;
         var model = child;
         if (model is null || !model.GameObject.IsAlive()) return flightNumber;
+        ItemCover.SetOnModel(model, covered: false);
         if (model.Parent == Transform)
         {
             modelScale = model.LocalScale;

@@ -26,6 +26,12 @@ public sealed class Visual : Component
     /// <summary>Lit normally, or drawn flat in its colour (markers, shadows, glows).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Another shape stands exactly where this one is, so the window need not draw it. The game decides this when
+    /// things move, never per frame; it changes nothing but what is drawn.
+    /// </summary>
+    public bool Covered { get; set; }
+
     /// <summary>The shape's placement in the world, recomputed only when the object moved.</summary>
     public Matrix4x4 WorldMatrix
     {
