@@ -29,6 +29,12 @@ public sealed class Onboarding : Component
     /// <summary>The steps' names as the run summary shows them, in the order of <see cref="StepKeys"/>.</summary>
     public static readonly string[] StepNames = ["start", "goldExchange", "cashPress", "upgrade", "expand", "gemExchange"];
 
+    /// <summary>
+    /// Written when a bank is first opened by a game that guides: it tells a guided game whose first desk is bought
+    /// (and whose start step is still to finish) from a bank saved before the guide existed.
+    /// </summary>
+    public const string GuidedKey = "onboarding_guided";
+
     /// <summary>Nothing begins in the first half second, while the floor loads its saved state.</summary>
     public const float StartDelay = 0.5f;
 
@@ -139,11 +145,33 @@ public sealed class Onboarding : Component
         onboardingUpgrade = store.GetInt(UpgradeKey, 0);
         onboardingExpand = store.GetInt(ExpandKey, 0);
         onboardingExchange = store.GetInt(ExchangeKey, 0);
+        AdoptBankFromBeforeTheGuide();
         uiControl = World.FindObjectOfType<UIControl>(true);
         jc = avatar != null ? avatar.GetComponent<JoystickControl>() : World.FindObjectOfType<JoystickControl>(true);
         upgradeArea?.SetActive(onboardingUpgrade == 1);
         mainCamera = MainCamera();
         ShowCaption(null);
+    }
+
+    /// <summary>
+    /// A bank saved before the guide existed has its first desk bought and no guide key at all: its player knows
+    /// the bank, and its customers came on their own. Every step counts as done there, so the customers keep
+    /// coming and no tour replays over a grown bank. A bank first opened by this game is marked as guided.
+    /// </summary>
+    private void AdoptBankFromBeforeTheGuide()
+    {
+        var store = World.Store;
+        if (store.GetInt(GuidedKey, 0) == 1) return;
+        var anyStepDone = false;
+        foreach (var key in StepKeys) anyStepDone |= store.GetInt(key, 0) == 1;
+        var firstDeskBought = stationStart != null && store.GetInt(stationStart.PurchasedKey, 0) == StationLogic.Bought;
+        if (!anyStepDone && firstDeskBought)
+        {
+            foreach (var key in StepKeys) store.SetInt(key, 1);
+            onboardingStart = onboardingGoldExchange = onboardingCashPress = onboardingUpgrade = onboardingExpand = onboardingExchange = 1;
+            TuningLog.Write(this, "Game Event : Bank saved before the guide: every guide step counts as done");
+        }
+        store.SetInt(GuidedKey, 1);
     }
 
     protected override void Update()

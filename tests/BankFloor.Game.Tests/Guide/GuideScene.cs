@@ -113,7 +113,7 @@ public sealed class GuideScene
 
     public static IKeyValueStore SaveBefore(string step)
     {
-        var store = KeyValueStore.InMemory();
+        var store = GuidedSave();
         var order = Onboarding.StepNames.ToList().IndexOf(step);
         // The first three steps come in order; the later ones wait for their own conditions, prepared here.
         for (var i = 0; i < Math.Min(order, 3); i++) store.SetInt(Onboarding.StepKeys[i], 1);
@@ -133,6 +133,14 @@ public sealed class GuideScene
                 store.SetInt("spawned_in_cash_" + "_" + CounterBuilder.CashPressId + "_" + CounterBuilder.Room, Onboarding.GemBars);
                 break;
         }
+        return store;
+    }
+
+    /// <summary>A save first opened by a game that guides, as every bank started since the guide exists.</summary>
+    public static IKeyValueStore GuidedSave()
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(Onboarding.GuidedKey, 1);
         return store;
     }
 

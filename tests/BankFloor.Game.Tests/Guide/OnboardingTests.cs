@@ -180,7 +180,7 @@ public class OnboardingTests
     [Fact]
     public void The_start_step_asks_again_when_its_first_customer_never_reaches_the_first_desk()
     {
-        var store = KeyValueStore.InMemory();
+        var store = GuideScene.GuidedSave();
         GuideScene.BuyDesks(store, 1);
         var scene = new GuideScene(store);
         Assert.True(scene.RunUntil(() => scene.SeenCustomers.Count == 1, 3));
@@ -194,10 +194,41 @@ public class OnboardingTests
         Assert.Equal("start", scene.Guide.currentStep);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void A_bank_saved_before_the_guide_counts_every_step_done_and_a_guided_one_does_not(bool guided, int desksBought)
+    {
+        var store = guided ? GuideScene.GuidedSave() : KeyValueStore.InMemory();
+        GuideScene.BuyDesks(store, desksBought);
+        var scene = new GuideScene(store);
+        scene.RunCounting(20);
+
+        if (guided)
+        {
+            // Quit after buying the first desk: the start step comes back and the customers still wait for the guide.
+            Assert.Equal("start", scene.Guide.currentStep);
+            Assert.Equal(0, store.GetInt(Onboarding.CashPressKey, 0));
+            return;
+        }
+        Assert.All(Onboarding.StepKeys, key => Assert.Equal(1, store.GetInt(key, 0)));
+        Assert.Null(scene.Guide.currentStep);
+        Assert.Empty(scene.ShownArrows());
+        Assert.True(scene.SeenCustomers.Count >= 2, "customers come on their own to a bank from before the guide");
+    }
+
+    [Fact]
+    public void A_new_bank_is_marked_guided_at_once()
+    {
+        var scene = new GuideScene();
+        scene.Host.Tick();
+        Assert.Equal(1, scene.Store.GetInt(Onboarding.GuidedKey, 0));
+    }
+
     [Fact]
     public void A_bank_grown_before_the_start_step_ends_gets_its_steps_in_order_one_at_a_time()
     {
-        var store = KeyValueStore.InMemory();
+        var store = GuideScene.GuidedSave();
         GuideScene.BuyDesks(store, 4);
         var scene = new GuideScene(store);
         var o = scene.Guide;
