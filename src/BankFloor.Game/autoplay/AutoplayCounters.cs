@@ -27,21 +27,22 @@ public sealed partial class AutoplayPlanner
         if (avatar.HasRoomForGold)
             foreach (var (spot, exchange) in Trays<ExchangeItem>(CaseOptionType.Output))
                 if (exchange.outputItems.Count > 0)
-                    sources.Add(Taking(spot, "collect " + exchange.stationID, () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+                    sources.Add(Taking(spot, labels.Of("collect ", exchange.stationID), () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
         if (avatar.HasRoomForCash)
             foreach (var (spot, press) in Trays<GoldExchange>(CaseOptionType.Output))
                 if (press.outputItems.Count > 0)
-                    sources.Add(Taking(spot, "collect " + press.stationID, () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+                    sources.Add(Taking(spot, labels.Of("collect ", press.stationID), () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
     }
 
     private AutoplayGoal? FeedPress(AvatarView avatar)
     {
         if (avatar.Gold == 0) return null;
-        var goals = new List<AutoplayGoal>();
+        var goals = candidates;
+        goals.Clear();
         foreach (var (spot, press) in Trays<GoldExchange>(CaseOptionType.Input))
         {
             bool Wanted() => avatar.Gold > 0 && press.inputItems.Count < press.Limit;
-            if (Wanted()) goals.Add(Feeding(spot, "feed " + press.stationID, Wanted, () => avatar.Gold));
+            if (Wanted()) goals.Add(Feeding(spot, labels.Of("feed ", press.stationID), Wanted, () => avatar.Gold));
         }
         return Nearest(goals, avatar);
     }
@@ -50,13 +51,14 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal? LoadGems(AvatarView avatar)
     {
         if (avatar.Gold == 0 || PressHasRoom()) return null;
-        var goals = new List<AutoplayGoal>();
+        var goals = candidates;
+        goals.Clear();
         foreach (var spot in Spots(PlayerLogic.GemExchangeTag))
         {
             var gem = spot.GetComponentInParent<GemExchange>();
             if (gem == null) continue;
             bool Wanted() => avatar.Gold > 0 && gem.isActive && gem.inputItems.Count < GemExchange.TruckLoad;
-            if (Wanted()) goals.Add(Feeding(spot, "load " + gem.stationID, Wanted, () => avatar.Gold));
+            if (Wanted()) goals.Add(Feeding(spot, labels.Of("load ", gem.stationID), Wanted, () => avatar.Gold));
         }
         return Nearest(goals, avatar);
     }
@@ -71,22 +73,34 @@ public sealed partial class AutoplayPlanner
         if (avatar.HasRoomForCash || !avatar.HasRoomForGold) return null;
         var cheapest = CheapestPrice(avatar);
         if (cheapest <= NearPriceFactor * avatar.Money) return null;
-        var goals = new List<AutoplayGoal>();
+        var goals = candidates;
+        goals.Clear();
         foreach (var (spot, exchange) in Trays<ExchangeItem>(CaseOptionType.Input))
         {
             int BarsInPlay() => exchange.outputItems.Count + exchange.inputItems.Count / Math.Max(1, exchange.exchangeLimit) + avatar.Gold + BarsHeld();
             bool Wanted() => avatar.Cash > 0 && BarsInPlay() < cheapest / PaybackSeconds && PressHasRoom(BarsInPlay() - BarsHeld());
-            if (Wanted()) goals.Add(Feeding(spot, "feed " + exchange.stationID, Wanted, () => avatar.Cash));
+            if (Wanted()) goals.Add(Feeding(spot, labels.Of("feed ", exchange.stationID), Wanted, () => avatar.Cash));
         }
         return Nearest(goals, avatar);
     }
 
     /// <summary>The bars the presses hold now.</summary>
-    private int BarsHeld() => world.FindObjectsOfType<GoldExchange>().Sum(p => p.inputItems.Count);
+    private int BarsHeld()
+    {
+        world.FindObjectsOfType(presses);
+        var bars = 0;
+        foreach (var press in presses) bars += press.inputItems.Count;
+        return bars;
+    }
 
     /// <summary>Whether a cash press could still take <paramref name="more"/> bars beyond those it holds.</summary>
-    private bool PressHasRoom(int more = 0) =>
-        world.FindObjectsOfType<GoldExchange>().Any(p => p.inputItems.Count + more < p.Limit);
+    private bool PressHasRoom(int more = 0)
+    {
+        world.FindObjectsOfType(presses);
+        foreach (var press in presses)
+            if (press.inputItems.Count + more < press.Limit) return true;
+        return false;
+    }
 
     /// <summary>The least money still to pay for anything on sale for cash; infinity when nothing is.</summary>
     private float CheapestPrice(AvatarView avatar)

@@ -23,6 +23,15 @@ public sealed partial class AutoplayPlanner
     private readonly World world;
     private readonly List<Vector3> path = new();
     private readonly Dictionary<GameObject, double> avoidUntil = new();
+    private readonly List<GameObject> avoidOver = new();
+    private readonly List<(AutoplayGoal Goal, float Remaining, float Distance)> offers = new();
+    private readonly List<AutoplayGoal> candidates = new();
+    private readonly GoalLabels labels = new();
+    // Filled afresh by each lookup, one list per tag or type: a plan never walks two lookups of the same kind at once.
+    private readonly Dictionary<string, List<GameObject>> spotsByTag = new(StringComparer.Ordinal);
+    private readonly List<StationLogic> desks = new();
+    private readonly List<CollectibleLogic> storages = new();
+    private readonly List<GoldExchange> presses = new();
 
     public AutoplayPlanner(World world) => this.world = world;
 
@@ -31,7 +40,10 @@ public sealed partial class AutoplayPlanner
 
     public AutoplayGoal Next(AvatarView avatar, double now)
     {
-        foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
+        avoidOver.Clear();
+        foreach (var (spot, until) in avoidUntil)
+            if (until <= now || spot == null) avoidOver.Add(spot!);
+        foreach (var spot in avoidOver) avoidUntil.Remove(spot);
         // Cash goes first to what it can buy outright; a borrowers' queue that is full (it holds up the spawner) is
         // served, then the piles are emptied before the cash goes towards the next price; other borrowers wait
         // until nothing is left to pay for.
@@ -48,7 +60,7 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal? Buy(AvatarView avatar, bool partly, bool outrightOnly = false)
     {
         if (avatar.Cash == 0) return null;
-        var offers = new List<(AutoplayGoal Goal, float Remaining, float Distance)>();
+        offers.Clear();
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
             var offer = Offer(spot, avatar);
@@ -58,12 +70,15 @@ public sealed partial class AutoplayPlanner
             offers.Add((offer.Value.Goal, offer.Value.Remaining, distance));
         }
         if (offers.Count == 0) return null;
-        var cheapestFirst = offers.OrderBy(o => o.Remaining).ThenBy(o => o.Distance).ToList();
-        var affordable = cheapestFirst.FirstOrDefault(o => o.Remaining <= avatar.Money);
-        if (affordable.Goal != null) return affordable.Goal;
+        // The cheapest, then the nearest; the first found among equals. Nothing dearer can be afforded when it cannot.
+        var cheapest = offers[0];
+        foreach (var offer in offers)
+            if (offer.Remaining < cheapest.Remaining || (offer.Remaining == cheapest.Remaining && offer.Distance < cheapest.Distance))
+                cheapest = offer;
+        if (cheapest.Remaining <= avatar.Money) return cheapest.Goal;
         if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
-        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
+        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapest.Goal : null;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
@@ -73,20 +88,20 @@ public sealed partial class AutoplayPlanner
         if (desk != null)
         {
             if (desk.isPurchased != StationLogic.ForSale) return null;
-            return Priced(spot, desk, "buy " + desk.stationID + " " + desk.roomID, () => desk.purchasePrice - desk.investedPrice,
+            return Priced(spot, desk, labels.Of("buy ", desk.stationID, desk.roomID), () => desk.purchasePrice - desk.investedPrice,
                 () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar);
         }
         var machine = spot.GetComponentInParent<ATMLogic>();
         if (machine != null)
         {
             if (machine.isPurchased != ATMLogic.ForSale) return null;
-            return Priced(spot, machine, "buy " + machine.stationID + " " + machine.stationName, () => machine.RemainingPrice,
+            return Priced(spot, machine, labels.Of("buy ", machine.stationID, machine.stationName), () => machine.RemainingPrice,
                 () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar);
         }
         var zone = spot.GetComponentInParent<PurchaseZone>();
         if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
             return null;
-        return Priced(spot, zone, "buy " + zone.objectID + " " + zone.objectIndex, () => zone.RemainingPrice,
+        return Priced(spot, zone, labels.Of("buy ", zone.objectID, zone.objectIndex), () => zone.RemainingPrice,
             () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar);
     }
 
@@ -109,27 +124,35 @@ public sealed partial class AutoplayPlanner
     }
 
     /// <summary>A bought desk brings deposits, and a filled storage case can be emptied.</summary>
-    private bool AnythingEarns() =>
-        world.FindObjectsOfType<StationLogic>().Any(d => d.isPurchased == StationLogic.Bought)
-        || world.FindObjectsOfType<CollectibleLogic>().Any(c => c.stationTypes == StationTypes.cash && c.collectibles.Count > 0);
+    private bool AnythingEarns()
+    {
+        world.FindObjectsOfType(desks);
+        foreach (var desk in desks)
+            if (desk.isPurchased == StationLogic.Bought) return true;
+        world.FindObjectsOfType(storages);
+        foreach (var storage in storages)
+            if (storage.stationTypes == StationTypes.cash && storage.collectibles.Count > 0) return true;
+        return false;
+    }
 
     // ---------- 2. collecting ----------
 
     private AutoplayGoal? Collect(AvatarView avatar)
     {
-        var sources = new List<AutoplayGoal>();
+        var sources = candidates;
+        sources.Clear();
         foreach (var spot in Spots(PlayerLogic.CollectTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
                 if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash)
-                    sources.Add(Taking(spot, "collect " + desk.stationID + " " + desk.roomID, () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+                    sources.Add(Taking(spot, labels.Of("collect ", desk.stationID, desk.roomID), () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought && machine.outGold.Count > 0 && avatar.HasRoomForGold)
-                sources.Add(Taking(spot, "collect " + machine.stationID + " " + machine.stationName, () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+                sources.Add(Taking(spot, labels.Of("collect ", machine.stationID, machine.stationName), () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
         }
         foreach (var spot in Spots(PlayerLogic.CaseOptionTag))
         {
@@ -139,7 +162,7 @@ public sealed partial class AutoplayPlanner
             var cash = storage.stationTypes == StationTypes.cash;
             bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
             if (storage.collectibles.Count == 0 || !Room()) continue;
-            sources.Add(Taking(spot, "collect " + storage.stationID + " " + storage.stationName, () => storage.collectibles.Count > 0 && Room(),
+            sources.Add(Taking(spot, labels.Of("collect ", storage.stationID, storage.stationName), () => storage.collectibles.Count > 0 && Room(),
                 () => cash ? avatar.Cash : avatar.Gold));
         }
         CollectFromCounters(sources, avatar);
@@ -161,20 +184,21 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal? Stock(AvatarView avatar, bool onlyFullQueues)
     {
         if (avatar.Cash == 0) return null;
-        var piles = new List<AutoplayGoal>();
+        var piles = candidates;
+        piles.Clear();
         foreach (var spot in Spots(PlayerLogic.RefillTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
                 if (desk.isPurchased == StationLogic.Bought)
-                    AddPile(piles, spot, "stock " + desk.stationID + " " + desk.roomID, desk.outCash, desk.limitCash, desk.customerQueueCredit,
+                    AddPile(piles, spot, labels.Of("stock ", desk.stationID, desk.roomID), desk.outCash, desk.limitCash, desk.customerQueueCredit,
                         onlyFullQueues ? CustomerSpawner.DeskCreditQueueCap + 1 : 1, avatar);
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought)
-                AddPile(piles, spot, "stock " + machine.stationID + " " + machine.stationName, machine.inCash,
+                AddPile(piles, spot, labels.Of("stock ", machine.stationID, machine.stationName), machine.inCash,
                     machine.limitCash > 0 ? machine.limitCash : machine.CashLimit, machine.customerQueueCredit,
                     onlyFullQueues ? CustomerSpawner.MachineQueueCap + 1 : 1, avatar);
         }
@@ -243,8 +267,17 @@ public sealed partial class AutoplayPlanner
     // ---------- helpers ----------
 
     /// <summary>The active spots with this tag the bot is not avoiding.</summary>
-    private IEnumerable<GameObject> Spots(string tag) =>
-        world.FindGameObjectsWithTag(tag).Where(s => !avoidUntil.ContainsKey(s));
+    private List<GameObject> Spots(string tag)
+    {
+        if (!spotsByTag.TryGetValue(tag, out var spots)) spotsByTag[tag] = spots = new List<GameObject>();
+        world.FindGameObjectsWithTag(tag, spots);
+        if (avoidUntil.Count == 0) return spots;
+        var kept = 0;
+        for (var i = 0; i < spots.Count; i++)
+            if (!avoidUntil.ContainsKey(spots[i])) spots[kept++] = spots[i];
+        spots.RemoveRange(kept, spots.Count - kept);
+        return spots;
+    }
 
     private AutoplayGoal? Nearest(List<AutoplayGoal> goals, AvatarView avatar)
     {
