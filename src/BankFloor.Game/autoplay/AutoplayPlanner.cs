@@ -24,7 +24,7 @@ public sealed partial class AutoplayPlanner
     private readonly List<Vector3> path = new();
     private readonly Dictionary<GameObject, double> avoidUntil = new();
     private readonly List<GameObject> avoidOver = new();
-    private readonly List<(AutoplayGoal Goal, float Remaining, float Distance)> offers = new();
+    private readonly List<(GameObject Spot, Component Owner, float Remaining, float Distance)> offers = new();
     private readonly List<AutoplayGoal> candidates = new();
     private readonly GoalLabels labels = new();
     // Filled afresh by each lookup, one list per tag or type: a plan never walks two lookups of the same kind at once.
@@ -63,11 +63,11 @@ public sealed partial class AutoplayPlanner
         offers.Clear();
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
-            var offer = Offer(spot, avatar);
-            if (offer == null) continue;
+            var owner = OnSale(spot, out var remaining);
+            if (owner == null) continue;
             var distance = PathLength(avatar.Position, spot.Transform.Position);
             if (distance < 0) continue;
-            offers.Add((offer.Value.Goal, offer.Value.Remaining, distance));
+            offers.Add((spot, owner, remaining, distance));
         }
         if (offers.Count == 0) return null;
         // The cheapest, then the nearest; the first found among equals. Nothing dearer can be afforded when it cannot.
@@ -75,53 +75,71 @@ public sealed partial class AutoplayPlanner
         foreach (var offer in offers)
             if (offer.Remaining < cheapest.Remaining || (offer.Remaining == cheapest.Remaining && offer.Distance < cheapest.Distance))
                 cheapest = offer;
-        if (cheapest.Remaining <= avatar.Money) return cheapest.Goal;
+        if (cheapest.Remaining <= avatar.Money) return BuyGoal(cheapest.Spot, cheapest.Owner, avatar);
         if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
-        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapest.Goal : null;
+        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? BuyGoal(cheapest.Spot, cheapest.Owner, avatar) : null;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
-    private (AutoplayGoal Goal, float Remaining)? Offer(GameObject spot, AvatarView avatar)
+    private (AutoplayGoal Goal, float Remaining)? Offer(GameObject spot, AvatarView avatar) =>
+        OnSale(spot, out var remaining) is { } owner ? (BuyGoal(spot, owner, avatar), remaining) : null;
+
+    /// <summary>
+    /// The desk, machine or zone a pay pad sells, with what is left to pay, when cash can finish it; none otherwise.
+    /// The errand itself is made only for the offer chosen (<see cref="BuyGoal"/>).
+    /// </summary>
+    private static Component? OnSale(GameObject spot, out float remaining)
     {
+        remaining = 0f;
+        Component owner;
         var desk = spot.GetComponentInParent<StationLogic>();
+        var machine = desk == null ? spot.GetComponentInParent<ATMLogic>() : null;
         if (desk != null)
         {
             if (desk.isPurchased != StationLogic.ForSale) return null;
-            return Priced(spot, desk, labels.Of("buy ", desk.stationID, desk.roomID), () => desk.purchasePrice - desk.investedPrice,
-                () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar);
+            remaining = desk.purchasePrice - desk.investedPrice;
+            owner = desk;
         }
-        var machine = spot.GetComponentInParent<ATMLogic>();
-        if (machine != null)
+        else if (machine != null)
         {
             if (machine.isPurchased != ATMLogic.ForSale) return null;
-            return Priced(spot, machine, labels.Of("buy ", machine.stationID, machine.stationName), () => machine.RemainingPrice,
-                () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar);
+            remaining = machine.RemainingPrice;
+            owner = machine;
         }
-        var zone = spot.GetComponentInParent<PurchaseZone>();
-        if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
-            return null;
-        return Priced(spot, zone, labels.Of("buy ", zone.objectID, zone.objectIndex), () => zone.RemainingPrice,
-            () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar);
+        else
+        {
+            var zone = spot.GetComponentInParent<PurchaseZone>();
+            if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
+                return null;
+            remaining = zone.RemainingPrice;
+            owner = zone;
+        }
+        // Cash pays 50 at a time: a remainder under one item can never be finished with cash.
+        return remaining >= ItemValue ? owner : null;
     }
 
-    private static (AutoplayGoal, float)? Priced(GameObject spot, Component owner, string label, Func<float> remaining, Func<bool> forSale, Func<float> invested, AvatarView avatar)
+    private AutoplayGoal BuyGoal(GameObject spot, Component owner, AvatarView avatar) => owner switch
     {
-        var left = remaining();
-        // Cash pays 50 at a time: a remainder under one item can never be finished with cash.
-        if (!(left >= ItemValue)) return null;
-        var goal = new AutoplayGoal
-        {
-            Action = AutoplayAction.Buy,
-            Label = label,
-            Point = spot.Transform.Position,
-            Spot = spot,
-            Purchase = owner,
-            StillWanted = () => spot.ActiveInHierarchy && forSale() && remaining() >= ItemValue && avatar.Cash > 0,
-            Progress = invested,
-        };
-        return (goal, left);
-    }
+        StationLogic desk => Buying(spot, desk, labels.Of("buy ", desk.stationID, desk.roomID), () => desk.purchasePrice - desk.investedPrice,
+            () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar),
+        ATMLogic machine => Buying(spot, machine, labels.Of("buy ", machine.stationID, machine.stationName), () => machine.RemainingPrice,
+            () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar),
+        PurchaseZone zone => Buying(spot, zone, labels.Of("buy ", zone.objectID, zone.objectIndex), () => zone.RemainingPrice,
+            () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar),
+        _ => throw new ArgumentException("Not sold on a pay pad: " + owner, nameof(owner)),
+    };
+
+    private static AutoplayGoal Buying(GameObject spot, Component owner, string label, Func<float> remaining, Func<bool> forSale, Func<float> invested, AvatarView avatar) => new()
+    {
+        Action = AutoplayAction.Buy,
+        Label = label,
+        Point = spot.Transform.Position,
+        Spot = spot,
+        Purchase = owner,
+        StillWanted = () => spot.ActiveInHierarchy && forSale() && remaining() >= ItemValue && avatar.Cash > 0,
+        Progress = invested,
+    };
 
     /// <summary>A bought desk brings deposits, and a filled storage case can be emptied.</summary>
     private bool AnythingEarns()
@@ -146,13 +164,12 @@ public sealed partial class AutoplayPlanner
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
-                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash)
-                    sources.Add(Taking(spot, labels.Of("collect ", desk.stationID, desk.roomID), () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash) sources.Add(Collecting(spot, desk, avatar));
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought && machine.outGold.Count > 0 && avatar.HasRoomForGold)
-                sources.Add(Taking(spot, labels.Of("collect ", machine.stationID, machine.stationName), () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+                sources.Add(Collecting(spot, machine, avatar));
         }
         foreach (var spot in Spots(PlayerLogic.CaseOptionTag))
         {
@@ -160,13 +177,26 @@ public sealed partial class AutoplayPlanner
             var storage = spot.GetComponentInParent<CollectibleLogic>();
             if (option == null || storage == null || option.optionType != OstrafenTools.CaseOptionType.Output) continue;
             var cash = storage.stationTypes == StationTypes.cash;
-            bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
-            if (storage.collectibles.Count == 0 || !Room()) continue;
-            sources.Add(Taking(spot, labels.Of("collect ", storage.stationID, storage.stationName), () => storage.collectibles.Count > 0 && Room(),
-                () => cash ? avatar.Cash : avatar.Gold));
+            if (storage.collectibles.Count == 0 || !(cash ? avatar.HasRoomForCash : avatar.HasRoomForGold)) continue;
+            sources.Add(Collecting(spot, storage, cash, avatar));
         }
         CollectFromCounters(sources, avatar);
         return Nearest(sources, avatar);
+    }
+
+    // The errands are made in methods of their own, so the plan's loops make nothing for the spots they pass over.
+
+    private AutoplayGoal Collecting(GameObject spot, StationLogic desk, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", desk.stationID, desk.roomID), () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash);
+
+    private AutoplayGoal Collecting(GameObject spot, ATMLogic machine, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", machine.stationID, machine.stationName), () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold);
+
+    private AutoplayGoal Collecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar)
+    {
+        bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
+        return Taking(spot, labels.Of("collect ", storage.stationID, storage.stationName), () => storage.collectibles.Count > 0 && Room(),
+            () => cash ? avatar.Cash : avatar.Gold);
     }
 
     private static AutoplayGoal Taking(GameObject spot, string label, Func<bool> wanted, Func<float> carried) => new()
@@ -214,9 +244,16 @@ public sealed partial class AutoplayPlanner
         int waiting, AvatarView avatar)
     {
         var target = Math.Min(limit, CustomerCreditLogic.StockNeeded);
-        bool Wanted() => avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
-        if (!Wanted()) return;
-        piles.Add(new AutoplayGoal
+        if (PileWanted(avatar, pile, target, creditQueue, waiting)) piles.Add(Stocking(spot, label, pile, target, creditQueue, waiting, avatar));
+    }
+
+    private static bool PileWanted(AvatarView avatar, List<GameObject> pile, int target, List<Component> creditQueue, int waiting) =>
+        avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
+
+    private static AutoplayGoal Stocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar)
+    {
+        bool Wanted() => PileWanted(avatar, pile, target, creditQueue, waiting);
+        return new AutoplayGoal
         {
             Action = AutoplayAction.Stock,
             Label = label,
@@ -224,7 +261,7 @@ public sealed partial class AutoplayPlanner
             Spot = spot,
             StillWanted = () => spot.ActiveInHierarchy && Wanted(),
             Progress = () => pile.Count,
-        });
+        };
     }
 
     // ---------- 4. waiting ----------

@@ -75,7 +75,7 @@ public sealed partial class AutoplayPlanner
         var cheapest = float.MaxValue;
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
-            if (Offer(spot, avatar) is null) continue;
+            if (OnSale(spot, out _) == null) continue;
             var price = FullPrice(spot);
             if (price > 0 && price < cheapest) cheapest = price;
         }
