@@ -33,9 +33,17 @@ public sealed partial class AutoplayPlanner
     }
 
     private AutoplayGoal Collecting(GameObject spot, ExchangeItem exchange, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", exchange.stationID), spot.Transform.Position, exchange, avatar)
+        ?? errands.Keep(NewCollecting(spot, exchange, avatar), exchange, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, ExchangeItem exchange, AvatarView avatar) =>
         Taking(spot, labels.Of("collect ", exchange.stationID), () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold);
 
     private AutoplayGoal Collecting(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", press.stationID), spot.Transform.Position, press, avatar)
+        ?? errands.Keep(NewCollecting(spot, press, avatar), press, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, GoldExchange press, AvatarView avatar) =>
         Taking(spot, labels.Of("collect ", press.stationID), () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash);
 
     private AutoplayGoal? FeedPress(AvatarView avatar)
@@ -51,6 +59,10 @@ public sealed partial class AutoplayPlanner
     private static bool PressWanted(AvatarView avatar, GoldExchange press) => avatar.Gold > 0 && press.inputItems.Count < press.Limit;
 
     private AutoplayGoal FeedingPress(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("feed ", press.stationID), spot.Transform.Position, press, avatar)
+        ?? errands.Keep(NewFeedingPress(spot, press, avatar), press, avatar);
+
+    private AutoplayGoal NewFeedingPress(GameObject spot, GoldExchange press, AvatarView avatar) =>
         Feeding(spot, labels.Of("feed ", press.stationID), () => PressWanted(avatar, press), () => avatar.Gold);
 
     /// <summary>Bars the press has no room for go to the gem exchange while its truck is parked.</summary>
@@ -70,6 +82,10 @@ public sealed partial class AutoplayPlanner
     private static bool GemWanted(AvatarView avatar, GemExchange gem) => avatar.Gold > 0 && gem.isActive && gem.inputItems.Count < GemExchange.TruckLoad;
 
     private AutoplayGoal Loading(GameObject spot, GemExchange gem, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("load ", gem.stationID), spot.Transform.Position, gem, avatar)
+        ?? errands.Keep(NewLoading(spot, gem, avatar), gem, avatar);
+
+    private AutoplayGoal NewLoading(GameObject spot, GemExchange gem, AvatarView avatar) =>
         Feeding(spot, labels.Of("load ", gem.stationID), () => GemWanted(avatar, gem), () => avatar.Gold);
 
     /// <summary>
@@ -96,6 +112,10 @@ public sealed partial class AutoplayPlanner
         avatar.Cash > 0 && BarsInPlay(avatar, exchange) < cheapest / PaybackSeconds && PressHasRoom(BarsInPlay(avatar, exchange) - BarsHeld());
 
     private AutoplayGoal Melting(GameObject spot, ExchangeItem exchange, float cheapest, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("feed ", exchange.stationID), spot.Transform.Position, exchange, avatar, amount: cheapest)
+        ?? errands.Keep(NewMelting(spot, exchange, cheapest, avatar), exchange, avatar, amount: cheapest);
+
+    private AutoplayGoal NewMelting(GameObject spot, ExchangeItem exchange, float cheapest, AvatarView avatar) =>
         Feeding(spot, labels.Of("feed ", exchange.stationID), () => MeltWanted(avatar, exchange, cheapest), () => avatar.Cash);
 
     /// <summary>The bars the presses hold now.</summary>

@@ -27,6 +27,7 @@ public sealed partial class AutoplayPlanner
     private readonly List<(GameObject Spot, Component Owner, float Remaining, float Distance)> offers = new();
     private readonly List<AutoplayGoal> candidates = new();
     private readonly GoalLabels labels = new();
+    private readonly ErrandCache errands = new();
     // Filled afresh by each lookup, one list per tag or type: a plan never walks two lookups of the same kind at once.
     private readonly Dictionary<string, List<GameObject>> spotsByTag = new(StringComparer.Ordinal);
     private readonly List<StationLogic> desks = new();
@@ -119,7 +120,19 @@ public sealed partial class AutoplayPlanner
         return remaining >= ItemValue ? owner : null;
     }
 
-    private AutoplayGoal BuyGoal(GameObject spot, Component owner, AvatarView avatar) => owner switch
+    private AutoplayGoal BuyGoal(GameObject spot, Component owner, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Buy, BuyLabel(owner), spot.Transform.Position, owner, avatar)
+        ?? errands.Keep(NewBuyGoal(spot, owner, avatar), owner, avatar);
+
+    private string BuyLabel(Component owner) => owner switch
+    {
+        StationLogic desk => labels.Of("buy ", desk.stationID, desk.roomID),
+        ATMLogic machine => labels.Of("buy ", machine.stationID, machine.stationName),
+        PurchaseZone zone => labels.Of("buy ", zone.objectID, zone.objectIndex),
+        _ => throw new ArgumentException("Not sold on a pay pad: " + owner, nameof(owner)),
+    };
+
+    private AutoplayGoal NewBuyGoal(GameObject spot, Component owner, AvatarView avatar) => owner switch
     {
         StationLogic desk => Buying(spot, desk, labels.Of("buy ", desk.stationID, desk.roomID), () => desk.purchasePrice - desk.investedPrice,
             () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar),
@@ -187,12 +200,25 @@ public sealed partial class AutoplayPlanner
     // The errands are made in methods of their own, so the plan's loops make nothing for the spots they pass over.
 
     private AutoplayGoal Collecting(GameObject spot, StationLogic desk, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", desk.stationID, desk.roomID), spot.Transform.Position, desk, avatar)
+        ?? errands.Keep(NewCollecting(spot, desk, avatar), desk, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, StationLogic desk, AvatarView avatar) =>
         Taking(spot, labels.Of("collect ", desk.stationID, desk.roomID), () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash);
 
     private AutoplayGoal Collecting(GameObject spot, ATMLogic machine, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", machine.stationID, machine.stationName), spot.Transform.Position, machine, avatar)
+        ?? errands.Keep(NewCollecting(spot, machine, avatar), machine, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, ATMLogic machine, AvatarView avatar) =>
         Taking(spot, labels.Of("collect ", machine.stationID, machine.stationName), () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold);
 
-    private AutoplayGoal Collecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar)
+    private AutoplayGoal Collecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", storage.stationID, storage.stationName), spot.Transform.Position, storage, avatar,
+            count: cash ? 1 : 0)
+        ?? errands.Keep(NewCollecting(spot, storage, cash, avatar), storage, avatar, count: cash ? 1 : 0);
+
+    private AutoplayGoal NewCollecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar)
     {
         bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
         return Taking(spot, labels.Of("collect ", storage.stationID, storage.stationName), () => storage.collectibles.Count > 0 && Room(),
@@ -240,7 +266,7 @@ public sealed partial class AutoplayPlanner
     /// starts drawing (and less than its limit). A borrower pays the same whatever it gets, so a careful banker
     /// puts down only what starts the loan; cash left on a pile only waits there, while it could pay for the next desk.
     /// </summary>
-    private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue,
+    private void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue,
         int waiting, AvatarView avatar)
     {
         var target = Math.Min(limit, CustomerCreditLogic.StockNeeded);
@@ -250,7 +276,11 @@ public sealed partial class AutoplayPlanner
     private static bool PileWanted(AvatarView avatar, List<GameObject> pile, int target, List<Component> creditQueue, int waiting) =>
         avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
 
-    private static AutoplayGoal Stocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar)
+    private AutoplayGoal Stocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Stock, label, spot.Transform.Position, pile, avatar, creditQueue, target, waiting)
+        ?? errands.Keep(NewStocking(spot, label, pile, target, creditQueue, waiting, avatar), pile, avatar, creditQueue, target, waiting);
+
+    private static AutoplayGoal NewStocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar)
     {
         bool Wanted() => PileWanted(avatar, pile, target, creditQueue, waiting);
         return new AutoplayGoal
@@ -298,7 +328,8 @@ public sealed partial class AutoplayPlanner
             away.Y = 0;
             if (away.LengthSquared() > 1e-6f) point += Vector3.Normalize(away) * WaitBehindSpot;
         }
-        return new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = point, Spot = busiestSpot };
+        return errands.Find(busiestSpot, AutoplayAction.Idle, "idle", point, busiest, avatar)
+            ?? errands.Keep(new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = point, Spot = busiestSpot }, busiest, avatar);
     }
 
     // ---------- helpers ----------
