@@ -151,7 +151,7 @@ public sealed class AutoplayBot : Component
         lastProgress = goal.Progress();
         actions[goal.Action]++;
         lastAction = goal.Label;
-        if (goal.Purchase != null && !paidInto.Any(p => ReferenceEquals(p.Target, goal.Purchase)))
+        if (goal.Purchase != null && !PaidInto(goal.Purchase))
             paidInto.Add((goal.Purchase, goal.Label["buy ".Length..]));
     }
 
@@ -189,6 +189,13 @@ public sealed class AutoplayBot : Component
             sinceProgress = 0f;
         }
         else if (onSpot && avatar!.IsStandingStill) sinceProgress += dt;
+    }
+
+    private bool PaidInto(Component target)
+    {
+        foreach (var (paid, _) in paidInto)
+            if (ReferenceEquals(paid, target)) return true;
+        return false;
     }
 
     /// <summary>Anything the bot paid into that has now been bought joins its purchase list.</summary>

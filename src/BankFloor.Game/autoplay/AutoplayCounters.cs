@@ -25,41 +25,68 @@ public sealed partial class AutoplayPlanner
     private void CollectFromCounters(List<AutoplayGoal> sources, AvatarView avatar)
     {
         if (avatar.HasRoomForGold)
-            foreach (var (spot, exchange) in Trays<ExchangeItem>(CaseOptionType.Output))
-                if (exchange.outputItems.Count > 0)
-                    sources.Add(Taking(spot, "collect " + exchange.stationID, () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+            foreach (var (spot, exchange) in Trays(exchangeTrays, CaseOptionType.Output))
+                if (exchange.outputItems.Count > 0) sources.Add(Collecting(spot, exchange, avatar));
         if (avatar.HasRoomForCash)
-            foreach (var (spot, press) in Trays<GoldExchange>(CaseOptionType.Output))
-                if (press.outputItems.Count > 0)
-                    sources.Add(Taking(spot, "collect " + press.stationID, () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+            foreach (var (spot, press) in Trays(pressTrays, CaseOptionType.Output))
+                if (press.outputItems.Count > 0) sources.Add(Collecting(spot, press, avatar));
     }
+
+    private AutoplayGoal Collecting(GameObject spot, ExchangeItem exchange, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", exchange.stationID), spot.Transform.Position, exchange, avatar)
+        ?? errands.Keep(NewCollecting(spot, exchange, avatar), exchange, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, ExchangeItem exchange, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", exchange.stationID), () => exchange.outputItems.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold);
+
+    private AutoplayGoal Collecting(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", press.stationID), spot.Transform.Position, press, avatar)
+        ?? errands.Keep(NewCollecting(spot, press, avatar), press, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", press.stationID), () => press.outputItems.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash);
 
     private AutoplayGoal? FeedPress(AvatarView avatar)
     {
         if (avatar.Gold == 0) return null;
-        var goals = new List<AutoplayGoal>();
-        foreach (var (spot, press) in Trays<GoldExchange>(CaseOptionType.Input))
-        {
-            bool Wanted() => avatar.Gold > 0 && press.inputItems.Count < press.Limit;
-            if (Wanted()) goals.Add(Feeding(spot, "feed " + press.stationID, Wanted, () => avatar.Gold));
-        }
+        var goals = candidates;
+        goals.Clear();
+        foreach (var (spot, press) in Trays(pressTrays, CaseOptionType.Input))
+            if (PressWanted(avatar, press)) goals.Add(FeedingPress(spot, press, avatar));
         return Nearest(goals, avatar);
     }
+
+    private static bool PressWanted(AvatarView avatar, GoldExchange press) => avatar.Gold > 0 && press.inputItems.Count < press.Limit;
+
+    private AutoplayGoal FeedingPress(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("feed ", press.stationID), spot.Transform.Position, press, avatar)
+        ?? errands.Keep(NewFeedingPress(spot, press, avatar), press, avatar);
+
+    private AutoplayGoal NewFeedingPress(GameObject spot, GoldExchange press, AvatarView avatar) =>
+        Feeding(spot, labels.Of("feed ", press.stationID), () => PressWanted(avatar, press), () => avatar.Gold);
 
     /// <summary>Bars the press has no room for go to the gem exchange while its truck is parked.</summary>
     private AutoplayGoal? LoadGems(AvatarView avatar)
     {
         if (avatar.Gold == 0 || PressHasRoom()) return null;
-        var goals = new List<AutoplayGoal>();
+        var goals = candidates;
+        goals.Clear();
         foreach (var spot in Spots(PlayerLogic.GemExchangeTag))
         {
             var gem = spot.GetComponentInParent<GemExchange>();
-            if (gem == null) continue;
-            bool Wanted() => avatar.Gold > 0 && gem.isActive && gem.inputItems.Count < GemExchange.TruckLoad;
-            if (Wanted()) goals.Add(Feeding(spot, "load " + gem.stationID, Wanted, () => avatar.Gold));
+            if (gem != null && GemWanted(avatar, gem)) goals.Add(Loading(spot, gem, avatar));
         }
         return Nearest(goals, avatar);
     }
+
+    private static bool GemWanted(AvatarView avatar, GemExchange gem) => avatar.Gold > 0 && gem.isActive && gem.inputItems.Count < GemExchange.TruckLoad;
+
+    private AutoplayGoal Loading(GameObject spot, GemExchange gem, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("load ", gem.stationID), spot.Transform.Position, gem, avatar)
+        ?? errands.Keep(NewLoading(spot, gem, avatar), gem, avatar);
+
+    private AutoplayGoal NewLoading(GameObject spot, GemExchange gem, AvatarView avatar) =>
+        Feeding(spot, labels.Of("load ", gem.stationID), () => GemWanted(avatar, gem), () => avatar.Gold);
 
     /// <summary>
     /// Spare cash goes to the gold exchange: a full hand of cash that buys nothing outright, while
@@ -71,42 +98,69 @@ public sealed partial class AutoplayPlanner
         if (avatar.HasRoomForCash || !avatar.HasRoomForGold) return null;
         var cheapest = CheapestPrice(avatar);
         if (cheapest <= NearPriceFactor * avatar.Money) return null;
-        var goals = new List<AutoplayGoal>();
-        foreach (var (spot, exchange) in Trays<ExchangeItem>(CaseOptionType.Input))
-        {
-            int BarsInPlay() => exchange.outputItems.Count + exchange.inputItems.Count / Math.Max(1, exchange.exchangeLimit) + avatar.Gold + BarsHeld();
-            bool Wanted() => avatar.Cash > 0 && BarsInPlay() < cheapest / PaybackSeconds && PressHasRoom(BarsInPlay() - BarsHeld());
-            if (Wanted()) goals.Add(Feeding(spot, "feed " + exchange.stationID, Wanted, () => avatar.Cash));
-        }
+        var goals = candidates;
+        goals.Clear();
+        foreach (var (spot, exchange) in Trays(exchangeTrays, CaseOptionType.Input))
+            if (MeltWanted(avatar, exchange, cheapest)) goals.Add(Melting(spot, exchange, cheapest, avatar));
         return Nearest(goals, avatar);
     }
 
+    private int BarsInPlay(AvatarView avatar, ExchangeItem exchange) =>
+        exchange.outputItems.Count + exchange.inputItems.Count / Math.Max(1, exchange.exchangeLimit) + avatar.Gold + BarsHeld();
+
+    private bool MeltWanted(AvatarView avatar, ExchangeItem exchange, float cheapest) =>
+        avatar.Cash > 0 && BarsInPlay(avatar, exchange) < cheapest / PaybackSeconds && PressHasRoom(BarsInPlay(avatar, exchange) - BarsHeld());
+
+    private AutoplayGoal Melting(GameObject spot, ExchangeItem exchange, float cheapest, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Feed, labels.Of("feed ", exchange.stationID), spot.Transform.Position, exchange, avatar, amount: cheapest)
+        ?? errands.Keep(NewMelting(spot, exchange, cheapest, avatar), exchange, avatar, amount: cheapest);
+
+    private AutoplayGoal NewMelting(GameObject spot, ExchangeItem exchange, float cheapest, AvatarView avatar) =>
+        Feeding(spot, labels.Of("feed ", exchange.stationID), () => MeltWanted(avatar, exchange, cheapest), () => avatar.Cash);
+
     /// <summary>The bars the presses hold now.</summary>
-    private int BarsHeld() => world.FindObjectsOfType<GoldExchange>().Sum(p => p.inputItems.Count);
+    private int BarsHeld()
+    {
+        world.FindObjectsOfType(presses);
+        var bars = 0;
+        foreach (var press in presses) bars += press.inputItems.Count;
+        return bars;
+    }
 
     /// <summary>Whether a cash press could still take <paramref name="more"/> bars beyond those it holds.</summary>
-    private bool PressHasRoom(int more = 0) =>
-        world.FindObjectsOfType<GoldExchange>().Any(p => p.inputItems.Count + more < p.Limit);
+    private bool PressHasRoom(int more = 0)
+    {
+        world.FindObjectsOfType(presses);
+        foreach (var press in presses)
+            if (press.inputItems.Count + more < press.Limit) return true;
+        return false;
+    }
 
     /// <summary>The least money still to pay for anything on sale for cash; infinity when nothing is.</summary>
     private float CheapestPrice(AvatarView avatar)
     {
         var cheapest = float.PositiveInfinity;
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
-            if (Offer(spot, avatar) is { } offer && offer.Remaining < cheapest) cheapest = offer.Remaining;
+            if (OnSale(spot, out var remaining) != null && remaining < cheapest) cheapest = remaining;
         return cheapest;
     }
 
     /// <summary>The counters' tray spots of one role with their owner of type <typeparamref name="T"/>.</summary>
-    private IEnumerable<(GameObject Spot, T Owner)> Trays<T>(CaseOptionType role) where T : Component
+    private List<(GameObject Spot, T Owner)> Trays<T>(List<(GameObject Spot, T Owner)> trays, CaseOptionType role) where T : Component
     {
+        trays.Clear();
         foreach (var spot in Spots(PlayerLogic.ExchangeOptionTag))
         {
             var option = spot.GetComponent<CaseOption>();
             var owner = spot.GetComponentInParent<T>();
-            if (option != null && owner != null && option.optionType == role) yield return (spot, owner);
+            if (option != null && owner != null && option.optionType == role) trays.Add((spot, owner));
         }
+        return trays;
     }
+
+    // Filled afresh by each look at the trays; a plan never walks two looks of the same kind at once.
+    private readonly List<(GameObject Spot, ExchangeItem Owner)> exchangeTrays = new();
+    private readonly List<(GameObject Spot, GoldExchange Owner)> pressTrays = new();
 
     private static AutoplayGoal Feeding(GameObject spot, string label, Func<bool> wanted, Func<float> carried) => new()
     {

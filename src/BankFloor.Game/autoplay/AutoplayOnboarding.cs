@@ -41,7 +41,7 @@ public sealed partial class AutoplayPlanner
         return new AutoplayGoal
         {
             Action = desk.inCash.Count > 0 ? AutoplayAction.Collect : AutoplayAction.Idle,
-            Label = "collect " + desk.stationID + " " + desk.roomID,
+            Label = labels.Of("collect ", desk.stationID, desk.roomID),
             Point = spot.Transform.Position,
             Spot = spot,
             StillWanted = () => o.onboardingStart == 0,
@@ -80,7 +80,7 @@ public sealed partial class AutoplayPlanner
         return new AutoplayGoal
         {
             Action = AutoplayAction.Buy,
-            Label = "buy " + zone.objectID + " " + zone.objectIndex,
+            Label = labels.Of("buy ", zone.objectID, zone.objectIndex),
             Point = spot.Transform.Position,
             Spot = spot,
             Purchase = zone,
@@ -106,7 +106,7 @@ public sealed partial class AutoplayPlanner
         return new AutoplayGoal
         {
             Action = AutoplayAction.Feed,
-            Label = "load " + gem.stationID,
+            Label = labels.Of("load ", gem.stationID),
             Point = spot.Transform.Position,
             Spot = spot,
             StillWanted = () => avatar.Gold > 0 && gem.isActive,
@@ -124,7 +124,7 @@ public sealed partial class AutoplayPlanner
             return new AutoplayGoal
             {
                 Action = action,
-                Label = (action == AutoplayAction.Feed ? "feed " : "collect ") + name,
+                Label = labels.Of(action == AutoplayAction.Feed ? "feed " : "collect ", name),
                 Point = spot.Transform.Position,
                 Spot = spot,
                 StillWanted = () => spot.ActiveInHierarchy && wanted(),

@@ -23,6 +23,16 @@ public sealed partial class AutoplayPlanner
     private readonly World world;
     private readonly List<Vector3> path = new();
     private readonly Dictionary<GameObject, double> avoidUntil = new();
+    private readonly List<GameObject> avoidOver = new();
+    private readonly List<(GameObject Spot, Component Owner, float Remaining, float Distance)> offers = new();
+    private readonly List<AutoplayGoal> candidates = new();
+    private readonly GoalLabels labels = new();
+    private readonly ErrandCache errands = new();
+    // Filled afresh by each lookup, one list per tag or type: a plan never walks two lookups of the same kind at once.
+    private readonly Dictionary<string, List<GameObject>> spotsByTag = new(StringComparer.Ordinal);
+    private readonly List<StationLogic> desks = new();
+    private readonly List<CollectibleLogic> storages = new();
+    private readonly List<GoldExchange> presses = new();
 
     public AutoplayPlanner(World world) => this.world = world;
 
@@ -31,7 +41,10 @@ public sealed partial class AutoplayPlanner
 
     public AutoplayGoal Next(AvatarView avatar, double now)
     {
-        foreach (var spot in avoidUntil.Where(a => a.Value <= now || a.Key == null).Select(a => a.Key).ToList()) avoidUntil.Remove(spot);
+        avoidOver.Clear();
+        foreach (var (spot, until) in avoidUntil)
+            if (until <= now || spot == null) avoidOver.Add(spot!);
+        foreach (var spot in avoidOver) avoidUntil.Remove(spot);
         // Cash goes first to what it can buy outright; a borrowers' queue that is full (it holds up the spawner) is
         // served, then the piles are emptied before the cash goes towards the next price; other borrowers wait
         // until nothing is left to pay for.
@@ -48,88 +61,128 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal? Buy(AvatarView avatar, bool partly, bool outrightOnly = false)
     {
         if (avatar.Cash == 0) return null;
-        var offers = new List<(AutoplayGoal Goal, float Remaining, float Distance)>();
+        offers.Clear();
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
-            var offer = Offer(spot, avatar);
-            if (offer == null) continue;
+            var owner = OnSale(spot, out var remaining);
+            if (owner == null) continue;
             var distance = PathLength(avatar.Position, spot.Transform.Position);
             if (distance < 0) continue;
-            offers.Add((offer.Value.Goal, offer.Value.Remaining, distance));
+            offers.Add((spot, owner, remaining, distance));
         }
         if (offers.Count == 0) return null;
-        var cheapestFirst = offers.OrderBy(o => o.Remaining).ThenBy(o => o.Distance).ToList();
-        var affordable = cheapestFirst.FirstOrDefault(o => o.Remaining <= avatar.Money);
-        if (affordable.Goal != null) return affordable.Goal;
+        // The cheapest, then the nearest; the first found among equals. Nothing dearer can be afforded when it cannot.
+        var cheapest = offers[0];
+        foreach (var offer in offers)
+            if (offer.Remaining < cheapest.Remaining || (offer.Remaining == cheapest.Remaining && offer.Distance < cheapest.Distance))
+                cheapest = offer;
+        if (cheapest.Remaining <= avatar.Money) return BuyGoal(cheapest.Spot, cheapest.Owner, avatar);
         if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
-        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? cheapestFirst[0].Goal : null;
+        return partly || !avatar.HasRoomForCash || !AnythingEarns() ? BuyGoal(cheapest.Spot, cheapest.Owner, avatar) : null;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
-    private (AutoplayGoal Goal, float Remaining)? Offer(GameObject spot, AvatarView avatar)
+    private (AutoplayGoal Goal, float Remaining)? Offer(GameObject spot, AvatarView avatar) =>
+        OnSale(spot, out var remaining) is { } owner ? (BuyGoal(spot, owner, avatar), remaining) : null;
+
+    /// <summary>
+    /// The desk, machine or zone a pay pad sells, with what is left to pay, when cash can finish it; none otherwise.
+    /// The errand itself is made only for the offer chosen (<see cref="BuyGoal"/>).
+    /// </summary>
+    private static Component? OnSale(GameObject spot, out float remaining)
     {
+        remaining = 0f;
+        Component owner;
         var desk = spot.GetComponentInParent<StationLogic>();
+        var machine = desk == null ? spot.GetComponentInParent<ATMLogic>() : null;
         if (desk != null)
         {
             if (desk.isPurchased != StationLogic.ForSale) return null;
-            return Priced(spot, desk, "buy " + desk.stationID + " " + desk.roomID, () => desk.purchasePrice - desk.investedPrice,
-                () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar);
+            remaining = desk.purchasePrice - desk.investedPrice;
+            owner = desk;
         }
-        var machine = spot.GetComponentInParent<ATMLogic>();
-        if (machine != null)
+        else if (machine != null)
         {
             if (machine.isPurchased != ATMLogic.ForSale) return null;
-            return Priced(spot, machine, "buy " + machine.stationID + " " + machine.stationName, () => machine.RemainingPrice,
-                () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar);
+            remaining = machine.RemainingPrice;
+            owner = machine;
         }
-        var zone = spot.GetComponentInParent<PurchaseZone>();
-        if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
-            return null;
-        return Priced(spot, zone, "buy " + zone.objectID + " " + zone.objectIndex, () => zone.RemainingPrice,
-            () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar);
+        else
+        {
+            var zone = spot.GetComponentInParent<PurchaseZone>();
+            if (zone == null || zone.currencyType != Currency.money || zone.isPurchased != PurchaseZone.ForSale || zone.locked != 0 || !zone.IsPrerequisiteBought)
+                return null;
+            remaining = zone.RemainingPrice;
+            owner = zone;
+        }
+        // Cash pays 50 at a time: a remainder under one item can never be finished with cash.
+        return remaining >= ItemValue ? owner : null;
     }
 
-    private static (AutoplayGoal, float)? Priced(GameObject spot, Component owner, string label, Func<float> remaining, Func<bool> forSale, Func<float> invested, AvatarView avatar)
+    private AutoplayGoal BuyGoal(GameObject spot, Component owner, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Buy, BuyLabel(owner), spot.Transform.Position, owner, avatar)
+        ?? errands.Keep(NewBuyGoal(spot, owner, avatar), owner, avatar);
+
+    private string BuyLabel(Component owner) => owner switch
     {
-        var left = remaining();
-        // Cash pays 50 at a time: a remainder under one item can never be finished with cash.
-        if (!(left >= ItemValue)) return null;
-        var goal = new AutoplayGoal
-        {
-            Action = AutoplayAction.Buy,
-            Label = label,
-            Point = spot.Transform.Position,
-            Spot = spot,
-            Purchase = owner,
-            StillWanted = () => spot.ActiveInHierarchy && forSale() && remaining() >= ItemValue && avatar.Cash > 0,
-            Progress = invested,
-        };
-        return (goal, left);
-    }
+        StationLogic desk => labels.Of("buy ", desk.stationID, desk.roomID),
+        ATMLogic machine => labels.Of("buy ", machine.stationID, machine.stationName),
+        PurchaseZone zone => labels.Of("buy ", zone.objectID, zone.objectIndex),
+        _ => throw new ArgumentException("Not sold on a pay pad: " + owner, nameof(owner)),
+    };
+
+    private AutoplayGoal NewBuyGoal(GameObject spot, Component owner, AvatarView avatar) => owner switch
+    {
+        StationLogic desk => Buying(spot, desk, labels.Of("buy ", desk.stationID, desk.roomID), () => desk.purchasePrice - desk.investedPrice,
+            () => desk.isPurchased == StationLogic.ForSale, () => desk.investedPrice, avatar),
+        ATMLogic machine => Buying(spot, machine, labels.Of("buy ", machine.stationID, machine.stationName), () => machine.RemainingPrice,
+            () => machine.isPurchased == ATMLogic.ForSale, () => machine.investedPrice, avatar),
+        PurchaseZone zone => Buying(spot, zone, labels.Of("buy ", zone.objectID, zone.objectIndex), () => zone.RemainingPrice,
+            () => zone.isPurchased == PurchaseZone.ForSale, () => zone.investedPrice, avatar),
+        _ => throw new ArgumentException("Not sold on a pay pad: " + owner, nameof(owner)),
+    };
+
+    private static AutoplayGoal Buying(GameObject spot, Component owner, string label, Func<float> remaining, Func<bool> forSale, Func<float> invested, AvatarView avatar) => new()
+    {
+        Action = AutoplayAction.Buy,
+        Label = label,
+        Point = spot.Transform.Position,
+        Spot = spot,
+        Purchase = owner,
+        StillWanted = () => spot.ActiveInHierarchy && forSale() && remaining() >= ItemValue && avatar.Cash > 0,
+        Progress = invested,
+    };
 
     /// <summary>A bought desk brings deposits, and a filled storage case can be emptied.</summary>
-    private bool AnythingEarns() =>
-        world.FindObjectsOfType<StationLogic>().Any(d => d.isPurchased == StationLogic.Bought)
-        || world.FindObjectsOfType<CollectibleLogic>().Any(c => c.stationTypes == StationTypes.cash && c.collectibles.Count > 0);
+    private bool AnythingEarns()
+    {
+        world.FindObjectsOfType(desks);
+        foreach (var desk in desks)
+            if (desk.isPurchased == StationLogic.Bought) return true;
+        world.FindObjectsOfType(storages);
+        foreach (var storage in storages)
+            if (storage.stationTypes == StationTypes.cash && storage.collectibles.Count > 0) return true;
+        return false;
+    }
 
     // ---------- 2. collecting ----------
 
     private AutoplayGoal? Collect(AvatarView avatar)
     {
-        var sources = new List<AutoplayGoal>();
+        var sources = candidates;
+        sources.Clear();
         foreach (var spot in Spots(PlayerLogic.CollectTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
-                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash)
-                    sources.Add(Taking(spot, "collect " + desk.stationID + " " + desk.roomID, () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash));
+                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash) sources.Add(Collecting(spot, desk, avatar));
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought && machine.outGold.Count > 0 && avatar.HasRoomForGold)
-                sources.Add(Taking(spot, "collect " + machine.stationID + " " + machine.stationName, () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold));
+                sources.Add(Collecting(spot, machine, avatar));
         }
         foreach (var spot in Spots(PlayerLogic.CaseOptionTag))
         {
@@ -137,13 +190,39 @@ public sealed partial class AutoplayPlanner
             var storage = spot.GetComponentInParent<CollectibleLogic>();
             if (option == null || storage == null || option.optionType != OstrafenTools.CaseOptionType.Output) continue;
             var cash = storage.stationTypes == StationTypes.cash;
-            bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
-            if (storage.collectibles.Count == 0 || !Room()) continue;
-            sources.Add(Taking(spot, "collect " + storage.stationID + " " + storage.stationName, () => storage.collectibles.Count > 0 && Room(),
-                () => cash ? avatar.Cash : avatar.Gold));
+            if (storage.collectibles.Count == 0 || !(cash ? avatar.HasRoomForCash : avatar.HasRoomForGold)) continue;
+            sources.Add(Collecting(spot, storage, cash, avatar));
         }
         CollectFromCounters(sources, avatar);
         return Nearest(sources, avatar);
+    }
+
+    // The errands are made in methods of their own, so the plan's loops make nothing for the spots they pass over.
+
+    private AutoplayGoal Collecting(GameObject spot, StationLogic desk, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", desk.stationID, desk.roomID), spot.Transform.Position, desk, avatar)
+        ?? errands.Keep(NewCollecting(spot, desk, avatar), desk, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, StationLogic desk, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", desk.stationID, desk.roomID), () => desk.inCash.Count > 0 && avatar.HasRoomForCash, () => avatar.Cash);
+
+    private AutoplayGoal Collecting(GameObject spot, ATMLogic machine, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", machine.stationID, machine.stationName), spot.Transform.Position, machine, avatar)
+        ?? errands.Keep(NewCollecting(spot, machine, avatar), machine, avatar);
+
+    private AutoplayGoal NewCollecting(GameObject spot, ATMLogic machine, AvatarView avatar) =>
+        Taking(spot, labels.Of("collect ", machine.stationID, machine.stationName), () => machine.outGold.Count > 0 && avatar.HasRoomForGold, () => avatar.Gold);
+
+    private AutoplayGoal Collecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Collect, labels.Of("collect ", storage.stationID, storage.stationName), spot.Transform.Position, storage, avatar,
+            count: cash ? 1 : 0)
+        ?? errands.Keep(NewCollecting(spot, storage, cash, avatar), storage, avatar, count: cash ? 1 : 0);
+
+    private AutoplayGoal NewCollecting(GameObject spot, CollectibleLogic storage, bool cash, AvatarView avatar)
+    {
+        bool Room() => cash ? avatar.HasRoomForCash : avatar.HasRoomForGold;
+        return Taking(spot, labels.Of("collect ", storage.stationID, storage.stationName), () => storage.collectibles.Count > 0 && Room(),
+            () => cash ? avatar.Cash : avatar.Gold);
     }
 
     private static AutoplayGoal Taking(GameObject spot, string label, Func<bool> wanted, Func<float> carried) => new()
@@ -161,20 +240,21 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal? Stock(AvatarView avatar, bool onlyFullQueues)
     {
         if (avatar.Cash == 0) return null;
-        var piles = new List<AutoplayGoal>();
+        var piles = candidates;
+        piles.Clear();
         foreach (var spot in Spots(PlayerLogic.RefillTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
                 if (desk.isPurchased == StationLogic.Bought)
-                    AddPile(piles, spot, "stock " + desk.stationID + " " + desk.roomID, desk.outCash, desk.limitCash, desk.customerQueueCredit,
+                    AddPile(piles, spot, labels.Of("stock ", desk.stationID, desk.roomID), desk.outCash, desk.limitCash, desk.customerQueueCredit,
                         onlyFullQueues ? CustomerSpawner.DeskCreditQueueCap + 1 : 1, avatar);
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
             if (machine != null && machine.isPurchased == ATMLogic.Bought)
-                AddPile(piles, spot, "stock " + machine.stationID + " " + machine.stationName, machine.inCash,
+                AddPile(piles, spot, labels.Of("stock ", machine.stationID, machine.stationName), machine.inCash,
                     machine.limitCash > 0 ? machine.limitCash : machine.CashLimit, machine.customerQueueCredit,
                     onlyFullQueues ? CustomerSpawner.MachineQueueCap + 1 : 1, avatar);
         }
@@ -186,13 +266,24 @@ public sealed partial class AutoplayPlanner
     /// starts drawing (and less than its limit). A borrower pays the same whatever it gets, so a careful banker
     /// puts down only what starts the loan; cash left on a pile only waits there, while it could pay for the next desk.
     /// </summary>
-    private static void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue,
+    private void AddPile(List<AutoplayGoal> piles, GameObject spot, string label, List<GameObject> pile, int limit, List<Component> creditQueue,
         int waiting, AvatarView avatar)
     {
         var target = Math.Min(limit, CustomerCreditLogic.StockNeeded);
-        bool Wanted() => avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
-        if (!Wanted()) return;
-        piles.Add(new AutoplayGoal
+        if (PileWanted(avatar, pile, target, creditQueue, waiting)) piles.Add(Stocking(spot, label, pile, target, creditQueue, waiting, avatar));
+    }
+
+    private static bool PileWanted(AvatarView avatar, List<GameObject> pile, int target, List<Component> creditQueue, int waiting) =>
+        avatar.Cash > 0 && pile.Count < target && creditQueue.Count >= waiting;
+
+    private AutoplayGoal Stocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar) =>
+        errands.Find(spot, AutoplayAction.Stock, label, spot.Transform.Position, pile, avatar, creditQueue, target, waiting)
+        ?? errands.Keep(NewStocking(spot, label, pile, target, creditQueue, waiting, avatar), pile, avatar, creditQueue, target, waiting);
+
+    private static AutoplayGoal NewStocking(GameObject spot, string label, List<GameObject> pile, int target, List<Component> creditQueue, int waiting, AvatarView avatar)
+    {
+        bool Wanted() => PileWanted(avatar, pile, target, creditQueue, waiting);
+        return new AutoplayGoal
         {
             Action = AutoplayAction.Stock,
             Label = label,
@@ -200,7 +291,7 @@ public sealed partial class AutoplayPlanner
             Spot = spot,
             StillWanted = () => spot.ActiveInHierarchy && Wanted(),
             Progress = () => pile.Count,
-        });
+        };
     }
 
     // ---------- 4. waiting ----------
@@ -237,14 +328,24 @@ public sealed partial class AutoplayPlanner
             away.Y = 0;
             if (away.LengthSquared() > 1e-6f) point += Vector3.Normalize(away) * WaitBehindSpot;
         }
-        return new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = point, Spot = busiestSpot };
+        return errands.Find(busiestSpot, AutoplayAction.Idle, "idle", point, busiest, avatar)
+            ?? errands.Keep(new AutoplayGoal { Action = AutoplayAction.Idle, Label = "idle", Point = point, Spot = busiestSpot }, busiest, avatar);
     }
 
     // ---------- helpers ----------
 
     /// <summary>The active spots with this tag the bot is not avoiding.</summary>
-    private IEnumerable<GameObject> Spots(string tag) =>
-        world.FindGameObjectsWithTag(tag).Where(s => !avoidUntil.ContainsKey(s));
+    private List<GameObject> Spots(string tag)
+    {
+        if (!spotsByTag.TryGetValue(tag, out var spots)) spotsByTag[tag] = spots = new List<GameObject>();
+        world.FindGameObjectsWithTag(tag, spots);
+        if (avoidUntil.Count == 0) return spots;
+        var kept = 0;
+        for (var i = 0; i < spots.Count; i++)
+            if (!avoidUntil.ContainsKey(spots[i])) spots[kept++] = spots[i];
+        spots.RemoveRange(kept, spots.Count - kept);
+        return spots;
+    }
 
     private AutoplayGoal? Nearest(List<AutoplayGoal> goals, AvatarView avatar)
     {

@@ -23,7 +23,8 @@ public sealed partial class AutoplayPlanner
             var zone = pad.GetComponent<UpgradeZone>();
             var panel = zone != null ? zone.upgradePanel : null;
             if (zone == null || panel == null) continue;
-            foreach (var (name, limit, useful, hire) in Choices(zone, panel))
+            Choices(zone, panel);
+            foreach (var (name, limit, useful, hire) in choices)
             {
                 if (!useful || name.Length == 0) continue;
                 var (level, price) = Stored(name);
@@ -37,23 +38,31 @@ public sealed partial class AutoplayPlanner
     }
 
     /// <summary>The cards a pad offers, with the level each stops at and whether buying it helps now.</summary>
-    private IEnumerable<(string Name, int Limit, bool Useful, bool Hire)> Choices(UpgradeZone zone, UpgradeController panel)
+    private readonly List<(string Name, int Limit, bool Useful, bool Hire)> choices = new();
+    private readonly Dictionary<string, (string BasePrice, string Level, string Price)> cardKeys = new(StringComparer.Ordinal);
+
+    /// <summary>Fills <see cref="choices"/> with the cards a pad offers, the level each stops at and whether buying it helps now.</summary>
+    private void Choices(UpgradeZone zone, UpgradeController panel)
     {
+        choices.Clear();
         var hall = zone.cashierSpawner != null ? zone.cashierSpawner.sm : null;
         var hallWorks = hall != null && hall.BoughtCount > 0 && hall.GetComponentInChildren<GoldExchange>(true) != null;
         var hired = Stored(zone.helperBuyName).Level > 1;
-        if (panel.playerCapacity != null) yield return (zone.playerCapacityName, panel.playerCapacity.limitLevel, true, false);
-        if (panel.playerCollection != null) yield return (zone.playerCollectionName, panel.playerCollection.limitLevel, true, false);
-        yield return (zone.helperBuyName, CashierCards.MaxLevel, hallWorks, true);
-        if (panel.helperCapacity != null) yield return (zone.helperCapacityName, panel.helperCapacity.limitLevel, hired, false);
-        if (panel.helperCollection != null) yield return (zone.helperCollectionName, panel.helperCollection.limitLevel, hired, false);
+        if (panel.playerCapacity != null) choices.Add((zone.playerCapacityName, panel.playerCapacity.limitLevel, true, false));
+        if (panel.playerCollection != null) choices.Add((zone.playerCollectionName, panel.playerCollection.limitLevel, true, false));
+        choices.Add((zone.helperBuyName, CashierCards.MaxLevel, hallWorks, true));
+        if (panel.helperCapacity != null) choices.Add((zone.helperCapacityName, panel.helperCapacity.limitLevel, hired, false));
+        if (panel.helperCollection != null) choices.Add((zone.helperCollectionName, panel.helperCollection.limitLevel, hired, false));
     }
 
     private (int Level, int Price) Stored(string name)
     {
+        // A card's keys are made once: its level is read every frame the bot waits on its pad.
+        if (!cardKeys.TryGetValue(name, out var keys))
+            cardKeys[name] = keys = (name + StationRemote.BaseUpgradePriceKey, name + Cards.LevelKeySuffix, name + Cards.CurrentPriceKeySuffix);
         var store = world.Store;
-        var basePrice = (int)store.GetFloat(name + StationRemote.BaseUpgradePriceKey, 0f);
-        return (store.GetInt(name + Cards.LevelKeySuffix, 1), store.GetInt(name + Cards.CurrentPriceKeySuffix, basePrice));
+        var basePrice = (int)store.GetFloat(keys.BasePrice, 0f);
+        return (store.GetInt(keys.Level, 1), store.GetInt(keys.Price, basePrice));
     }
 
     /// <summary>
@@ -66,7 +75,7 @@ public sealed partial class AutoplayPlanner
         var cheapest = float.MaxValue;
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
-            if (Offer(spot, avatar) is null) continue;
+            if (OnSale(spot, out _) == null) continue;
             var price = FullPrice(spot);
             if (price > 0 && price < cheapest) cheapest = price;
         }
@@ -86,7 +95,7 @@ public sealed partial class AutoplayPlanner
     private AutoplayGoal UpgradeGoal(GameObject pad, UpgradeController panel, string name, int level, int price, bool hire, AvatarView avatar) => new()
     {
         Action = AutoplayAction.Upgrade,
-        Label = "upgrade " + name,
+        Label = labels.Of("upgrade ", name),
         Point = pad.Transform.Position,
         Spot = pad,
         StillWanted = () => pad.ActiveInHierarchy && Stored(name).Level == level && avatar.Money >= price,
@@ -103,7 +112,14 @@ public sealed partial class AutoplayPlanner
             if (panel.helperCard != null && panel.helperCard.card.cardName == name) panel.helperCard.card.button?.Click();
             return;
         }
-        foreach (var card in new[] { panel.playerCapacity, panel.playerCollection, panel.helperCapacity, panel.helperCollection })
-            if (card != null && card.card.cardName == name && !card.purchasePending) card.card.button?.Click();
+        PressIfNamed(panel.playerCapacity, name);
+        PressIfNamed(panel.playerCollection, name);
+        PressIfNamed(panel.helperCapacity, name);
+        PressIfNamed(panel.helperCollection, name);
+    }
+
+    private static void PressIfNamed(UpgradeCard? card, string name)
+    {
+        if (card != null && card.card.cardName == name && !card.purchasePending) card.card.button?.Click();
     }
 }

@@ -46,6 +46,9 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// <summary>Time between two gems of one repayment.</summary>
     public const float GemInterval = 0.1f;
 
+    // One wait for every gem of every repayment: a wait keeps nothing of the task that yields it.
+    private static readonly WaitForSeconds GemWait = new(GemInterval);
+
     /// <summary>Items on a pile and their models, once landed, face along the desk.</summary>
     public static readonly Quaternion ModelRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
@@ -352,7 +355,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         {
             count--;
             if (addMoney != null && from != null && !from.GameObject.IsDestroyed) StartCoroutine(addMoney.ShootGem(from.Position));
-            yield return new WaitForSeconds(GemInterval);
+            yield return GemWait;
         }
     }
 

@@ -93,13 +93,22 @@ public sealed class ItemLogic : Component
     /// One pass over the slots: each empty slot takes an item from the reserve, then the pass waits before the next
     /// slot. Passes overlap, but a slot is filled only while it has no item, so none is filled twice.
     /// </summary>
+    // The wait between slots, made again only when the refill time changes: every pass yields it once a slot.
+    private WaitForSecondsRealtime? refillWait;
+
+    private WaitForSecondsRealtime RefillWait()
+    {
+        if (refillWait == null || refillWait.Seconds != refillTimer) refillWait = new WaitForSecondsRealtime(refillTimer);
+        return refillWait;
+    }
+
     public IEnumerator FillItem()
     {
         foreach (var slot in itemSpawnPos)
         {
             if (collectibles.Count == 0 || IsProcessing) yield break;
             if (slot.ChildCount == 0) SpawnItem(slot, countsAsTransaction: true);
-            yield return new WaitForSecondsRealtime(refillTimer);
+            yield return RefillWait();
         }
     }
 

@@ -151,6 +151,7 @@ public sealed partial class World
             component.InUpdateList = true;
         }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
+        componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);
         if (go.ActiveInHierarchy) RequestAwake(component);
@@ -338,6 +339,7 @@ public sealed partial class World
             catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
         }
         c.IsDestroyed = true;
+        componentsByType.NoteDestroyed(c);
         firstDestroyedComponent = Math.Min(firstDestroyedComponent, c.ListIndex);
         removalsPending = true;
     }
@@ -386,6 +388,7 @@ public sealed partial class World
         }
         if (kept < components.Count) components.RemoveRange(kept, components.Count - kept);
         firstDestroyedComponent = int.MaxValue;
+        componentsByType.RemoveDestroyed();
     }
 
     // ---------- lookups ----------
@@ -400,9 +403,16 @@ public sealed partial class World
     public List<GameObject> FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in ObjectsTagged(tag))
-            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) list.Add(go);
+        FindGameObjectsWithTag(tag, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects with this tag, in creation order, without a new list.</summary>
+    public void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in ObjectsTagged(tag))
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) results.Add(go);
     }
 
     // Objects with a tag other than the default, by tag, each list in creation order (the order of the object list):
@@ -434,7 +444,7 @@ public sealed partial class World
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in components)
+        foreach (var c in componentsByType.Of(typeof(T), components))
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
         return null;
     }
@@ -442,10 +452,21 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
     }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of this type, in creation order, without a new list.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in componentsByType.Of(typeof(T), components))
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) results.Add(t);
+    }
+
+    // The components of each type looked up so far: the game asks for its desks and presses many times a
+    // second among tens of thousands of item components.
+    private readonly ComponentsByType componentsByType = new();
 
     // ---------- application events ----------
 

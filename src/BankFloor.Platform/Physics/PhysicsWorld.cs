@@ -16,6 +16,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticSolids = new();
+    // Every volume but the still solid boxes (triggers, and volumes moving with a body), in the order they were
+    // added: the only ones the trigger pass walks, so the walls and desks cost nothing per step.
+    private readonly List<Collider> overlapVolumes = new();
+    // The volumes with a body, gathered by this step's trigger pass: the ones that search for triggers.
+    private readonly List<Collider> movers = new();
     // Triggers by floor cell: those moving with a body filed every step, those without one (most spots, and the
     // large room volumes) filed again one by one, only when that trigger appears, goes, moves or changes kind.
     private readonly Dictionary<long, Cell> cells = new();
@@ -93,12 +98,14 @@ public sealed class PhysicsWorld
             staticSolids.Add(c);
             SolidsVersion++;
         }
+        else overlapVolumes.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
         colliders.Remove(c);
+        overlapVolumes.Remove(c);
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
@@ -140,8 +147,28 @@ public sealed class PhysicsWorld
     {
         var listed = staticSolids.Contains(c);
         if (listed == c.IsStaticSolid) return;
-        if (listed) staticSolids.Remove(c); else staticSolids.Add(c);
+        if (listed)
+        {
+            staticSolids.Remove(c);
+            InsertById(overlapVolumes, c);
+        }
+        else
+        {
+            staticSolids.Add(c);
+            overlapVolumes.Remove(c);
+            // Out of the trigger pass from now on: leave the cells it was filed under, as the pass would have.
+            if (c.FiledStill) UnfileStill(c);
+            if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
+            c.FiledMoving = false;
+        }
         SolidsVersion++;
+    }
+
+    private static void InsertById(List<Collider> list, Collider c)
+    {
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Id > c.Id) at--;
+        list.Insert(at, c);
     }
 
     internal void Clear()
@@ -150,6 +177,8 @@ public sealed class PhysicsWorld
             if (c.FiledStill) UnfileStill(c);
         foreach (var c in colliders) c.Contacts?.Clear();
         colliders.Clear();
+        overlapVolumes.Clear();
+        movers.Clear();
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
@@ -183,9 +212,10 @@ public sealed class PhysicsWorld
     {
         if (staticSolids.Count == 0) return;
         RefreshSolidGrid();
-        for (var i = 0; i < colliders.Count; i++)
+        // A volume with a body is never a still solid, so only the trigger pass's volumes need looking at.
+        for (var i = 0; i < overlapVolumes.Count; i++)
         {
-            var c = colliders[i];
+            var c = overlapVolumes[i];
             if (c.IsTrigger || c.Body == null || c is BoxCollider) continue;
             PushOut(c);
         }
@@ -370,16 +400,13 @@ public sealed class PhysicsWorld
     {
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        movers.Clear();
+        for (var i = 0; i < overlapVolumes.Count; i++)
         {
-            var c = colliders[i];
+            var c = overlapVolumes[i];
             c.RefreshBoundsIfMoved();
             NoteMovingTrigger(c);
-            if (!c.IsTrigger && c.Body == null)
-            {
-                if (c.FiledStill) UnfileStill(c);
-                continue;
-            }
+            if (c.Body != null) movers.Add(c);
             c.CellMinX = (int)MathF.Floor(c.Bounds.Min.X / CellSize);
             c.CellMaxX = (int)MathF.Floor(c.Bounds.Max.X / CellSize);
             c.CellMinZ = (int)MathF.Floor(c.Bounds.Min.Z / CellSize);
@@ -404,10 +431,9 @@ public sealed class PhysicsWorld
 
         scanContacts.Clear();
         seenThisStep = 0;
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < movers.Count; i++)
         {
-            var mover = colliders[i];
-            if (mover.Body == null) continue;
+            var mover = movers[i];
             if (TakeLastSearch(mover)) continue;
             var first = scanContacts.Count;
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)

@@ -53,6 +53,36 @@ public class AutoplayPlannerTests
         }
     }
 
+    [Fact]
+    public void One_planner_sees_a_desk_bought_and_a_spot_avoided_between_its_plans()
+    {
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = OnboardingDone.Store() });
+        var host = new HeadlessHost(world);
+        host.Tick();
+        var carry = world.FindWithTag("Player")!.GetComponent<CarryObjects>()!;
+        while (carry.carriedCashes.Count > 0) carry.DeleteCash();
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
+        var planner = new AutoplayPlanner(world);
+        var avatar = AvatarView.Find(world)!;
+
+        // Nothing bought: the bot waits where it stands.
+        Assert.Null(planner.Next(avatar, 0).Spot);
+
+        // The desk's collect spot appears with the desk: the same planner waits on it.
+        var desk = Desk(world);
+        desk.investedPrice = desk.purchasePrice;
+        for (var i = 0; i < 5 && desk.isPurchased != StationLogic.Bought; i++) host.Tick();
+        Assert.Equal(StationLogic.Bought, desk.isPurchased);
+        var waiting = planner.Next(avatar, 1);
+        Assert.Equal(AutoplayAction.Idle, waiting.Action);
+        Assert.Same(desk, waiting.Spot?.GetComponentInParent<StationLogic>());
+
+        // Left alone while avoided, and taken up again once the time is over.
+        planner.Avoid(waiting.Spot!, until: 10);
+        Assert.Null(planner.Next(avatar, 5).Spot);
+        Assert.Same(waiting.Spot, planner.Next(avatar, 10).Spot);
+    }
+
     private static StationLogic Desk(World world) =>
         world.FindObjectsOfType<StationLogic>().Single(d => d.stationID == LevelLayout.FirstDeskId && d.roomID == LevelLayout.Hall1Room);
 

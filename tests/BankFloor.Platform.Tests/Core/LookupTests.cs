@@ -6,6 +6,74 @@ public class LookupTests
 {
     private sealed class Marker : Component { public int Value; public Marker? Other; public List<Marker> Friends = new(); }
 
+    private interface IPriced { int Price { get; } }
+    private class Counter : Component, IPriced { public int Price { get; set; } }
+    private sealed class Till : Counter { }
+
+    [Fact]
+    public void Type_lookups_asked_early_see_components_added_destroyed_and_shown_later_in_creation_order()
+    {
+        var world = TestWorld.Create();
+        Counter Make(string name, int price, bool till = false)
+        {
+            var go = world.CreateObject(name);
+            Counter c = till ? go.AddComponent<Till>() : go.AddComponent<Counter>();
+            c.Price = price;
+            return c;
+        }
+        var first = Make("first", 1);
+        // Asked once for each type before anything else exists, as the game does at start.
+        Assert.Equal([1], world.FindObjectsOfType<Counter>().Select(c => c.Price));
+        Assert.Empty(world.FindObjectsOfType<Till>());
+        Assert.Equal([1], world.FindObjectsOfType<IPriced>().Select(c => c.Price));
+
+        Make("till", 2, till: true);
+        var hidden = Make("hidden", 3);
+        hidden.GameObject.SetActive(false);
+        Make("last", 4, till: true);
+        var results = new List<IPriced> { first };
+        world.FindObjectsOfType(results);
+        Assert.Equal([1, 2, 4], results.Select(c => c.Price));
+        Assert.Equal([1, 2, 3, 4], world.FindObjectsOfType<Counter>(includeInactive: true).Select(c => c.Price));
+        Assert.Equal([2, 4], world.FindObjectsOfType<Till>().Select(c => c.Price));
+
+        world.Destroy(first.GameObject);
+        world.Destroy(world.FindObjectOfType<Till>());
+        hidden.GameObject.SetActive(true);
+        world.Tick(0.02f);
+        Assert.Equal([3, 4], world.FindObjectsOfType<Counter>().Select(c => c.Price));
+        Assert.Equal(4, world.FindObjectOfType<Till>()!.Price);
+        Assert.Equal(3, world.FindObjectOfType<IPriced>()!.Price);
+    }
+
+    [Fact]
+    public void A_type_lookup_stays_whole_when_the_type_grows_too_common_to_keep()
+    {
+        var world = TestWorld.Create();
+        var made = new List<Marker>();
+        void Make(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var marker = world.CreateObject("m").AddComponent<Marker>();
+                marker.Value = made.Count;
+                made.Add(marker);
+            }
+        }
+        Make(3);
+        Assert.Equal(3, world.FindObjectsOfType<Marker>().Count);
+        Make(ComponentsByTypeLimit);
+        world.Destroy(made[0].GameObject);
+        world.Tick(0.02f);
+        Assert.Equal(made.Skip(1).Select(m => m.Value), world.FindObjectsOfType<Marker>().Select(m => m.Value));
+        Make(1);
+        Assert.Same(made[1], world.FindObjectOfType<Marker>());
+        Assert.Equal(made.Count - 1, world.FindObjectsOfType<Marker>().Count);
+    }
+
+    // More components of one type than the engine keeps a list of.
+    private const int ComponentsByTypeLimit = 600;
+
     [Fact]
     public void Destroyed_objects_leave_the_lookups_in_creation_order_whatever_order_they_go_in()
     {

@@ -77,6 +77,38 @@ public class TriggerTests
     }
 
     [Theory]
+    [InlineData("spot turns solid")]
+    [InlineData("walker's body switched off")]
+    public void A_pair_that_stops_being_watched_ends_and_starts_again_when_it_is_watched_again(string change)
+    {
+        var s = Build();
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        void Switch(bool back)
+        {
+            if (change.StartsWith("spot")) s.Spot.GetComponent<BoxCollider>()!.IsTrigger = back;
+            else s.Walker.GetComponent<Rigidbody>()!.Enabled = back;
+        }
+
+        Switch(back: false);
+        // A solid spot pushes the walker out: put it back on the spot before each frame.
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        Assert.Contains("spot.Exit(walker)", s.Log);
+        s.Log.Clear();
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        Assert.DoesNotContain(s.Log, l => l.Contains("(walker)") || l.Contains("(spot)"));
+
+        Switch(back: true);
+        s.Walker.Transform.Position = new Vector3(5, 0, 0);
+        s.World.Tick(Step);
+        s.World.Tick(Step);
+        Assert.Equal(["spot.Enter(walker)", "walker.Enter(spot)", "spot.Stay(walker)", "walker.Stay(spot)"],
+            s.Log.Where(l => l.Contains("(walker)") || l.Contains("(spot)")));
+    }
+
+    [Theory]
     [InlineData("spot")]
     [InlineData("walker")]
     public void A_volume_that_switches_its_own_object_off_as_it_is_entered_ends_the_contact_cleanly(string side)
