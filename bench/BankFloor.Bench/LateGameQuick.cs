@@ -71,6 +71,8 @@ public static class LateGameQuick
         File.Delete(partial);
         using (var store = KeyValueStore.OpenFile(partial))
         {
+            // As the game itself saves: at most every half second, not one disk transaction a frame.
+            store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
             var world = BankGame.Create(new WorldOptions { Seed = Seed, Store = store });
             AutoplayBot.Attach(world);
             new HeadlessHost(world).Run(SaveSeconds);

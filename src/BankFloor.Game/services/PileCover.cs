@@ -41,6 +41,18 @@ public sealed class PileCover : Component
         if (bases.Length == 0 || bases.Length > 31) return;
         if (!camera.IsAlive()) camera = Camera.Main(World);
         if (camera == null) return;
+        // A pile with a column of a layer or two can cover nothing: its camera sums wait until it grows.
+        if (ShallowestColumn() <= SpareShownLayers + 1)
+        {
+            if (seenHiddenColumns != 0 || PileChanged())
+            {
+                seenHiddenColumns = 0;
+                seenShownLayers = -1;
+                Remember();
+                Cover(PileView.Nothing);
+            }
+            return;
+        }
         var view = View(camera.Transform.Position);
         if (view.HiddenColumns == seenHiddenColumns && view.ShownLayers == seenShownLayers && !PileChanged()) return;
         seenHiddenColumns = view.HiddenColumns;
@@ -104,6 +116,13 @@ public sealed class PileCover : Component
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    private int ShallowestColumn()
+    {
+        var fewest = int.MaxValue;
+        foreach (var column in bases) fewest = Math.Min(fewest, column is null ? 0 : column.ChildCount);
+        return fewest;
+    }
 
     /// <summary>True when a column has gained or lost an item, or its newest item has landed or taken off.</summary>
     private bool PileChanged()
