@@ -52,6 +52,19 @@ public static class CounterPile
         return item;
     }
 
+    /// <summary>
+    /// Rebuilds one item of a saved pile at load: made by <paramref name="make"/> on the pile's next slot and added
+    /// to it. False when the pile has no slot left or no item could be made.
+    /// </summary>
+    public static bool Restore(List<GameObject> pile, Transform[] slots, Func<Transform, GameObject?> make)
+    {
+        var slot = SlotFor(slots, pile.Count);
+        var item = slot != null ? make(slot) : null;
+        if (item == null) return false;
+        pile.Add(item);
+        return true;
+    }
+
     /// <summary>A new copy of <paramref name="template"/> standing on its slot, as a restore rebuilds a pile.</summary>
     public static GameObject? Create(World world, GameObject? template, Transform slot, Vector3 localPosition, StationTypes st)
     {

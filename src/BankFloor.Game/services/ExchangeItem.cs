@@ -99,15 +99,8 @@ public sealed class ExchangeItem : Component
     }
 
     /// <summary>Recreates one output bar at load.</summary>
-    public bool RefillGold()
-    {
-        var slot = CounterPile.SlotFor(outputItemSpawnPoses, outputItems.Count);
-        if (slot == null) return false;
-        var item = CounterPile.Create(World, outputItem, slot, OutputPlace(), StationTypes.gold);
-        if (item == null) return false;
-        outputItems.Add(item);
-        return true;
-    }
+    public bool RefillGold() =>
+        CounterPile.Restore(outputItems, outputItemSpawnPoses, slot => CounterPile.Create(World, outputItem, slot, OutputPlace(), StationTypes.gold));
 
     /// <summary>Shows how close the next bar is, and starts melting once the column holds enough cash.</summary>
     public void SetExchange()

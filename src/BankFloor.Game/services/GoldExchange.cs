@@ -109,26 +109,12 @@ public sealed class GoldExchange : Component
     }
 
     /// <summary>Recreates one held bar at load; restored bars pop in.</summary>
-    public bool RefillGold()
-    {
-        var slot = CounterPile.SlotFor(inputItemSpawnPos, inputItems.Count);
-        if (slot == null) return false;
-        var item = CounterPile.Produce(this, inputItem, slot, InputPlace(), StationTypes.gold);
-        if (item == null) return false;
-        inputItems.Add(item);
-        return true;
-    }
+    public bool RefillGold() =>
+        CounterPile.Restore(inputItems, inputItemSpawnPos, slot => CounterPile.Produce(this, inputItem, slot, InputPlace(), StationTypes.gold));
 
     /// <summary>Recreates one printed cash item at load.</summary>
-    public bool RefillCash()
-    {
-        var slot = CounterPile.SlotFor(outputItemSpawnPoses, outputItems.Count);
-        if (slot == null) return false;
-        var item = CounterPile.Create(World, outputItem, slot, OutputPlace(), StationTypes.cash);
-        if (item == null) return false;
-        outputItems.Add(item);
-        return true;
-    }
+    public bool RefillCash() =>
+        CounterPile.Restore(outputItems, outputItemSpawnPoses, slot => CounterPile.Create(World, outputItem, slot, OutputPlace(), StationTypes.cash));
 
     /// <summary>
     /// Once a second the bars earn; money collected prints one cash item a frame. While the output holds its
