@@ -162,8 +162,8 @@ public sealed class Onboarding : Component
     {
         var store = World.Store;
         if (store.GetInt(GuidedKey, 0) == 1) return;
-        var anyStepDone = false;
-        foreach (var key in StepKeys) anyStepDone |= store.GetInt(key, 0) == 1;
+        var anyStepDone = onboardingStart == 1 || onboardingGoldExchange == 1 || onboardingCashPress == 1
+                          || onboardingUpgrade == 1 || onboardingExpand == 1 || onboardingExchange == 1;
         var firstDeskBought = stationStart != null && store.GetInt(stationStart.PurchasedKey, 0) == StationLogic.Bought;
         if (!anyStepDone && firstDeskBought)
         {
