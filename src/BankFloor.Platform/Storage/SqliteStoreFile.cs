@@ -58,6 +58,16 @@ internal sealed class SqliteStoreFile : IStoreFile
         try
         {
             connection.Open();
+            // Reading the size rolls back a hot journal first. A first start killed while its new save was
+            // being committed leaves pages and a journal whose rollback empties the file: that is a new game.
+            if (ReadPragma(connection, "page_count") == 0)
+            {
+                UseRollbackJournal(connection);
+                WriteSchema(connection);
+                values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+                return new SqliteStoreFile(path, connection);
+            }
+
             long version = CheckIsOurs(connection);
             UseRollbackJournal(connection);
             bool hasChecksums = version == SchemaVersion;
@@ -80,14 +90,7 @@ internal sealed class SqliteStoreFile : IStoreFile
         {
             connection.Open();
             UseRollbackJournal(connection);
-            using (SqliteTransaction transaction = connection.BeginTransaction())
-            {
-                using SqliteCommand command = connection.CreateCommand();
-                command.CommandText = CreateSchemaSql;
-                command.ExecuteNonQuery();
-                transaction.Commit();
-            }
-
+            WriteSchema(connection);
             return new SqliteStoreFile(path, connection);
         }
         catch
@@ -95,6 +98,15 @@ internal sealed class SqliteStoreFile : IStoreFile
             connection.Dispose();
             throw;
         }
+    }
+
+    private static void WriteSchema(SqliteConnection connection)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = CreateSchemaSql;
+        command.ExecuteNonQuery();
+        transaction.Commit();
     }
 
     public void Write(

@@ -84,6 +84,32 @@ public sealed class DamagedSaveFileTests : IDisposable
         Assert.False(File.Exists(_dir.SavePath + "-journal"));
     }
 
+    /// <summary>
+    /// A first start killed while the new save's first transaction was being written leaves the file with pages
+    /// on disk and a hot journal whose rollback empties it. That is a new game, not a damaged save.
+    /// </summary>
+    [Fact]
+    public void A_first_start_cut_off_mid_commit_opens_as_a_new_game()
+    {
+        MakeFirstStartCutOffMidCommit();
+        Assert.True(new FileInfo(_dir.SavePath).Length > 0);
+        Assert.True(File.Exists(_dir.SavePath + "-journal"));
+        var log = new StringWriter();
+
+        using (KeyValueStore store = KeyValueStore.OpenFile(_dir.SavePath, log, OpenedAt))
+        {
+            Assert.Null(store.StartupNotice);
+            Assert.False(store.HasKey("coins"));
+            store.SetInt("coins", 3);
+        }
+
+        Assert.Empty(Lines(log));
+        Assert.Empty(Directory.GetFiles(_dir.Path, "*.damaged-*"));
+        using KeyValueStore reopened = KeyValueStore.OpenFile(_dir.SavePath, TextWriter.Null, OpenedAt);
+        Assert.Null(reopened.StartupNotice);
+        Assert.Equal(3, reopened.GetInt("coins"));
+    }
+
     [Fact]
     public void A_healthy_save_is_left_in_place()
     {
@@ -144,6 +170,36 @@ public sealed class DamagedSaveFileTests : IDisposable
             default:
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
+    }
+
+    /// <summary>
+    /// Writes a new database in one transaction big enough to spill pages to the file before the commit, and
+    /// copies the file and its journal away at that moment: what a kill mid-commit leaves behind.
+    /// </summary>
+    private void MakeFirstStartCutOffMidCommit()
+    {
+        string source = Path.Combine(_dir.Path, "writing.db");
+        using (var connection = new SqliteConnection($"Data Source={source};Pooling=False"))
+        {
+            connection.Open();
+            using SqliteCommand setup = connection.CreateCommand();
+            setup.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA cache_size = 2;";
+            setup.ExecuteNonQuery();
+            using SqliteTransaction transaction = connection.BeginTransaction();
+            using SqliteCommand write = connection.CreateCommand();
+            write.CommandText = $"""
+                CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, number INTEGER, text TEXT, checksum INTEGER) WITHOUT ROWID;
+                PRAGMA application_id = {SqliteStoreFile.ApplicationId};
+                PRAGMA user_version = {SqliteStoreFile.SchemaVersion};
+                WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 400)
+                INSERT INTO kv (key, kind, text) SELECT 'filler.' || i, 2, printf('%.500c', 'x') FROM n;
+                """;
+            write.ExecuteNonQuery();
+            File.Copy(source, _dir.SavePath);
+            File.Copy(source + "-journal", _dir.SavePath + "-journal");
+        }
+
+        File.Delete(source);
     }
 
     private void Execute(string sql)
