@@ -165,6 +165,8 @@ public static class DesktopHost
 
             if (settings != null) scene.Quality = settings.highQuality ? RenderQuality.High : RenderQuality.Low;
             step.Restart();
+            // Fades and skipped shapes are worked out for the camera as this frame left it, right before drawing.
+            world.PrepareView();
             Raylib.BeginDrawing();
             scene.Draw(world);
             timings.Add(FrameStage.SceneSubmit, step.Elapsed.TotalMilliseconds);

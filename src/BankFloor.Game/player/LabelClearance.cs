@@ -6,11 +6,12 @@ using BankFloor.Platform.Ui;
 namespace BankFloor.Game;
 
 /// <summary>
-/// On the camera rig: world labels (prices over pads, counts over machines, signs) never cover the avatar. Every
-/// frame each label's screen box is compared with the avatar's, and a label that overlaps it fades to
-/// <see cref="coveringOpacity"/>; the painter draws labels at their <see cref="WorldElement.Opacity"/>.
+/// On the camera rig: world labels (prices over pads, counts over machines, signs) never cover the avatar. Each
+/// time the window is about to draw, each label's screen box is compared with the avatar's as the drawing camera
+/// sees them, and a label that overlaps it fades to <see cref="coveringOpacity"/>; the painter draws labels at
+/// their <see cref="WorldElement.Opacity"/>. Nothing is worked out while nothing is drawn.
 /// </summary>
-public sealed class LabelClearance : Component
+public sealed class LabelClearance : Component, IViewPreparer
 {
     /// <summary>Average width of a character of the labels' bold font, in font sizes: a little generous, so a box errs wide.</summary>
     public const float CharacterWidth = 0.62f;
@@ -41,7 +42,6 @@ public sealed class LabelClearance : Component
     public float fadeRate = 10f;
 
     public Transform? avatar;
-    public Camera? cam;
 
     private Transform? measured;
     private float measuredTop;
@@ -50,22 +50,21 @@ public sealed class LabelClearance : Component
     protected override void Start()
     {
         avatar ??= World.FindWithTag(RoomControl.PlayerTag)?.Transform;
-        cam ??= GameObject.GetComponentInChildren<Camera>() ?? Camera.Main(World);
     }
 
-    protected override void LateUpdate()
+    public void PrepareView(Camera camera, float elapsed)
     {
-        if (cam == null || avatar == null || !avatar.GameObject.IsAlive()) return;
-        sinceMeasured += Time.UnscaledDeltaTime;
+        if (avatar == null || !avatar.GameObject.IsAlive()) return;
+        sinceMeasured += elapsed;
         if (!ReferenceEquals(measured, avatar) || sinceMeasured >= TopMeasureSeconds)
         {
             measured = avatar;
             measuredTop = BoxTop(avatar);
             sinceMeasured = 0f;
         }
-        var view = cam.Projection();
+        var view = camera.Projection();
         var covered = AvatarBox(view, avatar, measuredTop);
-        var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
+        var share = Math.Clamp(elapsed * fadeRate, 0f, 1f);
         var scale = World.Ui.WorldElementScale;
         var labels = World.Ui.WorldLabels;
         for (var i = 0; i < labels.Count; i++)
@@ -92,7 +91,7 @@ public sealed class LabelClearance : Component
     {
         var feet = avatar.Position;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        // The box's eight corners, run through without building lists: this runs every frame.
+        // The box's eight corners, run through without building lists: this runs every drawn frame.
         for (var corner = 0; corner < 8; corner++)
         {
             var x = (corner & 4) == 0 ? -AvatarHalfWidth : AvatarHalfWidth;

@@ -5,10 +5,11 @@ using BankFloor.Platform.Rendering;
 namespace BankFloor.Game;
 
 /// <summary>
-/// On the camera rig: every frame, the walls that stand between the camera and the avatar fade to
-/// <see cref="fadedOpacity"/>, and the others come back, both eased so a wall never blinks as the avatar walks.
+/// On the camera rig: each time the window is about to draw, the walls that stand between the drawing camera and
+/// the avatar fade to <see cref="fadedOpacity"/>, and the others come back, both eased so a wall never blinks as
+/// the avatar walks. Nothing is worked out while nothing is drawn.
 /// </summary>
-public sealed class WallCutaway : Component
+public sealed class WallCutaway : Component, IViewPreparer
 {
     /// <summary>Heights on the avatar the camera must see: its feet, its middle and its head.</summary>
     public static readonly float[] SightHeights = [0.2f, 1.0f, 1.8f];
@@ -24,21 +25,19 @@ public sealed class WallCutaway : Component
 
     public List<WallSegment> walls = new();
     public Transform? avatar;
-    public Camera? cam;
 
     protected override void Start()
     {
         if (walls.Count == 0) walls = World.FindObjectsOfType<WallSegment>(includeInactive: true);
         avatar ??= World.FindWithTag(RoomControl.PlayerTag)?.Transform;
-        cam ??= GameObject.GetComponentInChildren<Camera>() ?? Camera.Main(World);
     }
 
-    protected override void LateUpdate()
+    public void PrepareView(Camera camera, float elapsed)
     {
-        if (cam == null || avatar == null || !avatar.GameObject.IsAlive()) return;
-        var eye = cam.Transform.Position;
+        if (avatar == null || !avatar.GameObject.IsAlive()) return;
+        var eye = camera.Transform.Position;
         var feet = avatar.Position;
-        var share = Math.Clamp(Time.UnscaledDeltaTime * fadeRate, 0f, 1f);
+        var share = Math.Clamp(elapsed * fadeRate, 0f, 1f);
         foreach (var wall in walls)
         {
             if (wall == null || !wall.GameObject.ActiveInHierarchy) continue;

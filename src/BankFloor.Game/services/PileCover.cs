@@ -9,14 +9,15 @@ namespace BankFloor.Game;
 /// item is covered when items stand on it and beside it on every side the camera can see. A column whose outer
 /// faces turn away from the camera (a back column seen from the front and a side) has its lower layers covered,
 /// all but the few the camera can see down the gaps between the columns.
-/// The pile is looked at again only when it changes (an item arrives, lands or leaves) or the camera has moved
-/// enough to see into another column or another layer deeper; never item by item every frame.
+/// This is worked out for the camera that draws, each time the window is about to draw (never while nothing is
+/// drawn), and the pile is looked at again only when it changes (an item arrives, lands or leaves) or the camera
+/// has moved enough to see into another column or another layer deeper; never item by item every frame.
 /// </summary>
-public sealed class PileCover : Component
+public sealed class PileCover : Component, IViewPreparer
 {
     /// <summary>
-    /// Layers left shown under the top of the lowest column beyond those the camera can see down the gaps: a pile
-    /// taken from or destroyed this frame is seen once more as it was.
+    /// Layers left shown under the top of the lowest column beyond those the camera can see down the gaps: slack,
+    /// so a pile taken from since the view was last prepared never shows a hole.
     /// </summary>
     public const int SpareShownLayers = 1;
 
@@ -30,17 +31,14 @@ public sealed class PileCover : Component
     public float gapAcross;
     public float gapInto;
 
-    private Camera? camera;
     private int[] seenCounts = Array.Empty<int>();
     private bool[] seenTopLanded = Array.Empty<bool>();
     private int seenHiddenColumns = -1;
     private int seenShownLayers = -1;
 
-    protected override void LateUpdate()
+    public void PrepareView(Camera camera, float elapsed)
     {
         if (bases.Length == 0 || bases.Length > 31) return;
-        if (!camera.IsAlive()) camera = Camera.Main(World);
-        if (camera == null) return;
         // A pile with a column of a layer or two can cover nothing: its camera sums wait until it grows.
         if (ShallowestColumn() <= SpareShownLayers + 1)
         {

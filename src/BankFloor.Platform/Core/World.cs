@@ -15,7 +15,8 @@ namespace BankFloor.Platform;
 /// The scene and its frame. One <see cref="Tick"/> runs, in order: input and focus events; the clocks;
 /// Start for components that have not started; the physics steps the time owes (FixedUpdate, bodies and
 /// agents move, trigger reports); Update; the task pass; LateUpdate; end-of-frame destroys and a pending
-/// scene reload. Hooks run in creation order. Hosts (window, headless, tests) all drive this same frame.
+/// scene reload. Hooks run in creation order. Hosts (window, headless, tests) all drive this same frame; a host
+/// that draws also calls <see cref="PrepareView"/> before each drawing.
 /// </summary>
 public sealed partial class World
 {
@@ -27,6 +28,7 @@ public sealed partial class World
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> viewPreparers = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> awakeQueue = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -151,6 +153,7 @@ public sealed partial class World
             component.InUpdateList = true;
         }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
+        if (component is IViewPreparer) viewPreparers.Add(component);
         componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);
@@ -353,6 +356,7 @@ public sealed partial class World
         fixedUpdaters.RemoveAll(IsDestroyedComponent);
         updaters.RemoveAll(IsDestroyedComponent);
         lateUpdaters.RemoveAll(IsDestroyedComponent);
+        viewPreparers.RemoveAll(IsDestroyedComponent);
         startQueue.RemoveAll(IsDestroyedComponent);
         removalsPending = false;
     }
@@ -584,6 +588,30 @@ public sealed partial class World
         if (reloadRequested) DoReload();
         Input.EndFrame();
         Time.EndFrame();
+    }
+
+    // When the view was last prepared, on the unscaled clock.
+    private double viewPreparedAt;
+
+    /// <summary>
+    /// Gets the scene ready to be seen: every started, enabled, active <see cref="IViewPreparer"/> runs once, in
+    /// creation order, for the main camera. The host calls this once per drawn frame, after <see cref="Tick"/>
+    /// and before drawing; nothing the game's rules read may change here.
+    /// </summary>
+    public void PrepareView()
+    {
+        var elapsed = (float)(Time.UnscaledTime - viewPreparedAt);
+        viewPreparedAt = Time.UnscaledTime;
+        var camera = Rendering.MainCamera;
+        if (camera == null) return;
+        var count = viewPreparers.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = viewPreparers[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+            try { ((IViewPreparer)c).PrepareView(camera, elapsed); }
+            catch (Exception ex) { ReportException(ex, $"{c}.PrepareView"); }
+        }
     }
 
     private void RunStarts()

@@ -21,11 +21,21 @@ public sealed class HeadlessHost
     /// <summary>Simulated seconds so far (unscaled).</summary>
     public double Elapsed { get; private set; }
 
+    /// <summary>
+    /// When set, every frame also prepares the view, as a window does before it draws (for tests and pictures of
+    /// how the scene looks). Off for plain headless runs: nothing is drawn, so nothing needs preparing.
+    /// </summary>
+    public bool PreparesView { get; set; }
+
     public void Tick()
     {
         World.Tick(FrameTime);
         Elapsed += FrameTime;
+        if (PreparesView) World.PrepareView();
     }
+
+    /// <summary>Prepares the view once, as a window does right before it draws a frame.</summary>
+    public void PrepareView() => World.PrepareView();
 
     public void Frames(int count)
     {

@@ -11,9 +11,11 @@ namespace BankFloor.Game.Tests.Desks;
 /// </summary>
 public class PileCoverTests
 {
-    private static DeskScene DeskWithPile(int items)
+    private static DeskScene DeskWithPile(int items, bool drawn = true)
     {
         var scene = DeskScene.Create(price: 0f);
+        // What the window skips is worked out as it is about to draw: here after every frame.
+        scene.Host.PreparesView = drawn;
         // The free desk is bought at once and grows in; the pile is laid once it stands at its size.
         scene.Host.Frames(120);
         for (var i = 0; i < items; i++) scene.Desk.RefillMoney(null, null, scene.Desk.inCashSpawnPos, scene.Desk.inCash, StationLogic.InCashKeyPrefix);
@@ -77,6 +79,19 @@ public class PileCoverTests
 
         AssertOnlyBuriedBundlesAreCovered(scene);
         Assert.Equal(someCovered, Covered(scene) > 0);
+    }
+
+    [Fact]
+    public void Nothing_is_skipped_while_nothing_is_drawn_and_the_first_drawn_frame_skips_what_it_cannot_see()
+    {
+        var scene = DeskWithPile(120, drawn: false);
+        LookFrom(scene, 6f, 12f);
+        scene.Host.Run(1);
+        Assert.Equal(0, Covered(scene));
+
+        scene.Host.PrepareView();
+        AssertOnlyBuriedBundlesAreCovered(scene);
+        Assert.True(Covered(scene) > 0);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace BankFloor.Game.Tests.Framing;
 public class SightTests
 {
     /// <summary>A wall across the floor at z = 5 (between the camera and an avatar just beyond it) and one far ahead at z = 15.</summary>
-    private static (AvatarScene Scene, WallSegment Near, WallSegment Ahead) WallsScene()
+    private static (AvatarScene Scene, WallSegment Near, WallSegment Ahead) WallsScene(bool drawn = true)
     {
         var scene = AvatarScene.Create(beforeStart: world =>
         {
@@ -19,6 +19,8 @@ public class SightTests
             WallBuilder.Wall(world, walls, "Near", new Vector3(-6, 0, 5), new Vector3(6, 0, 5));
             WallBuilder.Wall(world, walls, "Ahead", new Vector3(-6, 0, 15), new Vector3(6, 0, 15));
         });
+        // Walls fade as the window is about to draw: here after every frame.
+        scene.Host.PreparesView = drawn;
         var segments = scene.World.FindObjectsOfType<WallSegment>();
         return (scene, segments.Single(w => w.GameObject.Name.StartsWith("Near")), segments.Single(w => w.GameObject.Name.StartsWith("Ahead")));
     }
@@ -42,10 +44,28 @@ public class SightTests
     }
 
     [Fact]
+    public void Nothing_fades_while_nothing_is_drawn_and_the_first_drawn_frame_fades_at_once()
+    {
+        var (scene, near, ahead) = WallsScene(drawn: false);
+        var over = LevelKit.Node(scene.World, "Over", null, new Vector3(0, 0.6f, 5.9f)).AddComponent<WorldLabel>();
+        over.Value = "$1500";
+        over.FontSize = SpotBuilder.PriceSize;
+        scene.PlaceAvatar(new Vector3(0, 0, 5.9f), settleSeconds: 2);
+        Assert.Equal(1f, near.Opacity);
+        Assert.Equal(1f, over.Opacity);
+
+        // The frames before it were never seen: the first one drawn shows the fades as they stand by now.
+        scene.Host.PrepareView();
+        Assert.Equal(AvatarBuilder.WallFadedOpacity, near.Opacity);
+        Assert.Equal(1f, ahead.Opacity);
+        Assert.Equal(AvatarBuilder.LabelCoveringOpacity, over.Opacity);
+    }
+
+    [Fact]
     public void A_wall_fades_while_it_hides_the_avatar_from_the_real_camera_in_the_bank()
     {
         var world = BankGame.Create(new WorldOptions { RethrowExceptions = true });
-        var host = new Platform.Hosting.HeadlessHost(world);
+        var host = new Platform.Hosting.HeadlessHost(world) { PreparesView = true };
         host.Tick();
         var avatar = world.FindWithTag("Player")!;
         // Just inside the front wall, left of the entrance.
@@ -81,6 +101,7 @@ public class SightTests
             beside = Label("Beside", null, new Vector3(5, 0.6f, 12));
             own = Label("Own", world.FindWithTag("Player")!.Transform, new Vector3(0, 2.2f, 0));
         });
+        scene.Host.PreparesView = true;
         scene.PlaceAvatar(new Vector3(0, 0, 12), settleSeconds: 2);
 
         Assert.Equal(AvatarBuilder.LabelCoveringOpacity, over.Opacity);
