@@ -36,6 +36,17 @@ public sealed class PileCover : Component, IViewPreparer
     private int seenHiddenColumns = -1;
     private int seenShownLayers = -1;
 
+    // The newest item of each column as last looked at, with its MoneyTransform: an unchanged top needs no lookup.
+    private Transform?[] tops = Array.Empty<Transform?>();
+    private MoneyTransform?[] topMoney = Array.Empty<MoneyTransform?>();
+
+    // What the last camera sums were worked out from (the eye, and each base's placement by its version; the
+    // pile's measures are fixed once it is built): a still camera over a still pile gets the same answer without them.
+    private PileView lastView;
+    private Vector3 lastEye;
+    private int[] lastBaseVersions = Array.Empty<int>();
+    private bool lastViewKnown;
+
     public void PrepareView(Camera camera, float elapsed)
     {
         if (bases.Length == 0 || bases.Length > 31) return;
@@ -51,13 +62,43 @@ public sealed class PileCover : Component, IViewPreparer
             }
             return;
         }
-        var view = View(camera.Transform.Position);
+        var view = ViewFrom(camera.Transform.Position);
         if (view.HiddenColumns == seenHiddenColumns && view.ShownLayers == seenShownLayers && !PileChanged()) return;
         seenHiddenColumns = view.HiddenColumns;
         seenShownLayers = view.ShownLayers;
         Remember();
         Cover(view);
     }
+
+    /// <summary><see cref="View"/>, or the last one when neither the eye nor any base has moved since.</summary>
+    private PileView ViewFrom(Vector3 eye)
+    {
+        if (lastBaseVersions.Length != bases.Length) lastBaseVersions = new int[bases.Length];
+        var same = lastViewKnown && SameBits(eye, lastEye);
+        for (var i = 0; i < bases.Length; i++)
+        {
+            var b = bases[i];
+            // A base gone makes the sums give up; let them say so again.
+            if (b is null || b.GameObject.IsDestroyed)
+            {
+                same = false;
+                continue;
+            }
+            var version = b.Version;
+            if (version != lastBaseVersions[i]) same = false;
+            lastBaseVersions[i] = version;
+        }
+        if (same) return lastView;
+        lastView = View(eye);
+        lastEye = eye;
+        lastViewKnown = true;
+        return lastView;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// Which columns the camera cannot see into from <paramref name="eye"/> (a bit for each base), and how many
@@ -128,8 +169,7 @@ public sealed class PileCover : Component, IViewPreparer
         if (seenCounts.Length != bases.Length) return true;
         for (var i = 0; i < bases.Length; i++)
         {
-            var column = bases[i];
-            if (column.ChildCount != seenCounts[i] || TopLanded(column) != seenTopLanded[i]) return true;
+            if (bases[i].ChildCount != seenCounts[i] || TopLanded(i) != seenTopLanded[i]) return true;
         }
         return false;
     }
@@ -144,12 +184,28 @@ public sealed class PileCover : Component, IViewPreparer
         for (var i = 0; i < bases.Length; i++)
         {
             seenCounts[i] = bases[i].ChildCount;
-            seenTopLanded[i] = TopLanded(bases[i]);
+            seenTopLanded[i] = TopLanded(i);
         }
     }
 
-    private static bool TopLanded(Transform column) =>
-        column.ChildCount > 0 && Landed(column.GetChild(column.ChildCount - 1));
+    /// <summary>Whether the newest item of column <paramref name="i"/> stands landed on it.</summary>
+    private bool TopLanded(int i)
+    {
+        if (tops.Length != bases.Length)
+        {
+            tops = new Transform?[bases.Length];
+            topMoney = new MoneyTransform?[bases.Length];
+        }
+        var column = bases[i];
+        if (column.ChildCount == 0) return false;
+        var top = column.GetChild(column.ChildCount - 1);
+        if (!ReferenceEquals(top, tops[i]) || topMoney[i] is { IsDestroyed: true })
+        {
+            tops[i] = top;
+            topMoney[i] = top.GameObject.GetComponent<MoneyTransform>();
+        }
+        return topMoney[i] is { } mt && !mt.IsModelDetached;
+    }
 
     private static bool Landed(Transform item) =>
         item.GameObject.GetComponent<MoneyTransform>() is { } mt && !mt.IsModelDetached;

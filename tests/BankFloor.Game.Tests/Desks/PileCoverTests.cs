@@ -136,6 +136,22 @@ public class PileCoverTests
     }
 
     [Fact]
+    public void A_pile_that_moves_under_a_still_camera_is_looked_at_again()
+    {
+        var scene = DeskWithPile(120);
+        LookFrom(scene, 6f, 12f);
+        Assert.True(Covered(scene) > 0);
+
+        // The camera stays put and the pile slides under it until the camera looks straight down a gap.
+        var pile = scene.Desk.inCashSpawnPos[0].Parent!;
+        pile.Position += new Vector3(6f, 0, 0);
+        scene.Host.Tick();
+
+        AssertOnlyBuriedBundlesAreCovered(scene);
+        Assert.Equal(0, Covered(scene));
+    }
+
+    [Fact]
     public void When_the_camera_crosses_to_the_other_side_the_columns_it_now_sees_into_are_drawn()
     {
         var scene = DeskWithPile(120);
