@@ -63,7 +63,7 @@ public static class LateGameQuick
     }
 
     /// <summary>Plays an hour of seeded autoplay into a fresh save file.</summary>
-    private static void MakeSave(string savePath)
+    internal static void MakeSave(string savePath)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(savePath)!);
         Console.WriteLine($"making the late-game save ({SaveSeconds:0} s of autoplay) at {savePath} ...");

@@ -13,6 +13,7 @@ using BenchmarkDotNet.Running;
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
 // late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
+// late-view-quick [save]  the same late game with the view prepared after every frame, as a window does: the frame and the view apart
 // draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
 //               (quality as the game chooses it unless low or high is given)
 switch (args.FirstOrDefault())
@@ -59,6 +60,9 @@ switch (args.FirstOrDefault())
     case "late-quick":
         LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile"), profile: args.Contains("profile"));
         return 0;
+    case "late-view-quick":
+        LateViewQuick.Run(args.Skip(1).FirstOrDefault());
+        return 0;
     case "hud-quick":
         HudQuick.Run(profile: args.Contains("profile"));
         return 0;
@@ -69,6 +73,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
         return 2;
 }
