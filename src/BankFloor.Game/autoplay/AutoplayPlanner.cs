@@ -347,19 +347,67 @@ public sealed partial class AutoplayPlanner
         return spots;
     }
 
+    /// <summary>
+    /// The goal with the shortest walk, the first in the list among equals; none when none can be reached. The
+    /// ways are searched nearest first as the crow flies, and a goal whose straight line is already longer than
+    /// the best walk found is passed over unsearched: its walk cannot be shorter.
+    /// </summary>
     private AutoplayGoal? Nearest(List<AutoplayGoal> goals, AvatarView avatar)
+    {
+        var from = avatar.Position;
+        shortestWalks.Clear();
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (!world.Navigation.TryGetPathEnd(from, goals[i].Point, out var end)) return NearestInTurn(goals, from);
+            shortestWalks.Add((ShortestWalk(from, end), i));
+        }
+        shortestWalks.Sort();
+        AutoplayGoal? best = null;
+        var bestDistance = float.MaxValue;
+        var bestIndex = int.MaxValue;
+        foreach (var (shortest, index) in shortestWalks)
+        {
+            if (shortest > bestDistance) break;
+            if (shortest == bestDistance && index > bestIndex) continue;
+            var distance = PathLength(from, goals[index].Point);
+            if (distance < 0) continue;
+            if (distance < bestDistance || (best != null && distance == bestDistance && index < bestIndex))
+            {
+                best = goals[index];
+                bestDistance = distance;
+                bestIndex = index;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Each goal's shortest possible walk with its place in the list, for <see cref="Nearest"/>.</summary>
+    private readonly List<(float Shortest, int Index)> shortestWalks = new();
+
+    /// <summary>
+    /// <see cref="Nearest"/> searching every way in list order: for a plan in which a walk would first grow the
+    /// floor's grid, since the ways searched after it must be searched on the grown grid, as they always were.
+    /// </summary>
+    private AutoplayGoal? NearestInTurn(List<AutoplayGoal> goals, Vector3 from)
     {
         AutoplayGoal? best = null;
         var bestDistance = float.MaxValue;
         foreach (var goal in goals)
         {
-            var distance = PathLength(avatar.Position, goal.Point);
+            var distance = PathLength(from, goal.Point);
             if (distance < 0 || distance >= bestDistance) continue;
             best = goal;
             bestDistance = distance;
         }
         return best;
     }
+
+    /// <summary>
+    /// A length no walk from <paramref name="from"/> to a path's <paramref name="end"/> falls below: the straight
+    /// line, less a millimetre and a little more for the rounding of a sum of many legs.
+    /// </summary>
+    private static float ShortestWalk(Vector3 from, Vector3 end) =>
+        MathF.Max(0f, new Vector2(end.X - from.X, end.Z - from.Z).Length() * 0.99999f - 0.001f);
 
     /// <summary>How far the avatar walks to the point round what stands in the way; −1 when there is no way.</summary>
     private float PathLength(Vector3 from, Vector3 to)

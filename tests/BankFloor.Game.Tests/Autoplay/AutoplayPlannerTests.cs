@@ -1,3 +1,4 @@
+using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Hosting;
@@ -81,6 +82,66 @@ public class AutoplayPlannerTests
         planner.Avoid(waiting.Spot!, until: 10);
         Assert.Null(planner.Next(avatar, 5).Spot);
         Assert.Same(waiting.Spot, planner.Next(avatar, 10).Spot);
+    }
+
+    [Fact]
+    public void Deposits_are_collected_from_the_desk_with_the_shortest_walk_the_first_of_equal_walks()
+    {
+        var store = OnboardingDone.Store();
+        foreach (var id in new[] { "desk1", "desk2", "desk3", "desk4" })
+        {
+            var desk = StationLogic.IdentifiersFor(id, LevelLayout.Hall1Room);
+            store.SetInt(StationLogic.PurchasedKeyPrefix + desk, StationLogic.Bought);
+            store.SetInt(StationLogic.InCashKeyPrefix + desk, 2);
+        }
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+        new HeadlessHost(world).Tick();
+        var avatarObject = world.FindWithTag("Player")!;
+        var carry = avatarObject.GetComponent<CarryObjects>()!;
+        while (carry.carriedCashes.Count > 0) carry.DeleteCash();
+        var planner = new AutoplayPlanner(world);
+        var avatar = AvatarView.Find(world)!;
+        var spots = world.FindGameObjectsWithTag(PlayerLogic.CollectTag)
+            .Where(s => s.GetComponentInParent<StationLogic>() is { isPurchased: StationLogic.Bought, inCash.Count: > 0 }).ToList();
+        Assert.Equal(4, spots.Count);
+
+        // Across the hall, behind the desks, and halfway between two spots, where the walks are the same length.
+        var places = new List<Vector3>();
+        for (var x = -15f; x <= 15f; x += 2.5f)
+            for (var z = 1f; z <= 29f; z += 2.5f) places.Add(new Vector3(x, 0, z));
+        // The first two spots moved a little, to where a place beside and halfway between them is exactly as far from both.
+        spots[0].Transform.Position = new Vector3(-12.5f, spots[0].Transform.Position.Y, 5f);
+        spots[1].Transform.Position = new Vector3(-12.5f, spots[1].Transform.Position.Y, 10f);
+        places.Add(new Vector3(-13.5f, 0, 7.5f));
+        var ties = 0;
+        var path = new List<Vector3>();
+        foreach (var place in places)
+        {
+            avatarObject.Transform.Position = place;
+            GameObject? nearest = null;
+            var shortest = float.MaxValue;
+            var lengths = new List<float>();
+            foreach (var spot in spots)
+            {
+                var length = world.Navigation.CalculatePath(place, spot.Transform.Position, path) ? Length(path) : -1f;
+                lengths.Add(length);
+                if (length >= 0 && length < shortest) (nearest, shortest) = (spot, length);
+            }
+            if (lengths.Count(l => l == shortest) > 1) ties++;
+
+            var goal = planner.Next(avatar, 0);
+
+            Assert.Equal(AutoplayAction.Collect, goal.Action);
+            Assert.True(ReferenceEquals(nearest, goal.Spot), $"from {place}: walks {string.Join(", ", lengths)}, went to {goal.Label}");
+        }
+        Assert.True(ties > 0, "some place has two walks of the same length");
+    }
+
+    private static float Length(List<Vector3> path)
+    {
+        var length = 0f;
+        for (var i = 0; i + 1 < path.Count; i++) length += new Vector2(path[i + 1].X - path[i].X, path[i + 1].Z - path[i].Z).Length();
+        return length;
     }
 
     private static StationLogic Desk(World world) =>
