@@ -24,7 +24,8 @@ public sealed partial class AutoplayPlanner
     private readonly List<Vector3> path = new();
     private readonly Dictionary<GameObject, double> avoidUntil = new();
     private readonly List<GameObject> avoidOver = new();
-    private readonly List<(GameObject Spot, Component Owner, float Remaining, float Distance)> offers = new();
+    private readonly List<(GameObject Spot, Component Owner, float Remaining)> offers = new();
+    private readonly List<(float Remaining, float Shortest, int Index)> offersByPrice = new();
     private readonly List<AutoplayGoal> candidates = new();
     private readonly GoalLabels labels = new();
     private readonly ErrandCache errands = new();
@@ -65,21 +66,70 @@ public sealed partial class AutoplayPlanner
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
             var owner = OnSale(spot, out var remaining);
-            if (owner == null) continue;
-            var distance = PathLength(avatar.Position, spot.Transform.Position);
-            if (distance < 0) continue;
-            offers.Add((spot, owner, remaining, distance));
+            if (owner != null) offers.Add((spot, owner, remaining));
         }
-        if (offers.Count == 0) return null;
         // The cheapest, then the nearest; the first found among equals. Nothing dearer can be afforded when it cannot.
-        var cheapest = offers[0];
-        foreach (var offer in offers)
-            if (offer.Remaining < cheapest.Remaining || (offer.Remaining == cheapest.Remaining && offer.Distance < cheapest.Distance))
-                cheapest = offer;
+        var chosen = CheapestReachable(avatar.Position);
+        if (chosen < 0) return null;
+        var cheapest = offers[chosen];
         if (cheapest.Remaining <= avatar.Money) return BuyGoal(cheapest.Spot, cheapest.Owner, avatar);
         if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
         return partly || !avatar.HasRoomForCash || !AnythingEarns() ? BuyGoal(cheapest.Spot, cheapest.Owner, avatar) : null;
+    }
+
+    /// <summary>
+    /// The offer with the least left to pay, then the shortest walk, the first in the list among equals; −1 when no
+    /// offer can be reached. As in <see cref="Nearest"/>, ways are searched cheapest and nearest as the crow flies
+    /// first, and those that cannot beat the best found are passed over unsearched.
+    /// </summary>
+    private int CheapestReachable(Vector3 from)
+    {
+        offersByPrice.Clear();
+        for (var i = 0; i < offers.Count; i++)
+        {
+            if (!world.Navigation.TryGetPathEnd(from, offers[i].Spot.Transform.Position, out var end)) return CheapestReachableInTurn(from);
+            offersByPrice.Add((offers[i].Remaining, ShortestWalk(from, end), i));
+        }
+        offersByPrice.Sort();
+        var best = -1;
+        var bestRemaining = float.MaxValue;
+        var bestDistance = float.MaxValue;
+        foreach (var (remaining, shortest, index) in offersByPrice)
+        {
+            // Sorted by price, then by the straight line: past the best's price or its walk nothing later can win.
+            if (best >= 0 && (remaining > bestRemaining || shortest > bestDistance)) break;
+            if (best >= 0 && shortest == bestDistance && index > best) continue;
+            var distance = PathLength(from, offers[index].Spot.Transform.Position);
+            if (distance < 0) continue;
+            // Once one is found, only offers at its price get this far.
+            if (best < 0 || distance < bestDistance || (distance == bestDistance && index < best))
+            {
+                best = index;
+                bestRemaining = remaining;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary><see cref="CheapestReachable"/> searching every way in list order, for a plan in which a walk would first grow the grid.</summary>
+    private int CheapestReachableInTurn(Vector3 from)
+    {
+        var best = -1;
+        var bestDistance = 0f;
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var distance = PathLength(from, offers[i].Spot.Transform.Position);
+            if (distance < 0) continue;
+            var remaining = offers[i].Remaining;
+            if (best < 0 || remaining < offers[best].Remaining || (remaining == offers[best].Remaining && distance < bestDistance))
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
