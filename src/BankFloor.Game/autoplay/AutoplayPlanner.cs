@@ -24,7 +24,8 @@ public sealed partial class AutoplayPlanner
     private readonly List<Vector3> path = new();
     private readonly Dictionary<GameObject, double> avoidUntil = new();
     private readonly List<GameObject> avoidOver = new();
-    private readonly List<(GameObject Spot, Component Owner, float Remaining, float Distance)> offers = new();
+    private readonly List<(GameObject Spot, Component Owner, float Remaining)> offers = new();
+    private readonly List<(float Remaining, float Shortest, int Index)> offersByPrice = new();
     private readonly List<AutoplayGoal> candidates = new();
     private readonly GoalLabels labels = new();
     private readonly ErrandCache errands = new();
@@ -65,21 +66,70 @@ public sealed partial class AutoplayPlanner
         foreach (var spot in Spots(PlayerLogic.PurchaseTag))
         {
             var owner = OnSale(spot, out var remaining);
-            if (owner == null) continue;
-            var distance = PathLength(avatar.Position, spot.Transform.Position);
-            if (distance < 0) continue;
-            offers.Add((spot, owner, remaining, distance));
+            if (owner != null) offers.Add((spot, owner, remaining));
         }
-        if (offers.Count == 0) return null;
         // The cheapest, then the nearest; the first found among equals. Nothing dearer can be afforded when it cannot.
-        var cheapest = offers[0];
-        foreach (var offer in offers)
-            if (offer.Remaining < cheapest.Remaining || (offer.Remaining == cheapest.Remaining && offer.Distance < cheapest.Distance))
-                cheapest = offer;
+        var chosen = CheapestReachable(avatar.Position);
+        if (chosen < 0) return null;
+        var cheapest = offers[chosen];
         if (cheapest.Remaining <= avatar.Money) return BuyGoal(cheapest.Spot, cheapest.Owner, avatar);
         if (outrightOnly) return null;
         // Paying in part comes first only when more cash cannot be had first: the hands are full, or nothing earns.
         return partly || !avatar.HasRoomForCash || !AnythingEarns() ? BuyGoal(cheapest.Spot, cheapest.Owner, avatar) : null;
+    }
+
+    /// <summary>
+    /// The offer with the least left to pay, then the shortest walk, the first in the list among equals; −1 when no
+    /// offer can be reached. As in <see cref="Nearest"/>, ways are searched cheapest and nearest as the crow flies
+    /// first, and those that cannot beat the best found are passed over unsearched.
+    /// </summary>
+    private int CheapestReachable(Vector3 from)
+    {
+        offersByPrice.Clear();
+        for (var i = 0; i < offers.Count; i++)
+        {
+            if (!world.Navigation.TryGetPathEnd(from, offers[i].Spot.Transform.Position, out var end)) return CheapestReachableInTurn(from);
+            offersByPrice.Add((offers[i].Remaining, ShortestWalk(from, end), i));
+        }
+        offersByPrice.Sort();
+        var best = -1;
+        var bestRemaining = float.MaxValue;
+        var bestDistance = float.MaxValue;
+        foreach (var (remaining, shortest, index) in offersByPrice)
+        {
+            // Sorted by price, then by the straight line: past the best's price or its walk nothing later can win.
+            if (best >= 0 && (remaining > bestRemaining || shortest > bestDistance)) break;
+            if (best >= 0 && shortest == bestDistance && index > best) continue;
+            var distance = PathLength(from, offers[index].Spot.Transform.Position);
+            if (distance < 0) continue;
+            // Once one is found, only offers at its price get this far.
+            if (best < 0 || distance < bestDistance || (distance == bestDistance && index < best))
+            {
+                best = index;
+                bestRemaining = remaining;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary><see cref="CheapestReachable"/> searching every way in list order, for a plan in which a walk would first grow the grid.</summary>
+    private int CheapestReachableInTurn(Vector3 from)
+    {
+        var best = -1;
+        var bestDistance = 0f;
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var distance = PathLength(from, offers[i].Spot.Transform.Position);
+            if (distance < 0) continue;
+            var remaining = offers[i].Remaining;
+            if (best < 0 || remaining < offers[best].Remaining || (remaining == offers[best].Remaining && distance < bestDistance))
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+        return best;
     }
 
     /// <summary>What a pay pad sells and what is left to pay, when cash can finish it.</summary>
@@ -347,19 +397,67 @@ public sealed partial class AutoplayPlanner
         return spots;
     }
 
+    /// <summary>
+    /// The goal with the shortest walk, the first in the list among equals; none when none can be reached. The
+    /// ways are searched nearest first as the crow flies, and a goal whose straight line is already longer than
+    /// the best walk found is passed over unsearched: its walk cannot be shorter.
+    /// </summary>
     private AutoplayGoal? Nearest(List<AutoplayGoal> goals, AvatarView avatar)
+    {
+        var from = avatar.Position;
+        shortestWalks.Clear();
+        for (var i = 0; i < goals.Count; i++)
+        {
+            if (!world.Navigation.TryGetPathEnd(from, goals[i].Point, out var end)) return NearestInTurn(goals, from);
+            shortestWalks.Add((ShortestWalk(from, end), i));
+        }
+        shortestWalks.Sort();
+        AutoplayGoal? best = null;
+        var bestDistance = float.MaxValue;
+        var bestIndex = int.MaxValue;
+        foreach (var (shortest, index) in shortestWalks)
+        {
+            if (shortest > bestDistance) break;
+            if (shortest == bestDistance && index > bestIndex) continue;
+            var distance = PathLength(from, goals[index].Point);
+            if (distance < 0) continue;
+            if (distance < bestDistance || (best != null && distance == bestDistance && index < bestIndex))
+            {
+                best = goals[index];
+                bestDistance = distance;
+                bestIndex = index;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Each goal's shortest possible walk with its place in the list, for <see cref="Nearest"/>.</summary>
+    private readonly List<(float Shortest, int Index)> shortestWalks = new();
+
+    /// <summary>
+    /// <see cref="Nearest"/> searching every way in list order: for a plan in which a walk would first grow the
+    /// floor's grid, since the ways searched after it must be searched on the grown grid, as they always were.
+    /// </summary>
+    private AutoplayGoal? NearestInTurn(List<AutoplayGoal> goals, Vector3 from)
     {
         AutoplayGoal? best = null;
         var bestDistance = float.MaxValue;
         foreach (var goal in goals)
         {
-            var distance = PathLength(avatar.Position, goal.Point);
+            var distance = PathLength(from, goal.Point);
             if (distance < 0 || distance >= bestDistance) continue;
             best = goal;
             bestDistance = distance;
         }
         return best;
     }
+
+    /// <summary>
+    /// A length no walk from <paramref name="from"/> to a path's <paramref name="end"/> falls below: the straight
+    /// line, less a millimetre and a little more for the rounding of a sum of many legs.
+    /// </summary>
+    private static float ShortestWalk(Vector3 from, Vector3 end) =>
+        MathF.Max(0f, new Vector2(end.X - from.X, end.Z - from.Z).Length() * 0.99999f - 0.001f);
 
     /// <summary>How far the avatar walks to the point round what stands in the way; −1 when there is no way.</summary>
     private float PathLength(Vector3 from, Vector3 to)

@@ -46,7 +46,7 @@ public sealed partial class AutoplayPlanner
     {
         choices.Clear();
         var hall = zone.cashierSpawner != null ? zone.cashierSpawner.sm : null;
-        var hallWorks = hall != null && hall.BoughtCount > 0 && hall.GetComponentInChildren<GoldExchange>(true) != null;
+        var hallWorks = hall != null && hall.BoughtCount > 0 && HasPress(hall.Transform);
         var hired = Stored(zone.helperBuyName).Level > 1;
         if (panel.playerCapacity != null) choices.Add((zone.playerCapacityName, panel.playerCapacity.limitLevel, true, false));
         if (panel.playerCollection != null) choices.Add((zone.playerCollectionName, panel.playerCollection.limitLevel, true, false));
@@ -54,6 +54,17 @@ public sealed partial class AutoplayPlanner
         if (panel.helperCapacity != null) choices.Add((zone.helperCapacityName, panel.helperCapacity.limitLevel, hired, false));
         if (panel.helperCollection != null) choices.Add((zone.helperCollectionName, panel.helperCollection.limitLevel, hired, false));
     }
+
+    /// <summary>Whether a cash press stands in the hall, in play or not: looked up among the few presses, not the hall's thousands of objects.</summary>
+    private bool HasPress(Transform hall)
+    {
+        world.FindObjectsOfType(pressesAnywhere, includeInactive: true);
+        foreach (var press in pressesAnywhere)
+            if (press.Transform.IsChildOf(hall)) return true;
+        return false;
+    }
+
+    private readonly List<GoldExchange> pressesAnywhere = new();
 
     private (int Level, int Price) Stored(string name)
     {

@@ -53,6 +53,11 @@ public sealed class PowerUpManager : Component
     public GameObject? collectSpawnPrefab;
     public Transform?[] randomLocs = [];
 
+    // The badges count down in whole seconds, and only this manager writes them: the time left is written out
+    // again (a new string) only when its second changes, not every frame.
+    private int moneySecondsShown = -1;
+    private int collectSecondsShown = -1;
+
     protected override void Start()
     {
         stm = World.FindObjectOfType<StatsManager>();
@@ -156,7 +161,7 @@ public sealed class PowerUpManager : Component
         }
         collectModifier = CollectBoost;
         SetShown(collectPowerUpContainer, true);
-        ShowTimeLeft(collectPowerUpText, collectPowerUpTimer - collectPowerUpElapsed);
+        ShowTimeLeft(collectPowerUpText, collectPowerUpTimer - collectPowerUpElapsed, ref collectSecondsShown);
         collectSpawned = false;
     }
 
@@ -179,14 +184,17 @@ public sealed class PowerUpManager : Component
         }
         moneyModifier = MoneyBoost;
         SetShown(moneyPowerUpContainer, true);
-        ShowTimeLeft(moneyPowerUpText, moneyPowerUpTimer - moneyPowerUpElapsed);
+        ShowTimeLeft(moneyPowerUpText, moneyPowerUpTimer - moneyPowerUpElapsed, ref moneySecondsShown);
         moneySpawned = false;
     }
 
-    private static void ShowTimeLeft(Text? text, float secondsLeft)
+    private static void ShowTimeLeft(Text? text, float secondsLeft, ref int secondsShown)
     {
         if (text == null) return;
-        var shown = OstrafenTools.TimeFormatter((int)secondsLeft);
+        var seconds = (int)secondsLeft;
+        if (seconds == secondsShown) return;
+        secondsShown = seconds;
+        var shown = OstrafenTools.TimeFormatter(seconds);
         if (text.Value != shown) text.Value = shown;
     }
 

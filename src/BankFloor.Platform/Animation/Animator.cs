@@ -9,8 +9,8 @@ namespace BankFloor.Platform.Animation;
 /// </summary>
 public sealed class Animator : Component
 {
-    private Dictionary<string, float> floats = new();
-    private Dictionary<string, bool> bools = new();
+    private ParameterTable<float> floats = new();
+    private ParameterTable<bool> bools = new();
     private HashSet<string> setTriggers = new();
     private Dictionary<string, double> triggerTimes = new();
     private float speed = 1f;
@@ -25,11 +25,11 @@ public sealed class Animator : Component
     /// <summary>Scaled seconds of animation played, advanced by frame time × <see cref="Speed"/>.</summary>
     public double PlaybackTime { get; set; }
 
-    public void SetFloat(string name, float value) => floats[Checked(name)] = value;
+    public void SetFloat(string name, float value) => floats.Set(Checked(name), value);
 
     public float GetFloat(string name) => floats.GetValueOrDefault(Checked(name));
 
-    public void SetBool(string name, bool value) => bools[Checked(name)] = value;
+    public void SetBool(string name, bool value) => bools.Set(Checked(name), value);
 
     public bool GetBool(string name) => bools.GetValueOrDefault(Checked(name));
 
@@ -58,8 +58,8 @@ public sealed class Animator : Component
 
     internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
     {
-        floats = new Dictionary<string, float>(floats);
-        bools = new Dictionary<string, bool>(bools);
+        floats = floats.Copy();
+        bools = bools.Copy();
         setTriggers = new HashSet<string>(setTriggers);
         triggerTimes = new Dictionary<string, double>(triggerTimes);
     }

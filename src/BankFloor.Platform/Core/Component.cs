@@ -29,6 +29,8 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
+    /// <summary>Waiting in the world's queue of components to wake once the build they were made in is over.</summary>
+    internal bool AwakeQueued { get; set; }
     internal bool EnabledNotified { get; set; }
     internal int Order { get; set; }
 
@@ -61,6 +63,7 @@ public abstract class Component
         Awoken = false;
         Started = false;
         StartQueued = false;
+        AwakeQueued = false;
         EnabledNotified = false;
         UpdateSleeping = false;
         InUpdateList = false;

@@ -166,7 +166,10 @@ public sealed partial class World
         if (component.Awoken) return;
         if (batchDepth > 0)
         {
-            if (!awakeQueue.Contains(component)) awakeQueue.Add(component);
+            // A mark on the component, not a search of the queue: the level build queues tens of thousands.
+            if (component.AwakeQueued) return;
+            component.AwakeQueued = true;
+            awakeQueue.Add(component);
             return;
         }
         RunAwake(component);
@@ -179,6 +182,7 @@ public sealed partial class World
             var c = awakeQueue[i];
             if (!c.IsDestroyed && !c.Awoken && c.GameObject.ActiveInHierarchy) RunAwake(c);
         }
+        foreach (var c in awakeQueue) c.AwakeQueued = false;
         awakeQueue.Clear();
     }
 

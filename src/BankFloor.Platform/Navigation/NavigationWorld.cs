@@ -110,6 +110,26 @@ public sealed class NavigationWorld
         return true;
     }
 
+    /// <summary>
+    /// Where a path from <paramref name="from"/> to <paramref name="to"/> would end (to a fraction of a millimetre),
+    /// worked out without searching for the way: the goal moved to where an agent can stand, as
+    /// <see cref="CalculatePath"/> moves it. A path is never shorter than the straight line to its end. False when
+    /// the goal has nowhere to stand, or when the grid would first have to grow to take in either point.
+    /// </summary>
+    public bool TryGetPathEnd(Vector3 from, Vector3 to, out Vector3 end)
+    {
+        end = to;
+        if (!IsFinite(from) || !IsFinite(to)) return false;
+        Refresh();
+        var a = Flat(from);
+        var b = Flat(to);
+        // Growing the grid changes what later paths find, so only a path that would not grow it is foretold.
+        if (!grid.Contains(a, Margin * 0.5f) || !grid.Contains(b, Margin * 0.5f)) return false;
+        if (!TryResolveGoal(b, a, out _, out var point)) return false;
+        end = new Vector3(point.X, from.Y, point.Y);
+        return true;
+    }
+
     /// <summary>Whether an agent could stand here without touching a solid.</summary>
     public bool IsWalkable(Vector3 position)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Hosting;
@@ -81,6 +82,107 @@ public class AutoplayPlannerTests
         planner.Avoid(waiting.Spot!, until: 10);
         Assert.Null(planner.Next(avatar, 5).Spot);
         Assert.Same(waiting.Spot, planner.Next(avatar, 10).Spot);
+    }
+
+    [Fact]
+    public void Deposits_are_collected_from_the_desk_with_the_shortest_walk_the_first_of_equal_walks()
+    {
+        var store = OnboardingDone.Store();
+        foreach (var id in new[] { "desk1", "desk2", "desk3", "desk4" })
+        {
+            var desk = StationLogic.IdentifiersFor(id, LevelLayout.Hall1Room);
+            store.SetInt(StationLogic.PurchasedKeyPrefix + desk, StationLogic.Bought);
+            store.SetInt(StationLogic.InCashKeyPrefix + desk, 2);
+        }
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+        new HeadlessHost(world).Tick();
+        var spots = world.FindGameObjectsWithTag(PlayerLogic.CollectTag)
+            .Where(s => s.GetComponentInParent<StationLogic>() is { isPurchased: StationLogic.Bought, inCash.Count: > 0 }).ToList();
+        Assert.Equal(4, spots.Count);
+
+        GoesWhereTheWalkIsShortest(world, spots, carried: 0, AutoplayAction.Collect);
+    }
+
+    [Fact]
+    public void Of_desks_left_at_the_same_price_the_one_with_the_shortest_walk_is_bought_the_first_of_equal_walks()
+    {
+        var store = OnboardingDone.Store();
+        store.SetInt(StationLogic.PurchasedKeyPrefix + FirstDesk, StationLogic.Bought);
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+        new HeadlessHost(world).Tick();
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
+        // The other three desks of the hall each lack the same last two items, less than anything else on sale.
+        var forSale = world.FindObjectsOfType<StationLogic>().Where(d => d.roomID == LevelLayout.Hall1Room && d.isPurchased == StationLogic.ForSale).ToList();
+        Assert.Equal(3, forSale.Count);
+        foreach (var desk in forSale) desk.investedPrice = desk.purchasePrice - 2 * CarryObjects.CashItemValue;
+        var spots = world.FindGameObjectsWithTag(PlayerLogic.PurchaseTag)
+            .Where(s => s.GetComponentInParent<StationLogic>() is { } desk && forSale.Contains(desk)).ToList();
+        Assert.Equal(3, spots.Count);
+
+        GoesWhereTheWalkIsShortest(world, spots, carried: 2, AutoplayAction.Buy);
+    }
+
+    /// <summary>
+    /// From places across the hall, behind the desks and halfway between two of the spots, the next errand goes
+    /// to the spot with the shortest walk, the first of them when two walks are the same length.
+    /// </summary>
+    private static void GoesWhereTheWalkIsShortest(World world, List<GameObject> spots, int carried, AutoplayAction action)
+    {
+        var avatarObject = world.FindWithTag("Player")!;
+        var carry = avatarObject.GetComponent<CarryObjects>()!;
+        while (carry.carriedCashes.Count > carried) carry.DeleteCash();
+        while (carry.carriedCashes.Count < carried) carry.RefillMoney();
+        var planner = new AutoplayPlanner(world);
+        var avatar = AvatarView.Find(world)!;
+        var places = new List<Vector3>();
+        for (var x = -15f; x <= 15f; x += 2.5f)
+            for (var z = 1f; z <= 29f; z += 2.5f) places.Add(new Vector3(x, 0, z));
+        // The first two spots moved onto the open floor beside the desks, where a place halfway between them is exactly as far from both.
+        spots[0].Transform.Position = new Vector3(-13.5f, spots[0].Transform.Position.Y, 5f);
+        spots[1].Transform.Position = new Vector3(-13.5f, spots[1].Transform.Position.Y, 10f);
+        places.Add(HalfwayBetween(spots[0].Transform.Position, spots[1].Transform.Position));
+        var ties = 0;
+        var path = new List<Vector3>();
+        foreach (var place in places)
+        {
+            avatarObject.Transform.Position = place;
+            GameObject? nearest = null;
+            var shortest = float.MaxValue;
+            var lengths = new List<float>();
+            foreach (var spot in spots)
+            {
+                var length = world.Navigation.CalculatePath(place, spot.Transform.Position, path) ? Length(path) : -1f;
+                lengths.Add(length);
+                if (length >= 0 && length < shortest) (nearest, shortest) = (spot, length);
+            }
+            if (lengths.Count(l => l == shortest) > 1) ties++;
+
+            var goal = planner.Next(avatar, 0);
+
+            Assert.Equal(action, goal.Action);
+            Assert.True(ReferenceEquals(nearest, goal.Spot), $"from {place}: walks {string.Join(", ", lengths)}, went to {goal.Label}");
+        }
+        Assert.True(ties > 0, "some place has two walks of the same length");
+    }
+
+    /// <summary>A place a step aside from two spots one behind the other whose straight walks to both are the same to the last bit.</summary>
+    private static Vector3 HalfwayBetween(Vector3 a, Vector3 b)
+    {
+        for (var aside = 1f; aside <= 1.5f; aside += 0.125f)
+        {
+            var x = a.X - aside;
+            var middle = (a.Z + b.Z) / 2;
+            for (var z = middle - 1e-4f; z <= middle + 1e-4f; z = MathF.BitIncrement(z))
+                if (new Vector2(a.X - x, a.Z - z).Length() == new Vector2(b.X - x, b.Z - z).Length()) return new Vector3(x, 0, z);
+        }
+        throw new InvalidOperationException($"no place is as far from {a} as from {b}");
+    }
+
+    private static float Length(List<Vector3> path)
+    {
+        var length = 0f;
+        for (var i = 0; i + 1 < path.Count; i++) length += new Vector2(path[i + 1].X - path[i].X, path[i + 1].Z - path[i].Z).Length();
+        return length;
     }
 
     private static StationLogic Desk(World world) =>

@@ -89,7 +89,11 @@ public class PowerUpTimerTests
         Assert.Equal(1, manager.collectModifier);
         Assert.False(manager.collectPowerUpContainer!.ActiveSelf);
 
-        scene.Host.Frames(PowerUpScene.FramesIn(7f) - 2); // one frame left
+        // The next second shows on the badge.
+        scene.Host.Frames(PowerUpScene.FramesIn(1f));
+        Assert.Equal("0:05", manager.moneyPowerUpText.Value);
+
+        scene.Host.Frames(PowerUpScene.FramesIn(7f) - 2 - PowerUpScene.FramesIn(1f)); // one frame left
         Assert.True(badge.ActiveSelf);
         Assert.Equal("0:00", manager.moneyPowerUpText.Value);
 

@@ -42,6 +42,26 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_name_spelt_out_anew_finds_the_same_parameter_among_many()
+    {
+        // More names than a figure usually has, each set under a string made at run time and read under another.
+        for (var i = 0; i < 20; i++)
+        {
+            animator.SetFloat(string.Concat("layer", i.ToString()), i);
+            animator.SetBool(string.Concat("flag", i.ToString()), i % 3 == 0);
+        }
+        animator.SetFloat(new string("layer7".AsSpan()), 70f);
+
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.Equal(i == 7 ? 70f : i, animator.GetFloat(new string(("layer" + i).AsSpan())));
+            Assert.Equal(i % 3 == 0, animator.GetBool(new string(("flag" + i).AsSpan())));
+        }
+        Assert.Equal(0f, animator.GetFloat("layer20"));
+        Assert.False(animator.GetBool("Layer0"));
+    }
+
+    [Fact]
     public void A_trigger_stays_set_until_consumed_once()
     {
         animator.SetTrigger("Wave");

@@ -34,6 +34,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Inside_a_build_everything_wakes_once_however_often_it_asks_and_copies_made_there_wake_too()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        Recorder? copy = null;
+        Recorder? madeInAwake = null;
+        world.Build(() =>
+        {
+            var a = world.CreateObject("a").AddRecorder(log, "a");
+            // Turned off and on again before the build ends: it asks to wake twice.
+            a.GameObject.SetActive(false);
+            a.GameObject.SetActive(true);
+            // A copy of something still waiting to wake, made in the same build.
+            copy = world.Instantiate(a);
+            copy.Log = log;
+            copy.Label = "copy";
+            // Its Awake copies a template kept out of play: the copy wakes as its own build ends, into the list it was copied with.
+            var b = world.CreateObject("b").AddRecorder(log, "b");
+            b.OnAwake = _ =>
+            {
+                var template = world.CreateObject("template");
+                template.SetActive(false);
+                madeInAwake = world.Instantiate(template.AddRecorder(new List<string>(), "t"));
+            };
+        });
+
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "copy.Awake", "copy.OnEnable", "b.Awake", "b.OnEnable" }, log);
+        Assert.Equal(new[] { "t.Awake", "t.OnEnable" }, madeInAwake!.Log);
+    }
+
+    [Fact]
     public void Objects_created_during_a_frame_start_next_frame_and_are_not_updated_before_their_start()
     {
         var world = TestWorld.Create();

@@ -100,4 +100,59 @@ public class NavigationWorldTests
         floor.World.Tick(NavFloor.Step);
         Assert.Equal(first, Way(to));
     }
+
+    /// <summary>Goals around a desk (x -1..1, z -0.5..0.5) and a wall with a gap, from a start south of the desk.</summary>
+    public static TheoryData<string, float, float> Goals => new()
+    {
+        { "open floor in plain sight", 3, -3 },
+        { "behind the desk", 0, 3 },
+        { "inside the desk", 0.3f, 0.1f },
+        { "against the desk's side", 1.1f, 0 },
+        { "beyond the wall's gap", 5, 6 },
+        { "inside the wall", -3, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Goals))]
+    public void A_path_ends_where_it_was_foretold_and_is_never_shorter_than_the_straight_line_there(string goalName, float x, float z)
+    {
+        var floor = new NavFloor();
+        floor.Wall(0, 0, 2, 1);
+        floor.Wall(-2, 5, 8, 0.4f); // x -6..2, a gap east of it
+        var navigation = floor.World.Navigation;
+        var from = new Vector3(0.5f, 0.2f, -3);
+        var to = new Vector3(x, 0, z);
+        var corners = new List<Vector3>();
+        Assert.True(navigation.CalculatePath(from, new Vector3(4, 0, 4), corners), "a first path builds the grid");
+
+        Assert.True(navigation.TryGetPathEnd(from, to, out var end), goalName);
+        Assert.True(navigation.CalculatePath(from, to, corners), goalName);
+        Assert.True(NavFloor.Flat(corners[^1], end) < 1e-3f, $"{goalName}: the path ends at {corners[^1]}, foretold {end}");
+        Assert.Equal(from.Y, end.Y);
+        var length = 0f;
+        for (var i = 0; i + 1 < corners.Count; i++) length += NavFloor.Flat(corners[i], corners[i + 1]);
+        Assert.True(length >= NavFloor.Flat(from, end) - 1e-3f, $"{goalName}: walk {length} is shorter than the line {NavFloor.Flat(from, end)}");
+    }
+
+    [Fact]
+    public void A_path_end_is_not_foretold_for_points_the_grid_would_first_have_to_grow_to_take_in()
+    {
+        var floor = new NavFloor();
+        floor.Wall(0, 0, 2, 1);
+        var navigation = floor.World.Navigation;
+        var near = new Vector3(0, 0, -3);
+        var far = new Vector3(40, 0, 40);
+        var corners = new List<Vector3>();
+        Assert.True(navigation.CalculatePath(near, new Vector3(0, 0, 3), corners));
+
+        Assert.False(navigation.TryGetPathEnd(near, far, out _), "a goal off the grid");
+        Assert.False(navigation.TryGetPathEnd(far, near, out _), "a start off the grid");
+        Assert.False(navigation.TryGetPathEnd(near, new Vector3(float.NaN, 0, 0), out _));
+
+        // Asking left the grid as it was: the far goal still lies off it until a path there grows it.
+        Assert.False(navigation.TryGetPathEnd(near, far, out _));
+        Assert.True(navigation.CalculatePath(near, far, corners));
+        Assert.True(navigation.TryGetPathEnd(near, far, out var end));
+        Assert.Equal(far, end);
+    }
 }
