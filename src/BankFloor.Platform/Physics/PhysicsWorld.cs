@@ -21,6 +21,9 @@ public sealed class PhysicsWorld
     private readonly List<Collider> overlapVolumes = new();
     // The volumes with a body, gathered by this step's trigger pass: the ones that search for triggers.
     private readonly List<Collider> movers = new();
+    // The volumes with a body as they come and go, in the order they were added: the only ones pushed out of
+    // solids, so the spots and room volumes cost that pass nothing.
+    private readonly List<Collider> bodyVolumes = new();
     // Triggers by floor cell: those moving with a body filed every step, those without one (most spots, and the
     // large room volumes) filed again one by one, only when that trigger appears, goes, moves or changes kind.
     private readonly Dictionary<long, Cell> cells = new();
@@ -99,6 +102,7 @@ public sealed class PhysicsWorld
             SolidsVersion++;
         }
         else overlapVolumes.Add(c);
+        if (c.Body != null) bodyVolumes.Add(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -106,6 +110,7 @@ public sealed class PhysicsWorld
         if (c.Id < 0) return;
         colliders.Remove(c);
         overlapVolumes.Remove(c);
+        if (c.Body != null) bodyVolumes.Remove(c);
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
@@ -136,7 +141,10 @@ public sealed class PhysicsWorld
     private void RebindBody(Collider c)
     {
         var body = c.GetComponentInParent<Rigidbody>();
+        var had = c.Body != null;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
+        if (had && c.Body == null) bodyVolumes.Remove(c);
+        else if (!had && c.Body != null) InsertById(bodyVolumes, c);
         ListAsSolid(c);
     }
 
@@ -179,6 +187,7 @@ public sealed class PhysicsWorld
         colliders.Clear();
         overlapVolumes.Clear();
         movers.Clear();
+        bodyVolumes.Clear();
         bodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
@@ -212,11 +221,10 @@ public sealed class PhysicsWorld
     {
         if (staticSolids.Count == 0) return;
         RefreshSolidGrid();
-        // A volume with a body is never a still solid, so only the trigger pass's volumes need looking at.
-        for (var i = 0; i < overlapVolumes.Count; i++)
+        for (var i = 0; i < bodyVolumes.Count; i++)
         {
-            var c = overlapVolumes[i];
-            if (c.IsTrigger || c.Body == null || c is BoxCollider) continue;
+            var c = bodyVolumes[i];
+            if (c.IsTrigger || c is BoxCollider) continue;
             PushOut(c);
         }
     }
@@ -496,9 +504,13 @@ public sealed class PhysicsWorld
             || !ReferenceEquals(mover.SearchedBody, mover.Body)
             || (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) != (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ))
             return false;
-        for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
-        for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
-            if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        // Most steps no trigger anywhere changes: then no cell can have changed since the search either.
+        if (mover.SearchedAt != changeClock)
+        {
+            for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
+            for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
+                if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        }
         var found = mover.SearchResult!;
         for (var i = 0; i < found.Count; i++)
         {
