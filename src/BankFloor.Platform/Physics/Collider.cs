@@ -105,6 +105,7 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
     protected void InvalidateBounds()
     {
+        if (Id >= 0) World.Physics.NoteShapeEdit();
         SizeChanges++;
         boundsVersion = -1;
         placementVersion = -1;

@@ -51,6 +51,16 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int stepNumber;
 
+    // Rises whenever a volume comes, goes, turns trigger or solid, or gains or loses a body; and whenever a
+    // volume's size or offset is set. While neither rises, a volume whose transform did not move is exactly as
+    // it was last step, and the watches below let such volumes be passed over.
+    private int volumesLayout;
+    private int shapeEdits;
+    private readonly TransformWatch stillTriggerWatch = new();
+    private (int Layout, int Edits) stillTriggersWatchedAt = (-1, -1);
+    private readonly TransformWatch solidWatch = new();
+    private (int Solids, int Edits) solidsWatchedAt = (-1, -1);
+
     internal PhysicsWorld(World world) => this.world = world;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -90,9 +100,13 @@ public sealed class PhysicsWorld
     // search meets exactly the same triggers again, so it takes its last search's contacts instead of searching.
     private int changeClock;
 
+    /// <summary>A volume's size, offset or direction was set.</summary>
+    internal void NoteShapeEdit() => shapeEdits++;
+
     internal void AddCollider(Collider c)
     {
         if (c.Id >= 0) return;
+        volumesLayout++;
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
@@ -108,6 +122,7 @@ public sealed class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
+        volumesLayout++;
         colliders.Remove(c);
         overlapVolumes.Remove(c);
         if (c.Body != null) bodyVolumes.Remove(c);
@@ -141,6 +156,7 @@ public sealed class PhysicsWorld
     private void RebindBody(Collider c)
     {
         var body = c.GetComponentInParent<Rigidbody>();
+        volumesLayout++;
         var had = c.Body != null;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
         if (had && c.Body == null) bodyVolumes.Remove(c);
@@ -149,7 +165,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A volume turned into a trigger or back: the list of solid boxes is kept right (the next step files it).</summary>
-    internal void Reclassify(Collider c) => ListAsSolid(c);
+    internal void Reclassify(Collider c)
+    {
+        volumesLayout++;
+        ListAsSolid(c);
+    }
 
     private void ListAsSolid(Collider c)
     {
@@ -192,6 +212,7 @@ public sealed class PhysicsWorld
         staticSolids.Clear();
         contacts.Clear();
         seenThisStep = 0;
+        volumesLayout++;
         SolidsVersion++;
     }
 
@@ -290,9 +311,16 @@ public sealed class PhysicsWorld
             solidShapeStamps = new int[count];
             changed = true;
         }
+        if (changed || solidsWatchedAt != (SolidsVersion, shapeEdits))
+        {
+            solidWatch.Watch(staticSolids);
+            solidsWatchedAt = (SolidsVersion, shapeEdits);
+        }
         var turned = false;
         for (var i = 0; i < count; i++)
         {
+            // A wall or desk that has not moved keeps its bounds and shape: nothing below would change.
+            if (solidWatch.Unmoved(i)) continue;
             var solid = staticSolids[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
@@ -300,6 +328,7 @@ public sealed class PhysicsWorld
             // A box turned or resized within the same bounds pushes differently all the same.
             if (solid.ShapeStamp != solidShapeStamps[i]) turned = true;
             solidShapeStamps[i] = solid.ShapeStamp;
+            solidWatch.Settle(i, solid.Transform.Version);
         }
         if (changed || turned) solidsLayout++;
         if (!changed) return;
@@ -400,7 +429,9 @@ public sealed class PhysicsWorld
 
     // ---------- triggers ----------
 
-    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+    // A long's hash folds its two halves together, so plain x and z would pile the floor's cells onto a few dozen
+    // hashes (x ^ z); z is spread over all 32 bits first. An odd multiplier keeps every cell's key its own.
+    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)(z * -1640531535);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -409,8 +440,15 @@ public sealed class PhysicsWorld
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
         movers.Clear();
+        if (stillTriggersWatchedAt != (volumesLayout, shapeEdits))
+        {
+            stillTriggerWatch.Watch(overlapVolumes);
+            stillTriggersWatchedAt = (volumesLayout, shapeEdits);
+        }
         for (var i = 0; i < overlapVolumes.Count; i++)
         {
+            // A spot or room volume that has not moved stays filed where it is, with the same bounds and cells.
+            if (stillTriggerWatch.Unmoved(i)) continue;
             var c = overlapVolumes[i];
             c.RefreshBoundsIfMoved();
             NoteMovingTrigger(c);
@@ -431,10 +469,13 @@ public sealed class PhysicsWorld
             {
                 if (c.FiledShape != c.ShapeStamp) MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
                 c.FiledShape = c.ShapeStamp;
-                continue;
             }
-            if (c.FiledStill) UnfileStill(c);
-            FileStill(c);
+            else
+            {
+                if (c.FiledStill) UnfileStill(c);
+                FileStill(c);
+            }
+            stillTriggerWatch.Settle(i, c.Transform.Version);
         }
 
         scanContacts.Clear();
