@@ -133,6 +133,9 @@ public abstract class Collider : Component
     /// <summary>The closest distance between a world segment and this volume's surface, or 0 when they touch.</summary>
     internal abstract float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment);
 
+    /// <summary>The same distance, for overlap tests that need no points.</summary>
+    internal virtual float DistanceToSegment(Vector3 a, Vector3 b) => DistanceToSegment(a, b, out _, out _);
+
     internal static Vector3 ScaleOf(Transform t)
     {
         var s = t.LossyScale;

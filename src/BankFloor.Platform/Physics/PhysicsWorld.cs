@@ -15,6 +15,10 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
+    // The bodies that move by themselves (not kinematic), in the bodies' order: the only ones a step moves.
+    // Customers and the avatar are moved by their transforms, so this is usually empty or one.
+    private readonly List<Rigidbody> selfMovingBodies = new();
+    private bool selfMovingBodiesStale;
     private readonly List<Collider> staticSolids = new();
     // Every volume but the still solid boxes (triggers, and volumes moving with a body), in the order they were
     // added: the only ones the trigger pass walks, so the walls and desks cost nothing per step.
@@ -137,9 +141,14 @@ public sealed class PhysicsWorld
         c.Id = -1;
     }
 
+    /// <summary>A body turned kinematic or back.</summary>
+    internal void NoteBodyKindChanged() => selfMovingBodiesStale = true;
+
     internal void AddBody(Rigidbody body)
     {
         if (!bodies.Contains(body)) bodies.Add(body);
+        body.InWorld = true;
+        selfMovingBodiesStale = true;
         // Volumes below the body that were enabled first now move with it.
         foreach (var c in colliders)
             if (c.Body == null && c.Transform.IsChildOf(body.Transform)) RebindBody(c);
@@ -148,6 +157,8 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody body)
     {
         bodies.Remove(body);
+        body.InWorld = false;
+        selfMovingBodiesStale = true;
         // Rebinding changes no list of volumes, so the volumes are walked in place rather than copied.
         for (var i = 0; i < colliders.Count; i++)
             if (ReferenceEquals(colliders[i].Body, body)) RebindBody(colliders[i]);
@@ -208,7 +219,9 @@ public sealed class PhysicsWorld
         overlapVolumes.Clear();
         movers.Clear();
         bodyVolumes.Clear();
+        foreach (var body in bodies) body.InWorld = false;
         bodies.Clear();
+        selfMovingBodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
         seenThisStep = 0;
@@ -222,10 +235,22 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepNumber++;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
+        IntegrateBodies(dt);
         PushBodiesOutOfSolids();
         FindOverlaps();
         Report();
+    }
+
+    private void IntegrateBodies(float dt)
+    {
+        if (selfMovingBodiesStale)
+        {
+            selfMovingBodies.Clear();
+            for (var i = 0; i < bodies.Count; i++)
+                if (!bodies[i].IsKinematic) selfMovingBodies.Add(bodies[i]);
+            selfMovingBodiesStale = false;
+        }
+        for (var i = 0; i < selfMovingBodies.Count; i++) selfMovingBodies[i].Integrate(dt, Gravity);
     }
 
     /// <summary>End of every frame: kinematic bodies learn their velocity from how far they moved.</summary>
@@ -800,7 +825,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
         {
             c.RefreshBounds();
-            if (c.DistanceToSegment(centre, centre, out _, out _) <= radius + (c is SphereCollider s ? s.WorldRadius : c is CapsuleCollider k ? k.WorldRadius : 0f))
+            if (c.DistanceToSegment(centre, centre) <= radius + (c is SphereCollider s ? s.WorldRadius : c is CapsuleCollider k ? k.WorldRadius : 0f))
                 result.Add(c);
         }
         return result;
