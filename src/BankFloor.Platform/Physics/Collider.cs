@@ -92,6 +92,10 @@ public abstract class Collider : Component
     // A body's volume found clear of every solid box: where it stood, its size, and the boxes as they were then.
     internal int ClearAtVersion = -1, ClearAtSize = -1, ClearOfSolids = -1;
 
+    // The floor cells a body's volume last covered with no solid box filed in them, and which filing of the boxes that was.
+    internal (int MinX, int MaxX, int MinZ, int MaxZ) NoSolidsCells;
+    internal int NoSolidsGrid = -1;
+
     /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
     internal void RefreshBoundsIfMoved()
     {

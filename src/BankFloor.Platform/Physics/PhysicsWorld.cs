@@ -52,6 +52,8 @@ public sealed class PhysicsWorld
     private int solidsLayout;
     private int solidStamp;
     private int solidGridVersion = -1;
+    // Counts the times the solid grid was filed afresh: a body's cells found empty of boxes stay empty until then.
+    private int solidGridBuilds;
     private int nextColliderId;
     private int stepNumber;
 
@@ -296,8 +298,16 @@ public sealed class PhysicsWorld
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
+            // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
+            var ranged = NearCells(a, b, radius, out var cellRange);
+            if (pass == 0 && ranged && mover.NoSolidsGrid == solidGridBuilds && mover.NoSolidsCells == cellRange)
+            {
+                (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                return;
+            }
             // Boxes are taken in the order they were added, as if every one were tried.
             GatherNearSolids(a, b, radius, -1);
+            if (pass == 0 && ranged && nearSolids.Count == 0) (mover.NoSolidsGrid, mover.NoSolidsCells) = (solidGridBuilds, cellRange);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
@@ -359,6 +369,7 @@ public sealed class PhysicsWorld
         if (!changed) return;
 
         solidGridVersion = SolidsVersion;
+        solidGridBuilds++;
         foreach (var list in usedSolidCells) list.Clear();
         usedSolidCells.Clear();
         wideSolids.Clear();
@@ -395,22 +406,29 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>The floor cells a round volume covers; false when they are too many to file, as for <see cref="CellRange"/>.</summary>
+    private static bool NearCells(Vector3 a, Vector3 b, float radius, out (int MinX, int MaxX, int MinZ, int MaxZ) range)
+    {
+        var reach = new Vector3(radius);
+        var ranged = CellRange(new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), out var minX, out var maxX, out var minZ, out var maxZ);
+        range = (minX, maxX, minZ, maxZ);
+        return ranged;
+    }
+
     /// <summary>The solid boxes filed in the cells a round volume covers, after the given index, in list order.</summary>
     private void GatherNearSolids(Vector3 a, Vector3 b, float radius, int after)
     {
         nearSolids.Clear();
         solidStamp++;
-        var reach = new Vector3(radius);
-        var bounds = new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach);
-        if (!CellRange(bounds, out var minX, out var maxX, out var minZ, out var maxZ))
+        if (!NearCells(a, b, radius, out var range))
         {
             for (var i = after + 1; i < staticSolids.Count; i++)
                 if (staticSolids[i] is BoxCollider) nearSolids.Add(i);
             return;
         }
         for (var i = 0; i < wideSolids.Count; i++) Near(wideSolids[i], after);
-        for (var x = minX; x <= maxX; x++)
-        for (var z = minZ; z <= maxZ; z++)
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             if (!solidCells.TryGetValue(CellKey(x, z), out var list)) continue;
             for (var j = 0; j < list.Count; j++) Near(list[j], after);

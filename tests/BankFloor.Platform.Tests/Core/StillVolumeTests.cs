@@ -201,4 +201,43 @@ public class StillVolumeTests
         s.World.Tick(Step);
         Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f);
     }
+
+    [Theory]
+    [InlineData("a wall is built")]
+    [InlineData("a wall is switched on")]
+    [InlineData("a wall slides in")]
+    public void A_body_walking_over_open_floor_is_pushed_out_of_a_wall_that_arrives_in_its_cells(string arrival)
+    {
+        var s = Build();
+        s.Spot.SetActive(false);
+        // A wall far off keeps the floor from being without boxes before the other arrives.
+        var farWall = s.World.CreateObject("far wall");
+        farWall.Transform.Position = new Vector3(0, 1, -40);
+        farWall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        var wall = s.World.CreateObject("wall");
+        wall.Transform.Position = arrival == "a wall slides in" ? new Vector3(0, 1, 30) : new Vector3(0, 1, 0.8f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(10, 2, 1);
+        if (arrival == "a wall is built") box.Enabled = false;
+        if (arrival == "a wall is switched on") wall.SetActive(false);
+        // Small steps within the same floor cells, clear of every box.
+        var x = 0.5f;
+        void Walk()
+        {
+            x += 0.01f;
+            s.Walker.Transform.Position = new Vector3(x, 0, 0);
+            s.World.Tick(Step);
+        }
+        for (var i = 0; i < 5; i++) Walk();
+        Assert.Equal(0f, s.Walker.Transform.Position.Z);
+
+        switch (arrival)
+        {
+            case "a wall is built": box.Enabled = true; break;
+            case "a wall is switched on": wall.SetActive(true); break;
+            case "a wall slides in": wall.Transform.Position = new Vector3(0, 1, 0.8f); break;
+        }
+        s.World.Tick(Step);
+        Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f); // wall face at 0.3, radius 0.4
+    }
 }
