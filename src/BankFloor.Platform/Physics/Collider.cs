@@ -52,6 +52,8 @@ public abstract class Collider : Component
     internal bool SearchedAsTrigger;
     internal Rigidbody? SearchedBody;
     internal List<PhysicsWorld.Contact>? SearchResult;
+    // The triggers that search took (the ones in its cells it was to be tested against), in the order it took them.
+    internal List<Collider>? Candidates;
 
     /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
     internal List<PhysicsWorld.Contact>? Contacts;
@@ -74,6 +76,7 @@ public abstract class Collider : Component
         SearchedAt = -1;
         SearchedBody = null;
         SearchResult = null;
+        Candidates = null;
         // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
         placementVersion = -1;

@@ -122,7 +122,12 @@ public sealed class PhysicsWorld
             SolidsVersion++;
         }
         else overlapVolumes.Add(c);
-        if (c.Body != null) bodyVolumes.Add(c);
+        if (c.Body != null)
+        {
+            bodyVolumes.Add(c);
+            // Taken now, in the frame the customer appears, rather than at its first search a frame later.
+            c.Candidates ??= SpareCandidateList();
+        }
     }
 
     internal void RemoveCollider(Collider c)
@@ -140,6 +145,12 @@ public sealed class PhysicsWorld
         EndContactsOf(c);
         GiveBack(ref c.Contacts);
         GiveBack(ref c.SearchResult);
+        if (c.Candidates != null)
+        {
+            c.Candidates.Clear();
+            spareCandidateLists.Push(c.Candidates);
+            c.Candidates = null;
+        }
         c.Id = -1;
     }
 
@@ -526,8 +537,19 @@ public sealed class PhysicsWorld
         for (var i = 0; i < movers.Count; i++)
         {
             var mover = movers[i];
-            if (TakeLastSearch(mover)) continue;
             var first = scanContacts.Count;
+            if (SameTriggersAround(mover))
+            {
+                if (mover.SearchedShape == mover.ShapeStamp && TakeLastSearch(mover)) continue;
+                // Walking within the same cells, among the same triggers: only those its search took can be met.
+                if (MeetCandidatesAgain(mover))
+                {
+                    RememberSearch(mover, first);
+                    continue;
+                }
+            }
+            var candidates = mover.Candidates ??= SpareCandidateList();
+            candidates.Clear();
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -542,7 +564,9 @@ public sealed class PhysicsWorld
                 while (m < movingCount || s < stillCount)
                 {
                     var other = s >= stillCount || (m < movingCount && moving[m].Id < still[s].Id) ? moving[m++] : still[s++];
-                    Consider(mover, other, x, z);
+                    if (!Candidate(mover, other, x, z)) continue;
+                    candidates.Add(other);
+                    Meet(mover, other);
                 }
             }
             RememberSearch(mover, first);
@@ -581,20 +605,26 @@ public sealed class PhysicsWorld
             CellAt(x, z).ChangedAt = changeClock;
     }
 
-    /// <summary>Takes the body's contacts of its last search again when neither it nor any trigger in its cells changed since.</summary>
-    private bool TakeLastSearch(Collider mover)
+    /// <summary>
+    /// True when the body searched before, as what it is now, in the same cells, and no trigger in those cells
+    /// changed since: the triggers around it are the very ones, in the same places, its last search went through.
+    /// </summary>
+    private bool SameTriggersAround(Collider mover)
     {
-        if (mover.SearchedAt < 0 || mover.SearchedShape != mover.ShapeStamp || mover.SearchedAsTrigger != mover.IsTrigger
-            || !ReferenceEquals(mover.SearchedBody, mover.Body)
+        if (mover.SearchedAt < 0 || mover.SearchedAsTrigger != mover.IsTrigger || !ReferenceEquals(mover.SearchedBody, mover.Body)
             || (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) != (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ))
             return false;
         // Most steps no trigger anywhere changes: then no cell can have changed since the search either.
-        if (mover.SearchedAt != changeClock)
-        {
-            for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
-            for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
-                if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
-        }
+        if (mover.SearchedAt == changeClock) return true;
+        for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
+        for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
+            if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        return true;
+    }
+
+    /// <summary>Takes the body's contacts of its last search again: neither it nor any trigger around it changed since.</summary>
+    private bool TakeLastSearch(Collider mover)
+    {
         var found = mover.SearchResult!;
         for (var i = 0; i < found.Count; i++)
         {
@@ -612,6 +642,17 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>Tests the body, which moved, against the triggers its last search took, in the same order.</summary>
+    private bool MeetCandidatesAgain(Collider mover)
+    {
+        var candidates = mover.Candidates!;
+        // One of them gone means a change the cells saw; this is only a safeguard.
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i].Id < 0) return false;
+        for (var i = 0; i < candidates.Count; i++) Meet(mover, candidates[i]);
+        return true;
+    }
+
     private void RememberSearch(Collider mover, int first)
     {
         var found = mover.SearchResult ??= SpareList();
@@ -624,14 +665,20 @@ public sealed class PhysicsWorld
         (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) = (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ);
     }
 
-    private void Consider(Collider mover, Collider other, int x, int z)
+    /// <summary>Whether a body's search takes a trigger found in this cell at all; this holds while neither changes cells or kind.</summary>
+    private static bool Candidate(Collider mover, Collider other, int x, int z)
     {
-        if (ReferenceEquals(other, mover)) return;
+        if (ReferenceEquals(other, mover)) return false;
         // Two moving triggers meet twice in this loop; take the pair once, from the lower id.
-        if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return;
-        if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return;
+        if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return false;
+        if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return false;
         // A pair sharing several cells is taken only in the first cell they share.
-        if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
+        return x == Math.Max(mover.CellMinX, other.CellMinX) && z == Math.Max(mover.CellMinZ, other.CellMinZ);
+    }
+
+    /// <summary>Tests a body against a trigger its search took, keeping or starting their contact when they touch.</summary>
+    private void Meet(Collider mover, Collider other)
+    {
         if (!mover.Bounds.Intersects(other.Bounds)) return;
         var contact = ContactBetween(mover, other);
         if (contact != null)
@@ -810,6 +857,12 @@ public sealed class PhysicsWorld
     private readonly Stack<List<Contact>> spareLists = new();
 
     private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>();
+
+    // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
+    private readonly Stack<List<Collider>> spareCandidateLists = new();
+
+    // Room for the triggers around a customer in a busy queue, so a list once made never grows.
+    private List<Collider> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<Collider>(16);
 
     private void GiveBack(ref List<Contact>? list)
     {

@@ -240,4 +240,48 @@ public class StillVolumeTests
         s.World.Tick(Step);
         Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f); // wall face at 0.3, radius 0.4
     }
+
+    [Theory]
+    [InlineData("as it was")]
+    [InlineData("built while it walks")]
+    [InlineData("switched off and on while it walks")]
+    [InlineData("moved onto its path while it walks")]
+    public void A_body_walking_within_the_same_cells_meets_the_spots_on_its_way(string spotStory)
+    {
+        var s = Build();
+        s.Spot.SetActive(false);
+        // A narrow spot in the walker's floor cell, crossed at x 0.8 (radius 0.4, spot from 1.2 to 1.4).
+        var spot = s.World.CreateObject("narrow");
+        spot.Transform.Position = spotStory.StartsWith("moved") ? new Vector3(1.3f, 0, 20) : new Vector3(1.3f, 0, 0);
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.2f, 2, 1);
+        if (spotStory.StartsWith("built")) spot.SetActive(false);
+        var x = 0.5f;
+        var heard = new List<(string Report, float At)>();
+        void Walk(float by, int steps)
+        {
+            for (var i = 0; i < steps; i++)
+            {
+                x += by;
+                s.Walker.Transform.Position = new Vector3(x, 0, 0);
+                s.Log.Clear();
+                s.World.Tick(Step);
+                heard.AddRange(s.Log.Where(l => l.Contains("(narrow)") && !l.Contains("Stay")).Select(l => (l, x)));
+            }
+        }
+        Walk(0.01f, 5);
+        switch (spotStory)
+        {
+            case "built while it walks": spot.SetActive(true); break;
+            case "switched off and on while it walks": box.Enabled = false; Walk(0.01f, 2); box.Enabled = true; break;
+            case "moved onto its path while it walks": spot.Transform.Position = new Vector3(1.3f, 0, 0); break;
+        }
+        Walk(0.05f, 18);
+        Walk(-0.05f, 18);
+
+        Assert.Equal(["walker.Enter(narrow)", "walker.Exit(narrow)"], heard.Select(h => h.Report));
+        Assert.InRange(heard[0].At, 0.8f, 0.86f);
+        Assert.InRange(heard[1].At, 0.74f, 0.8f);
+    }
 }
