@@ -141,15 +141,14 @@ public static class FrameProfiler
 
         var physics = world.Physics;
         var stepNumber = typeof(PhysicsWorld).GetField("stepNumber", Inner)!;
-        var bodies = Field<List<Rigidbody>>(physics, "bodies");
-        var integrate = typeof(Rigidbody).GetMethod("Integrate", Inner)!.CreateDelegate<Action<Rigidbody, float, System.Numerics.Vector3>>();
+        var integrate = Call<PhysicsWorld, float>("IntegrateBodies");
         var pushOut = Call<PhysicsWorld>("PushBodiesOutOfSolids");
         var findOverlaps = Call<PhysicsWorld>("FindOverlaps");
         var report = Call<PhysicsWorld>("Report");
         void PhysicsStep(PhysicsWorld p, float dt)
         {
             stepNumber.SetValue(p, (int)stepNumber.GetValue(p)! + 1);
-            Measure("physics: bodies", () => { for (var i = 0; i < bodies.Count; i++) integrate(bodies[i], dt, p.Gravity); });
+            Measure("physics: bodies", () => integrate(p, dt));
             Measure("physics: out of solids", () => pushOut(p));
             Measure("physics: overlaps", () => findOverlaps(p));
             Measure("physics: trigger reports (with the game's trigger hooks)", () => report(p));

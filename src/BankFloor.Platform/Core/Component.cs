@@ -127,6 +127,9 @@ internal enum HookMask
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
-    Triggers = 8,
+    TriggerEnter = 8,
     Application = 16,
+    TriggerStay = 32,
+    TriggerExit = 64,
+    Triggers = TriggerEnter | TriggerStay | TriggerExit,
 }

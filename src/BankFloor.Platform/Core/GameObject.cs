@@ -8,6 +8,8 @@ namespace BankFloor.Platform;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    // The components that hear trigger reports, in the same order: most objects a volume touches have none.
+    internal List<Component>? triggerListeners;
     private bool activeSelf = true;
     private bool activeInHierarchy;
 

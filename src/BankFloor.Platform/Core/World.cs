@@ -144,6 +144,7 @@ public sealed partial class World
         component.Order = creationCounter++;
         component.Hooks = HookMaskOf(component.GetType());
         go.components.Add(component);
+        if ((component.Hooks & HookMask.Triggers) != 0) (go.triggerListeners ??= new List<Component>()).Add(component);
         component.ListIndex = components.Count;
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
@@ -309,6 +310,7 @@ public sealed partial class World
             if (c.IsDestroyed) continue;
             DestroyComponentNow(c);
             c.GameObject.components.Remove(c);
+            c.GameObject.triggerListeners?.Remove(c);
         }
         componentDestroyQueue.Clear();
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -513,14 +515,22 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Sends a trigger report to every living, awake component of the object.</summary>
+    /// <summary>Sends a trigger report to every living, awake component of the object that has a hook for it.</summary>
     internal void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
     {
-        var list = target.components;
+        var list = target.triggerListeners;
+        if (list == null) return;
+        var hook = phase switch
+        {
+            TriggerPhase.Enter => HookMask.TriggerEnter,
+            TriggerPhase.Stay => HookMask.TriggerStay,
+            _ => HookMask.TriggerExit,
+        };
+        // By index against the live count: a listener added by a hook hears this report too.
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsDestroyed || !c.Awoken || (c.Hooks & HookMask.Triggers) == 0) continue;
+            if (c.IsDestroyed || !c.Awoken || (c.Hooks & hook) == 0) continue;
             try
             {
                 switch (phase)
@@ -711,8 +721,9 @@ public sealed partial class World
             if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
             if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
             if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
-            if (Overrides(type, nameof(Component.OnTriggerEnter)) || Overrides(type, nameof(Component.OnTriggerStay)) || Overrides(type, nameof(Component.OnTriggerExit)))
-                mask |= HookMask.Triggers;
+            if (Overrides(type, nameof(Component.OnTriggerEnter))) mask |= HookMask.TriggerEnter;
+            if (Overrides(type, nameof(Component.OnTriggerStay))) mask |= HookMask.TriggerStay;
+            if (Overrides(type, nameof(Component.OnTriggerExit))) mask |= HookMask.TriggerExit;
             hookMasks[type] = mask;
             return mask;
         }

@@ -92,7 +92,19 @@ public sealed class BoxCollider : Collider
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
     {
-        // The placement kept since the box last moved serves all four conversions below.
+        var distance = LocalClosest(a, b, out var onBox, out var onSeg);
+        closestOnVolume = centre + Vector3.Transform(onBox, rotation);
+        closestOnSegment = centre + Vector3.Transform(onSeg, rotation);
+        return distance;
+    }
+
+    // An overlap test needs only the distance, not the two points turned back into the world.
+    internal override float DistanceToSegment(Vector3 a, Vector3 b) => LocalClosest(a, b, out _, out _);
+
+    /// <summary>The closest points of the box and the segment in the box's own space, and their distance.</summary>
+    private float LocalClosest(Vector3 a, Vector3 b, out Vector3 onBox, out Vector3 onSeg)
+    {
+        // The placement kept since the box last moved serves both conversions below and the caller's.
         RefreshPlacement();
         var h = halfExtents;
         var inverse = inverseRotation;
@@ -101,20 +113,19 @@ public sealed class BoxCollider : Collider
         // Alternate between the nearest box point and the nearest segment point; this converges
         // quickly for a convex box and a segment.
         var t = 0.5f;
-        var onSeg = Vector3.Lerp(la, lb, t);
-        var onBox = Vector3.Clamp(onSeg, -h, h);
+        var seg = Vector3.Lerp(la, lb, t);
+        var box = Vector3.Clamp(seg, -h, h);
         var ab = lb - la;
         var len2 = ab.LengthSquared();
         for (var i = 0; i < 6 && len2 > 1e-12f; i++)
         {
-            t = Math.Clamp(Vector3.Dot(onBox - la, ab) / len2, 0f, 1f);
-            onSeg = la + ab * t;
-            onBox = Vector3.Clamp(onSeg, -h, h);
+            t = Math.Clamp(Vector3.Dot(box - la, ab) / len2, 0f, 1f);
+            seg = la + ab * t;
+            box = Vector3.Clamp(seg, -h, h);
         }
-        if (len2 <= 1e-12f) { onSeg = la; onBox = Vector3.Clamp(la, -h, h); }
-        closestOnVolume = centre + Vector3.Transform(onBox, rotation);
-        closestOnSegment = centre + Vector3.Transform(onSeg, rotation);
-        return Vector3.Distance(onBox, onSeg);
+        if (len2 <= 1e-12f) { seg = la; box = Vector3.Clamp(la, -h, h); }
+        (onBox, onSeg) = (box, seg);
+        return Vector3.Distance(box, seg);
     }
 
     private static bool BoxesOverlap(BoxCollider a, BoxCollider b)

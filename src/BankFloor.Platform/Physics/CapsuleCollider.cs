@@ -87,7 +87,7 @@ public sealed class CapsuleCollider : Collider
     {
         var (a, b) = WorldSegment();
         var reach = WorldRadius + (other is SphereCollider s ? s.WorldRadius : other is CapsuleCollider k ? k.WorldRadius : 0f);
-        return other.DistanceToSegment(a, b, out _, out _) <= reach;
+        return other.DistanceToSegment(a, b) <= reach;
     }
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)

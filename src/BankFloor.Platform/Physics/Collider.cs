@@ -52,6 +52,8 @@ public abstract class Collider : Component
     internal bool SearchedAsTrigger;
     internal Rigidbody? SearchedBody;
     internal List<PhysicsWorld.Contact>? SearchResult;
+    // The triggers that search took (the ones in its cells it was to be tested against), in the order it took them.
+    internal List<Collider>? Candidates;
 
     /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
     internal List<PhysicsWorld.Contact>? Contacts;
@@ -74,6 +76,7 @@ public abstract class Collider : Component
         SearchedAt = -1;
         SearchedBody = null;
         SearchResult = null;
+        Candidates = null;
         // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
         placementVersion = -1;
@@ -92,6 +95,10 @@ public abstract class Collider : Component
     // A body's volume found clear of every solid box: where it stood, its size, and the boxes as they were then.
     internal int ClearAtVersion = -1, ClearAtSize = -1, ClearOfSolids = -1;
 
+    // The floor cells a body's volume last covered with no solid box filed in them, and which filing of the boxes that was.
+    internal (int MinX, int MaxX, int MinZ, int MaxZ) NoSolidsCells;
+    internal int NoSolidsGrid = -1;
+
     /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
     internal void RefreshBoundsIfMoved()
     {
@@ -105,6 +112,7 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
     protected void InvalidateBounds()
     {
+        if (Id >= 0) World.Physics.NoteShapeEdit();
         SizeChanges++;
         boundsVersion = -1;
         placementVersion = -1;
@@ -131,6 +139,9 @@ public abstract class Collider : Component
 
     /// <summary>The closest distance between a world segment and this volume's surface, or 0 when they touch.</summary>
     internal abstract float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment);
+
+    /// <summary>The same distance, for overlap tests that need no points.</summary>
+    internal virtual float DistanceToSegment(Vector3 a, Vector3 b) => DistanceToSegment(a, b, out _, out _);
 
     internal static Vector3 ScaleOf(Transform t)
     {

@@ -15,12 +15,19 @@ public sealed class PhysicsWorld
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
+    // The bodies that move by themselves (not kinematic), in the bodies' order: the only ones a step moves.
+    // Customers and the avatar are moved by their transforms, so this is usually empty or one.
+    private readonly List<Rigidbody> selfMovingBodies = new();
+    private bool selfMovingBodiesStale;
     private readonly List<Collider> staticSolids = new();
     // Every volume but the still solid boxes (triggers, and volumes moving with a body), in the order they were
     // added: the only ones the trigger pass walks, so the walls and desks cost nothing per step.
     private readonly List<Collider> overlapVolumes = new();
     // The volumes with a body, gathered by this step's trigger pass: the ones that search for triggers.
     private readonly List<Collider> movers = new();
+    // The volumes with a body as they come and go, in the order they were added: the only ones pushed out of
+    // solids, so the spots and room volumes cost that pass nothing.
+    private readonly List<Collider> bodyVolumes = new();
     // Triggers by floor cell: those moving with a body filed every step, those without one (most spots, and the
     // large room volumes) filed again one by one, only when that trigger appears, goes, moves or changes kind.
     private readonly Dictionary<long, Cell> cells = new();
@@ -45,8 +52,20 @@ public sealed class PhysicsWorld
     private int solidsLayout;
     private int solidStamp;
     private int solidGridVersion = -1;
+    // Counts the times the solid grid was filed afresh: a body's cells found empty of boxes stay empty until then.
+    private int solidGridBuilds;
     private int nextColliderId;
     private int stepNumber;
+
+    // Rises whenever a volume comes, goes, turns trigger or solid, or gains or loses a body; and whenever a
+    // volume's size or offset is set. While neither rises, a volume whose transform did not move is exactly as
+    // it was last step, and the watches below let such volumes be passed over.
+    private int volumesLayout;
+    private int shapeEdits;
+    private readonly TransformWatch stillTriggerWatch = new();
+    private (int Layout, int Edits) stillTriggersWatchedAt = (-1, -1);
+    private readonly TransformWatch solidWatch = new();
+    private (int Solids, int Edits) solidsWatchedAt = (-1, -1);
 
     internal PhysicsWorld(World world) => this.world = world;
 
@@ -87,9 +106,13 @@ public sealed class PhysicsWorld
     // search meets exactly the same triggers again, so it takes its last search's contacts instead of searching.
     private int changeClock;
 
+    /// <summary>A volume's size, offset or direction was set.</summary>
+    internal void NoteShapeEdit() => shapeEdits++;
+
     internal void AddCollider(Collider c)
     {
         if (c.Id >= 0) return;
+        volumesLayout++;
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
@@ -99,13 +122,21 @@ public sealed class PhysicsWorld
             SolidsVersion++;
         }
         else overlapVolumes.Add(c);
+        if (c.Body != null)
+        {
+            bodyVolumes.Add(c);
+            // Taken now, in the frame the customer appears, rather than at its first search a frame later.
+            c.Candidates ??= SpareCandidateList();
+        }
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
+        volumesLayout++;
         colliders.Remove(c);
         overlapVolumes.Remove(c);
+        if (c.Body != null) bodyVolumes.Remove(c);
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
@@ -114,12 +145,23 @@ public sealed class PhysicsWorld
         EndContactsOf(c);
         GiveBack(ref c.Contacts);
         GiveBack(ref c.SearchResult);
+        if (c.Candidates != null)
+        {
+            c.Candidates.Clear();
+            spareCandidateLists.Push(c.Candidates);
+            c.Candidates = null;
+        }
         c.Id = -1;
     }
+
+    /// <summary>A body turned kinematic or back.</summary>
+    internal void NoteBodyKindChanged() => selfMovingBodiesStale = true;
 
     internal void AddBody(Rigidbody body)
     {
         if (!bodies.Contains(body)) bodies.Add(body);
+        body.InWorld = true;
+        selfMovingBodiesStale = true;
         // Volumes below the body that were enabled first now move with it.
         foreach (var c in colliders)
             if (c.Body == null && c.Transform.IsChildOf(body.Transform)) RebindBody(c);
@@ -128,6 +170,8 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody body)
     {
         bodies.Remove(body);
+        body.InWorld = false;
+        selfMovingBodiesStale = true;
         // Rebinding changes no list of volumes, so the volumes are walked in place rather than copied.
         for (var i = 0; i < colliders.Count; i++)
             if (ReferenceEquals(colliders[i].Body, body)) RebindBody(colliders[i]);
@@ -136,12 +180,20 @@ public sealed class PhysicsWorld
     private void RebindBody(Collider c)
     {
         var body = c.GetComponentInParent<Rigidbody>();
+        volumesLayout++;
+        var had = c.Body != null;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
+        if (had && c.Body == null) bodyVolumes.Remove(c);
+        else if (!had && c.Body != null) InsertById(bodyVolumes, c);
         ListAsSolid(c);
     }
 
     /// <summary>A volume turned into a trigger or back: the list of solid boxes is kept right (the next step files it).</summary>
-    internal void Reclassify(Collider c) => ListAsSolid(c);
+    internal void Reclassify(Collider c)
+    {
+        volumesLayout++;
+        ListAsSolid(c);
+    }
 
     private void ListAsSolid(Collider c)
     {
@@ -179,10 +231,14 @@ public sealed class PhysicsWorld
         colliders.Clear();
         overlapVolumes.Clear();
         movers.Clear();
+        bodyVolumes.Clear();
+        foreach (var body in bodies) body.InWorld = false;
         bodies.Clear();
+        selfMovingBodies.Clear();
         staticSolids.Clear();
         contacts.Clear();
         seenThisStep = 0;
+        volumesLayout++;
         SolidsVersion++;
     }
 
@@ -192,10 +248,22 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepNumber++;
-        for (var i = 0; i < bodies.Count; i++) bodies[i].Integrate(dt, Gravity);
+        IntegrateBodies(dt);
         PushBodiesOutOfSolids();
         FindOverlaps();
         Report();
+    }
+
+    private void IntegrateBodies(float dt)
+    {
+        if (selfMovingBodiesStale)
+        {
+            selfMovingBodies.Clear();
+            for (var i = 0; i < bodies.Count; i++)
+                if (!bodies[i].IsKinematic) selfMovingBodies.Add(bodies[i]);
+            selfMovingBodiesStale = false;
+        }
+        for (var i = 0; i < selfMovingBodies.Count; i++) selfMovingBodies[i].Integrate(dt, Gravity);
     }
 
     /// <summary>End of every frame: kinematic bodies learn their velocity from how far they moved.</summary>
@@ -212,11 +280,10 @@ public sealed class PhysicsWorld
     {
         if (staticSolids.Count == 0) return;
         RefreshSolidGrid();
-        // A volume with a body is never a still solid, so only the trigger pass's volumes need looking at.
-        for (var i = 0; i < overlapVolumes.Count; i++)
+        for (var i = 0; i < bodyVolumes.Count; i++)
         {
-            var c = overlapVolumes[i];
-            if (c.IsTrigger || c.Body == null || c is BoxCollider) continue;
+            var c = bodyVolumes[i];
+            if (c.IsTrigger || c is BoxCollider) continue;
             PushOut(c);
         }
     }
@@ -242,8 +309,16 @@ public sealed class PhysicsWorld
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
+            // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
+            var ranged = NearCells(a, b, radius, out var cellRange);
+            if (pass == 0 && ranged && mover.NoSolidsGrid == solidGridBuilds && mover.NoSolidsCells == cellRange)
+            {
+                (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                return;
+            }
             // Boxes are taken in the order they were added, as if every one were tried.
             GatherNearSolids(a, b, radius, -1);
+            if (pass == 0 && ranged && nearSolids.Count == 0) (mover.NoSolidsGrid, mover.NoSolidsCells) = (solidGridBuilds, cellRange);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
@@ -282,9 +357,16 @@ public sealed class PhysicsWorld
             solidShapeStamps = new int[count];
             changed = true;
         }
+        if (changed || solidsWatchedAt != (SolidsVersion, shapeEdits))
+        {
+            solidWatch.Watch(staticSolids);
+            solidsWatchedAt = (SolidsVersion, shapeEdits);
+        }
         var turned = false;
         for (var i = 0; i < count; i++)
         {
+            // A wall or desk that has not moved keeps its bounds and shape: nothing below would change.
+            if (solidWatch.Unmoved(i)) continue;
             var solid = staticSolids[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
@@ -292,11 +374,13 @@ public sealed class PhysicsWorld
             // A box turned or resized within the same bounds pushes differently all the same.
             if (solid.ShapeStamp != solidShapeStamps[i]) turned = true;
             solidShapeStamps[i] = solid.ShapeStamp;
+            solidWatch.Settle(i, solid.Transform.Version);
         }
         if (changed || turned) solidsLayout++;
         if (!changed) return;
 
         solidGridVersion = SolidsVersion;
+        solidGridBuilds++;
         foreach (var list in usedSolidCells) list.Clear();
         usedSolidCells.Clear();
         wideSolids.Clear();
@@ -333,22 +417,29 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>The floor cells a round volume covers; false when they are too many to file, as for <see cref="CellRange"/>.</summary>
+    private static bool NearCells(Vector3 a, Vector3 b, float radius, out (int MinX, int MaxX, int MinZ, int MaxZ) range)
+    {
+        var reach = new Vector3(radius);
+        var ranged = CellRange(new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), out var minX, out var maxX, out var minZ, out var maxZ);
+        range = (minX, maxX, minZ, maxZ);
+        return ranged;
+    }
+
     /// <summary>The solid boxes filed in the cells a round volume covers, after the given index, in list order.</summary>
     private void GatherNearSolids(Vector3 a, Vector3 b, float radius, int after)
     {
         nearSolids.Clear();
         solidStamp++;
-        var reach = new Vector3(radius);
-        var bounds = new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach);
-        if (!CellRange(bounds, out var minX, out var maxX, out var minZ, out var maxZ))
+        if (!NearCells(a, b, radius, out var range))
         {
             for (var i = after + 1; i < staticSolids.Count; i++)
                 if (staticSolids[i] is BoxCollider) nearSolids.Add(i);
             return;
         }
         for (var i = 0; i < wideSolids.Count; i++) Near(wideSolids[i], after);
-        for (var x = minX; x <= maxX; x++)
-        for (var z = minZ; z <= maxZ; z++)
+        for (var x = range.MinX; x <= range.MaxX; x++)
+        for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             if (!solidCells.TryGetValue(CellKey(x, z), out var list)) continue;
             for (var j = 0; j < list.Count; j++) Near(list[j], after);
@@ -392,7 +483,9 @@ public sealed class PhysicsWorld
 
     // ---------- triggers ----------
 
-    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)z;
+    // A long's hash folds its two halves together, so plain x and z would pile the floor's cells onto a few dozen
+    // hashes (x ^ z); z is spread over all 32 bits first. An odd multiplier keeps every cell's key its own.
+    private static long CellKey(int x, int z) => ((long)x << 32) ^ (uint)(z * -1640531535);
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -401,8 +494,15 @@ public sealed class PhysicsWorld
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
         movers.Clear();
+        if (stillTriggersWatchedAt != (volumesLayout, shapeEdits))
+        {
+            stillTriggerWatch.Watch(overlapVolumes);
+            stillTriggersWatchedAt = (volumesLayout, shapeEdits);
+        }
         for (var i = 0; i < overlapVolumes.Count; i++)
         {
+            // A spot or room volume that has not moved stays filed where it is, with the same bounds and cells.
+            if (stillTriggerWatch.Unmoved(i)) continue;
             var c = overlapVolumes[i];
             c.RefreshBoundsIfMoved();
             NoteMovingTrigger(c);
@@ -423,10 +523,13 @@ public sealed class PhysicsWorld
             {
                 if (c.FiledShape != c.ShapeStamp) MarkCellsChanged(c.FiledMinX, c.FiledMaxX, c.FiledMinZ, c.FiledMaxZ);
                 c.FiledShape = c.ShapeStamp;
-                continue;
             }
-            if (c.FiledStill) UnfileStill(c);
-            FileStill(c);
+            else
+            {
+                if (c.FiledStill) UnfileStill(c);
+                FileStill(c);
+            }
+            stillTriggerWatch.Settle(i, c.Transform.Version);
         }
 
         scanContacts.Clear();
@@ -434,8 +537,19 @@ public sealed class PhysicsWorld
         for (var i = 0; i < movers.Count; i++)
         {
             var mover = movers[i];
-            if (TakeLastSearch(mover)) continue;
             var first = scanContacts.Count;
+            if (SameTriggersAround(mover))
+            {
+                if (mover.SearchedShape == mover.ShapeStamp && TakeLastSearch(mover)) continue;
+                // Walking within the same cells, among the same triggers: only those its search took can be met.
+                if (MeetCandidatesAgain(mover))
+                {
+                    RememberSearch(mover, first);
+                    continue;
+                }
+            }
+            var candidates = mover.Candidates ??= SpareCandidateList();
+            candidates.Clear();
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -450,7 +564,9 @@ public sealed class PhysicsWorld
                 while (m < movingCount || s < stillCount)
                 {
                     var other = s >= stillCount || (m < movingCount && moving[m].Id < still[s].Id) ? moving[m++] : still[s++];
-                    Consider(mover, other, x, z);
+                    if (!Candidate(mover, other, x, z)) continue;
+                    candidates.Add(other);
+                    Meet(mover, other);
                 }
             }
             RememberSearch(mover, first);
@@ -489,16 +605,26 @@ public sealed class PhysicsWorld
             CellAt(x, z).ChangedAt = changeClock;
     }
 
-    /// <summary>Takes the body's contacts of its last search again when neither it nor any trigger in its cells changed since.</summary>
-    private bool TakeLastSearch(Collider mover)
+    /// <summary>
+    /// True when the body searched before, as what it is now, in the same cells, and no trigger in those cells
+    /// changed since: the triggers around it are the very ones, in the same places, its last search went through.
+    /// </summary>
+    private bool SameTriggersAround(Collider mover)
     {
-        if (mover.SearchedAt < 0 || mover.SearchedShape != mover.ShapeStamp || mover.SearchedAsTrigger != mover.IsTrigger
-            || !ReferenceEquals(mover.SearchedBody, mover.Body)
+        if (mover.SearchedAt < 0 || mover.SearchedAsTrigger != mover.IsTrigger || !ReferenceEquals(mover.SearchedBody, mover.Body)
             || (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) != (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ))
             return false;
+        // Most steps no trigger anywhere changes: then no cell can have changed since the search either.
+        if (mover.SearchedAt == changeClock) return true;
         for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
         for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             if (cells.TryGetValue(CellKey(x, z), out var cell) && cell.ChangedAt > mover.SearchedAt) return false;
+        return true;
+    }
+
+    /// <summary>Takes the body's contacts of its last search again: neither it nor any trigger around it changed since.</summary>
+    private bool TakeLastSearch(Collider mover)
+    {
         var found = mover.SearchResult!;
         for (var i = 0; i < found.Count; i++)
         {
@@ -516,6 +642,17 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>Tests the body, which moved, against the triggers its last search took, in the same order.</summary>
+    private bool MeetCandidatesAgain(Collider mover)
+    {
+        var candidates = mover.Candidates!;
+        // One of them gone means a change the cells saw; this is only a safeguard.
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i].Id < 0) return false;
+        for (var i = 0; i < candidates.Count; i++) Meet(mover, candidates[i]);
+        return true;
+    }
+
     private void RememberSearch(Collider mover, int first)
     {
         var found = mover.SearchResult ??= SpareList();
@@ -528,14 +665,20 @@ public sealed class PhysicsWorld
         (mover.SearchedMinX, mover.SearchedMaxX, mover.SearchedMinZ, mover.SearchedMaxZ) = (mover.CellMinX, mover.CellMaxX, mover.CellMinZ, mover.CellMaxZ);
     }
 
-    private void Consider(Collider mover, Collider other, int x, int z)
+    /// <summary>Whether a body's search takes a trigger found in this cell at all; this holds while neither changes cells or kind.</summary>
+    private static bool Candidate(Collider mover, Collider other, int x, int z)
     {
-        if (ReferenceEquals(other, mover)) return;
+        if (ReferenceEquals(other, mover)) return false;
         // Two moving triggers meet twice in this loop; take the pair once, from the lower id.
-        if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return;
-        if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return;
+        if (other.Body != null && mover.IsTrigger && other.Id < mover.Id) return false;
+        if (other.Body != null && ReferenceEquals(other.Body, mover.Body)) return false;
         // A pair sharing several cells is taken only in the first cell they share.
-        if (x != Math.Max(mover.CellMinX, other.CellMinX) || z != Math.Max(mover.CellMinZ, other.CellMinZ)) return;
+        return x == Math.Max(mover.CellMinX, other.CellMinX) && z == Math.Max(mover.CellMinZ, other.CellMinZ);
+    }
+
+    /// <summary>Tests a body against a trigger its search took, keeping or starting their contact when they touch.</summary>
+    private void Meet(Collider mover, Collider other)
+    {
         if (!mover.Bounds.Intersects(other.Bounds)) return;
         var contact = ContactBetween(mover, other);
         if (contact != null)
@@ -715,6 +858,12 @@ public sealed class PhysicsWorld
 
     private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>();
 
+    // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
+    private readonly Stack<List<Collider>> spareCandidateLists = new();
+
+    // Room for the triggers around a customer in a busy queue, so a list once made never grows.
+    private List<Collider> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<Collider>(16);
+
     private void GiveBack(ref List<Contact>? list)
     {
         if (list == null) return;
@@ -747,7 +896,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
         {
             c.RefreshBounds();
-            if (c.DistanceToSegment(centre, centre, out _, out _) <= radius + (c is SphereCollider s ? s.WorldRadius : c is CapsuleCollider k ? k.WorldRadius : 0f))
+            if (c.DistanceToSegment(centre, centre) <= radius + (c is SphereCollider s ? s.WorldRadius : c is CapsuleCollider k ? k.WorldRadius : 0f))
                 result.Add(c);
         }
         return result;

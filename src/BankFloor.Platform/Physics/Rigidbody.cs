@@ -29,7 +29,21 @@ public sealed class Rigidbody : Component
     private float measuredOver;
     private bool measuring;
 
-    public bool IsKinematic { get; set; }
+    private bool isKinematic;
+
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            if (InWorld) World.Physics.NoteBodyKindChanged();
+        }
+    }
+
+    /// <summary>Set while the physics world holds this body, so a change of kind reaches it.</summary>
+    internal bool InWorld { get; set; }
     public bool UseGravity { get; set; } = true;
     public RigidbodyConstraints Constraints { get; set; }
     public Vector3 AngularVelocity { get; set; }
@@ -54,7 +68,11 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnDisable() => World.Physics.RemoveBody(this);
 
-    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) => measuring = false;
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        measuring = false;
+        InWorld = false;
+    }
 
     internal void Integrate(float dt, Vector3 gravity)
     {

@@ -42,7 +42,7 @@ public sealed class SphereCollider : Collider
     {
         var c = WorldCenter;
         var r = WorldRadius;
-        return other.DistanceToSegment(c, c, out _, out _) <= r + (other is SphereCollider s ? s.WorldRadius : other is CapsuleCollider k ? k.WorldRadius : 0f);
+        return other.DistanceToSegment(c, c) <= r + (other is SphereCollider s ? s.WorldRadius : other is CapsuleCollider k ? k.WorldRadius : 0f);
     }
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
