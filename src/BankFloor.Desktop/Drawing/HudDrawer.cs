@@ -174,6 +174,7 @@ public sealed class HudDrawer : IDisposable
             if (p.Z <= 0) continue;
             var size = icon.Size * scale;
             var rect = new Rect(p.X - size / 2, p.Y - size / 2, size, size);
+            if (!ScreenReach.Reaches(RaylibConvert.ToRectangle(rect), size * 0.25f, world.ScreenSize)) continue;
             if (icon.Sprite == SpriteKind.Ring)
                 painter.ProgressRing(new Vector2(p.X, p.Y), size * 0.36f, size * 0.5f, icon.FillAmount, RaylibConvert.ToColor(icon.Color), RaylibConvert.ToColor(icon.TrackColor));
             else
@@ -190,11 +191,13 @@ public sealed class HudDrawer : IDisposable
             var size = label.WorldHeight > 0f ? SurfaceTextSize(camera, label, anchor) : label.FontSize * scale;
             if (size < 1f) continue;
             var (h, _) = Align(label.Alignment);
+            var measured = painter.MeasureText(label.Value, size);
+            var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
+            // The pill reaches a third of the size past the text and the outline less: a whole size of margin holds both.
+            if (!ScreenReach.Reaches(new Rectangle(left, anchor.Y - measured.Y / 2, measured.X, measured.Y), size, world.ScreenSize)) continue;
             if (label.HasBackground)
             {
-                var measured = painter.MeasureText(label.Value, size);
                 var pad = size * 0.35f;
-                var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
                 painter.FillRoundedRect(new Rectangle(left - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background.MultiplyAlpha(opacity)));
             }
             painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color.MultiplyAlpha(opacity)), h, VerticalAlign.Middle,

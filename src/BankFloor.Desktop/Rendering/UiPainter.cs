@@ -52,7 +52,11 @@ public sealed class UiPainter : IDisposable
             IsFallbackFont = false;
             _ownsFont = true;
         }
+
+        _glyphs = GlyphLookup.For(Font);
     }
+
+    private readonly GlyphLookup _glyphs;
 
     public Font Font { get; }
 
@@ -281,7 +285,7 @@ public sealed class UiPainter : IDisposable
 
     private unsafe float Advance(int codepoint, float size)
     {
-        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        int index = _glyphs.IndexOf(codepoint);
         float advance = Font.Glyphs[index].AdvanceX;
         if (advance == 0f)
         {
@@ -345,6 +349,22 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>One glyph's quad, placed as raylib's DrawTextCodepoint places it, without its search for the glyph.</summary>
+    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color)
+    {
+        float scale = size / Font.BaseSize;
+        float padding = Font.GlyphPadding;
+        GlyphInfo glyph = Font.Glyphs[index];
+        Rectangle rec = Font.Recs[index];
+        var destination = new Rectangle(
+            position.X + glyph.OffsetX * scale - padding * scale,
+            position.Y + glyph.OffsetY * scale - padding * scale,
+            (rec.Width + 2f * padding) * scale,
+            (rec.Height + 2f * padding) * scale);
+        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
+        Raylib.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, color);
+    }
+
     private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color)
     {
         float spacing = Spacing(size);
@@ -353,7 +373,7 @@ public sealed class UiPainter : IDisposable
             int cp = rune.Value;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
-                Raylib.DrawTextCodepoint(Font, cp, position, size, color);
+                DrawGlyph(_glyphs.IndexOf(cp), position, size, color);
             }
 
             position.X += Advance(cp, size) + spacing;
