@@ -37,6 +37,12 @@ public sealed class SceneBatcher
         _shader = shader;
     }
 
+    /// <summary>
+    /// When set (low quality, lit per vertex), the opaque groups are placed in the world on the processor and drawn
+    /// in one call, in the order they would have been drawn one by one; see-through ones are drawn as before.
+    /// </summary>
+    public WorldSpaceBatch? OpaqueInWorldSpace { get; set; }
+
     /// <summary>Groups with at least this many items are drawn with one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 8;
 
@@ -125,11 +131,18 @@ public sealed class SceneBatcher
         Raylib.BeginMode3D(_camera);
         _shader.Apply(_camera.Position);
 
-        foreach (Group group in _active)
+        if (OpaqueInWorldSpace is { } batch && _shader.WorldSpaceShader is { } program)
         {
-            if (group.Color.A == 255)
+            DrawOpaqueInWorldSpace(batch, program);
+        }
+        else
+        {
+            foreach (Group group in _active)
             {
-                Draw(group);
+                if (group.Color.A == 255)
+                {
+                    Draw(group);
+                }
             }
         }
 
@@ -213,6 +226,32 @@ public sealed class SceneBatcher
         }
 
         DrawCallCount += group.Count;
+    }
+
+    private void DrawOpaqueInWorldSpace(WorldSpaceBatch batch, Shader program)
+    {
+        batch.Clear();
+        foreach (Group group in _active)
+        {
+            if (group.Color.A == 255 && group.Count > 0)
+            {
+                if (group.Count > 1)
+                {
+                    SortNearestFirst(group);
+                }
+
+                batch.Add(group.Shape, group.Transforms.AsSpan(0, group.Count), group.Color, _camera.Position);
+            }
+        }
+
+        if (batch.IndexCount == 0)
+        {
+            return;
+        }
+
+        // What DrawMesh hands its shader as mvp, with no model matrix: the camera's view, then its projection.
+        batch.Draw(program, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        DrawCallCount++;
     }
 
     private void PruneStaleGroups()
