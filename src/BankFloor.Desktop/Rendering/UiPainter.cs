@@ -58,6 +58,13 @@ public sealed class UiPainter : IDisposable
 
     private readonly GlyphLookup _glyphs;
 
+    // Outlines and triangles of the stacked fills, kept so a frame's shadows allocate nothing.
+    private List<Vector2> _outline = new();
+    private List<float> _outlineAlong = new();
+    private List<Vector2> _inner = new();
+    private List<float> _innerAlong = new();
+    private readonly List<Vector2> _triangles = new();
+
     public Font Font { get; }
 
     /// <summary>True when the built-in raylib font is used because no font file could be loaded.</summary>
@@ -167,6 +174,66 @@ public sealed class UiPainter : IDisposable
     public void StrokeRoundedRect(Rectangle rect, float radius, float thickness, Color color)
     {
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, thickness, color);
+    }
+
+    /// <summary>
+    /// Rounded rectangles each inside the one before, all in <paramref name="layerColor"/>, painted as if each were
+    /// filled over the last (see <see cref="StackedFill"/>). Each pixel is blended once.
+    /// </summary>
+    public void FillStackedRoundedRects(ReadOnlySpan<(Rectangle Rect, float Radius)> outermostFirst, Color layerColor)
+    {
+        if (outermostFirst.IsEmpty) return;
+        StackedFill.RoundedRectOutline(outermostFirst[0].Rect, outermostFirst[0].Radius, _outline, _outlineAlong);
+        for (int layer = 1; layer < outermostFirst.Length; layer++)
+        {
+            StackedFill.RoundedRectOutline(outermostFirst[layer].Rect, outermostFirst[layer].Radius, _inner, _innerAlong);
+            _triangles.Clear();
+            StackedFill.Ring(_outline, _outlineAlong, _inner, _innerAlong, _triangles);
+            DrawTriangles(_triangles, Stacked(layerColor, layer));
+            (_outline, _inner) = (_inner, _outline);
+            (_outlineAlong, _innerAlong) = (_innerAlong, _outlineAlong);
+        }
+
+        Rectangle innermost = outermostFirst[^1].Rect;
+        _triangles.Clear();
+        StackedFill.Fill(_outline, new Vector2(innermost.X + innermost.Width / 2, innermost.Y + innermost.Height / 2), _triangles);
+        DrawTriangles(_triangles, Stacked(layerColor, outermostFirst.Length));
+    }
+
+    /// <summary>Circles round one centre, largest first, in <paramref name="layerColor"/>, painted as if each were filled over the last.</summary>
+    public void FillStackedCircles(Vector2 centre, ReadOnlySpan<float> radiiLargestFirst, Color layerColor)
+    {
+        if (radiiLargestFirst.IsEmpty) return;
+        StackedFill.CircleOutline(centre, radiiLargestFirst[0], Segments(radiiLargestFirst[0], 1f), _outline, _outlineAlong);
+        for (int layer = 1; layer < radiiLargestFirst.Length; layer++)
+        {
+            StackedFill.CircleOutline(centre, radiiLargestFirst[layer], Segments(radiiLargestFirst[layer], 1f), _inner, _innerAlong);
+            _triangles.Clear();
+            StackedFill.Ring(_outline, _outlineAlong, _inner, _innerAlong, _triangles);
+            DrawTriangles(_triangles, Stacked(layerColor, layer));
+            (_outline, _inner) = (_inner, _outline);
+            (_outlineAlong, _innerAlong) = (_innerAlong, _outlineAlong);
+        }
+
+        _triangles.Clear();
+        StackedFill.Fill(_outline, centre, _triangles);
+        DrawTriangles(_triangles, Stacked(layerColor, radiiLargestFirst.Length));
+    }
+
+    private static Color Stacked(Color layer, int layers) => new(layer.R, layer.G, layer.B, StackedFill.StackedAlpha(layer.A, layers));
+
+    private static void DrawTriangles(List<Vector2> corners, Color color)
+    {
+        if (corners.Count == 0 || color.A == 0) return;
+        Rlgl.CheckRenderBatchLimit(corners.Count);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (Vector2 corner in corners)
+        {
+            Rlgl.Vertex2f(corner.X, corner.Y);
+        }
+
+        Rlgl.End();
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
