@@ -46,13 +46,13 @@ public sealed class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// At low quality the opaque shapes are placed on the processor and drawn in one call (see <see cref="WorldSpaceBatch"/>);
+    /// At low quality the shapes are placed on the processor and drawn in two calls (see <see cref="WorldSpaceBatch"/>);
     /// at high quality each group is drawn instanced, as a graphics card likes it.
     /// </summary>
     private void UseWorldSpaceAtLowQuality()
     {
         if (quality == RenderQuality.Low) worldSpace ??= new WorldSpaceBatch(meshes.Data);
-        batcher.OpaqueInWorldSpace = quality == RenderQuality.Low ? worldSpace : null;
+        batcher.InWorldSpace = quality == RenderQuality.Low ? worldSpace : null;
     }
 
     public int LastItemCount => batcher.ItemCount;

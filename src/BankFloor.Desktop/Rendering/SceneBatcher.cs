@@ -38,10 +38,10 @@ public sealed class SceneBatcher
     }
 
     /// <summary>
-    /// When set (low quality, lit per vertex), the opaque groups are placed in the world on the processor and drawn
-    /// in one call, in the order they would have been drawn one by one; see-through ones are drawn as before.
+    /// When set (low quality, lit per vertex), the groups are placed in the world on the processor and drawn in two
+    /// calls, the opaque ones and then the see-through ones, in the order they would have been drawn one by one.
     /// </summary>
-    public WorldSpaceBatch? OpaqueInWorldSpace { get; set; }
+    public WorldSpaceBatch? InWorldSpace { get; set; }
 
     /// <summary>Groups with at least this many items are drawn with one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 8;
@@ -131,9 +131,12 @@ public sealed class SceneBatcher
         Raylib.BeginMode3D(_camera);
         _shader.Apply(_camera.Position);
 
-        if (OpaqueInWorldSpace is { } batch && _shader.WorldSpaceShader is { } program)
+        if (InWorldSpace is { } batch && _shader.WorldSpaceShader is { } program)
         {
-            DrawOpaqueInWorldSpace(batch, program);
+            DrawInWorldSpace(batch, program, opaque: true);
+            Rlgl.DisableDepthMask();
+            DrawInWorldSpace(batch, program, opaque: false);
+            Rlgl.EnableDepthMask();
         }
         else
         {
@@ -144,18 +147,18 @@ public sealed class SceneBatcher
                     Draw(group);
                 }
             }
-        }
 
-        Rlgl.DisableDepthMask();
-        foreach (Group group in _active)
-        {
-            if (group.Color.A < 255)
+            Rlgl.DisableDepthMask();
+            foreach (Group group in _active)
             {
-                Draw(group);
+                if (group.Color.A < 255)
+                {
+                    Draw(group);
+                }
             }
-        }
 
-        Rlgl.EnableDepthMask();
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
 
         if (_frame % PruneEveryFrames == 0)
@@ -228,14 +231,15 @@ public sealed class SceneBatcher
         DrawCallCount += group.Count;
     }
 
-    private void DrawOpaqueInWorldSpace(WorldSpaceBatch batch, Shader program)
+    /// <summary>The opaque groups (each sorted nearest first) or the see-through ones (as submitted), in one draw.</summary>
+    private void DrawInWorldSpace(WorldSpaceBatch batch, Shader program, bool opaque)
     {
         batch.Clear();
         foreach (Group group in _active)
         {
-            if (group.Color.A == 255 && group.Count > 0)
+            if (group.Color.A == 255 == opaque && group.Count > 0)
             {
-                if (group.Count > 1)
+                if (opaque && group.Count > 1)
                 {
                     SortNearestFirst(group);
                 }

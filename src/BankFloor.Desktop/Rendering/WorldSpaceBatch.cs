@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace BankFloor.Desktop.Rendering;
 
 /// <summary>
-/// Opaque shapes placed in the world on the processor and drawn with one call, whatever their shape and colour.
+/// Shapes placed in the world on the processor and drawn with one call, whatever their shape and colour.
 /// A software renderer runs its whole vertex pipeline again for every draw and for every instance of an
 /// instanced draw; the bank's shapes are small (a cash bundle is 24 vertices), so that set-up cost more than the
 /// vertices themselves. Placing the few tens of thousands of vertices a frame shows is quick on the processor.
@@ -13,8 +13,11 @@ namespace BankFloor.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class WorldSpaceBatch : IDisposable
 {
-    /// <summary>Frames fill these buffers in turn, so a frame never rewrites one an earlier frame may still be drawing from.</summary>
-    private const int BufferSets = 3;
+    /// <summary>
+    /// Draws fill these buffers in turn (two a frame: the opaque shapes, then the see-through ones), so a draw never
+    /// rewrites one an earlier frame may still be drawing from.
+    /// </summary>
+    private const int BufferSets = 4;
 
     private readonly Func<ShapeKind, ShapeData> _shapes;
     private readonly BufferSet?[] _sets = new BufferSet?[BufferSets];
