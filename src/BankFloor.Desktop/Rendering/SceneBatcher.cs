@@ -237,7 +237,7 @@ public sealed class SceneBatcher
         batch.Clear();
         foreach (Group group in _active)
         {
-            if (group.Color.A == 255 == opaque && group.Count > 0)
+            if ((group.Color.A == 255) == opaque && group.Count > 0)
             {
                 if (opaque && group.Count > 1)
                 {
