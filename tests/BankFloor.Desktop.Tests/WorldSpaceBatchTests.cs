@@ -32,9 +32,10 @@ public class WorldSpaceBatchTests
         foreach (var (kind, shape) in Shapes)
         {
             var batch = NewBatch();
-            // Seen from far above and in front, many triangles stay: check every vertex that was written.
+            // Seen from far above and from far below, every triangle stays once: check every vertex that was written.
             batch.Add(kind, [Matrix4x4.Transpose(world)], Color.White, new Vector3(0f, 40f, -30f));
-            Assert.True(batch.IndexCount > 0, $"{what}: no {kind} triangle faces the eye");
+            batch.Add(kind, [Matrix4x4.Transpose(world)], Color.White, new Vector3(0f, -40f, 50f));
+            Assert.True(batch.IndexCount > 0, $"{what}: no {kind} triangle faces either eye");
             // Corners are shared by faces with their own normals: each written vertex must be one of the shape's, placed.
             var placed = Enumerable.Range(0, shape.Positions.Length).Select(i => (
                 Position: Vector3.Transform(shape.Positions[i], world),
@@ -57,15 +58,15 @@ public class WorldSpaceBatchTests
         {
             foreach (var (kind, shape) in Shapes)
             {
-                // The renderer's own test: the placed triangle's winding seen from the eye. Mirroring turns it round.
-                var sign = world.GetDeterminant() < 0f ? -1f : 1f;
+                // The renderer's own test: the placed triangle's winding seen from the eye. A mirrored shape's winding
+                // is turned round, so the renderer shows its inside, and so must the batch.
                 var expected = new List<Vector3>();
                 for (var t = 0; t < shape.Indices.Length; t += 3)
                 {
                     var a = Vector3.Transform(shape.Positions[shape.Indices[t]], world);
                     var b = Vector3.Transform(shape.Positions[shape.Indices[t + 1]], world);
                     var c = Vector3.Transform(shape.Positions[shape.Indices[t + 2]], world);
-                    if (sign * Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f) expected.AddRange([a, b, c]);
+                    if (Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f) expected.AddRange([a, b, c]);
                 }
 
                 var batch = NewBatch();

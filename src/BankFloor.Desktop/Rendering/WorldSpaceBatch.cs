@@ -101,15 +101,16 @@ public sealed unsafe class WorldSpaceBatch : IDisposable
             Vector3 nz = Vector3.Cross(x, y);
             float volume = Vector3.Dot(x, nx);
 
-            // The eye in the shape's own space, times the volume: the same side of every triangle's plane as in the
-            // world (a flattened shape, with no volume, keeps all its triangles for the renderer to judge).
+            // The eye in the shape's own space, times the volume. Against a triangle's plane it gives the volume times
+            // the eye's side of it there, which is the placed triangle's winding seen from the eye: what the renderer
+            // culls by, mirrored shapes included. A flattened shape, with no volume, keeps all its triangles for the
+            // renderer to judge.
             Vector3 offset = eye - origin;
             var eyeHere = new Vector4(Vector3.Dot(offset, nx), Vector3.Dot(offset, ny), Vector3.Dot(offset, nz), -volume);
-            float side = volume >= 0f ? 1f : -1f;
             placedAt.Fill(-1);
             for (int triangle = 0; triangle < planes.Length; triangle++)
             {
-                if (volume != 0f && Vector4.Dot(planes[triangle], eyeHere) * side <= 0f)
+                if (volume != 0f && Vector4.Dot(planes[triangle], eyeHere) <= 0f)
                 {
                     continue;
                 }
