@@ -104,7 +104,8 @@ public sealed class HudDrawer : IDisposable
     }
 
     /// <summary>
-    /// A soft shadow: copies of the shape, each a little larger and fainter, stacked so the edge fades out.
+    /// A soft shadow: copies of the shape, each a little larger and fainter, stacked so the edge fades out. The
+    /// painter blends each pixel once with what the copies over it would have left, instead of once per copy.
     /// </summary>
     private void DrawShadow(UiImage image, HudShadow shadow, Rect rect, float opacity)
     {
@@ -118,19 +119,24 @@ public sealed class HudDrawer : IDisposable
         var round = image.Sprite is SpriteKind.Circle or SpriteKind.Ring or SpriteKind.Pause or SpriteKind.Star;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2) + offset;
         var corner = image.Sprite == SpriteKind.RoundedRect ? image.CornerRadius * scale : 0f;
+        Span<float> radii = stackalloc float[Layers];
+        Span<(Rectangle, float)> boxes = stackalloc (Rectangle, float)[Layers];
+        var count = 0;
         for (var i = Layers; i >= 1; i--)
         {
             // Outer layers grow by the softness, inner ones shrink a little, so the core is darkest.
             var grow = soft * (i / (float)Layers - 0.35f);
             if (round)
             {
-                painter.FillCircle(centre, MathF.Max(1f, MathF.Min(rect.Width, rect.Height) / 2 + grow), colour);
+                radii[count++] = MathF.Max(1f, MathF.Min(rect.Width, rect.Height) / 2 + grow);
                 continue;
             }
             var r = new Rectangle(rect.X + offset.X - grow, rect.Y + offset.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
             if (r.Width <= 0 || r.Height <= 0) continue;
-            painter.FillRoundedRect(r, MathF.Max(0f, MathF.Min(corner + grow, MathF.Min(r.Width, r.Height) / 2)), colour);
+            boxes[count++] = (r, MathF.Max(0f, MathF.Min(corner + grow, MathF.Min(r.Width, r.Height) / 2)));
         }
+        if (round) painter.FillStackedCircles(centre, radii[..count], colour);
+        else painter.FillStackedRoundedRects(boxes[..count], colour);
     }
 
     private void DrawText(Text text)
@@ -174,6 +180,7 @@ public sealed class HudDrawer : IDisposable
             if (p.Z <= 0) continue;
             var size = icon.Size * scale;
             var rect = new Rect(p.X - size / 2, p.Y - size / 2, size, size);
+            if (!ScreenReach.Reaches(RaylibConvert.ToRectangle(rect), size * 0.25f, world.ScreenSize)) continue;
             if (icon.Sprite == SpriteKind.Ring)
                 painter.ProgressRing(new Vector2(p.X, p.Y), size * 0.36f, size * 0.5f, icon.FillAmount, RaylibConvert.ToColor(icon.Color), RaylibConvert.ToColor(icon.TrackColor));
             else
@@ -190,11 +197,13 @@ public sealed class HudDrawer : IDisposable
             var size = label.WorldHeight > 0f ? SurfaceTextSize(camera, label, anchor) : label.FontSize * scale;
             if (size < 1f) continue;
             var (h, _) = Align(label.Alignment);
+            var measured = painter.MeasureText(label.Value, size);
+            var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
+            // The pill reaches a third of the size past the text and the outline less: a whole size of margin holds both.
+            if (!ScreenReach.Reaches(new Rectangle(left, anchor.Y - measured.Y / 2, measured.X, measured.Y), size, world.ScreenSize)) continue;
             if (label.HasBackground)
             {
-                var measured = painter.MeasureText(label.Value, size);
                 var pad = size * 0.35f;
-                var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
                 painter.FillRoundedRect(new Rectangle(left - pad, anchor.Y - measured.Y / 2 - pad * 0.5f, measured.X + 2 * pad, measured.Y + pad), measured.Y, RaylibConvert.ToColor(label.Background.MultiplyAlpha(opacity)));
             }
             painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color.MultiplyAlpha(opacity)), h, VerticalAlign.Middle,

@@ -13,6 +13,7 @@ public sealed class SceneDrawer : IDisposable
     private readonly LitShader shader;
     private readonly SceneBatcher batcher;
     private readonly SceneTarget smallPicture = new();
+    private WorldSpaceBatch? worldSpace;
     private RenderQuality quality;
 
     /// <summary>The sky behind the bank; distant things fade into it.</summary>
@@ -23,6 +24,7 @@ public sealed class SceneDrawer : IDisposable
         this.quality = quality;
         shader = new LitShader(perVertex: quality == RenderQuality.Low);
         batcher = new SceneBatcher(meshes, shader);
+        UseWorldSpaceAtLowQuality();
         shader.Lighting.FogColor = new Vector3(SkyColor.R / 255f, SkyColor.G / 255f, SkyColor.B / 255f);
         GlContext.SetMultisampling(quality == RenderQuality.High);
     }
@@ -39,7 +41,18 @@ public sealed class SceneDrawer : IDisposable
             quality = value;
             shader.UsePerVertex(value == RenderQuality.Low);
             GlContext.SetMultisampling(value == RenderQuality.High);
+            UseWorldSpaceAtLowQuality();
         }
+    }
+
+    /// <summary>
+    /// At low quality the shapes are placed on the processor and drawn in two calls (see <see cref="WorldSpaceBatch"/>);
+    /// at high quality each group is drawn instanced, as a graphics card likes it.
+    /// </summary>
+    private void UseWorldSpaceAtLowQuality()
+    {
+        if (quality == RenderQuality.Low) worldSpace ??= new WorldSpaceBatch(meshes.Data);
+        batcher.InWorldSpace = quality == RenderQuality.Low ? worldSpace : null;
     }
 
     public int LastItemCount => batcher.ItemCount;
@@ -134,6 +147,7 @@ public sealed class SceneDrawer : IDisposable
     public void Dispose()
     {
         smallPicture.Dispose();
+        worldSpace?.Dispose();
         shader.Dispose();
         meshes.Dispose();
     }

@@ -2,12 +2,17 @@ using System.Runtime.InteropServices;
 
 namespace BankFloor.Desktop.Rendering;
 
-/// <summary>The two things the window asks the OpenGL context directly: who renders, and whether edges are multisampled.</summary>
+/// <summary>
+/// What the window asks the OpenGL context directly: who renders, whether edges are multisampled, and drawing
+/// triangles with 32-bit indices (raylib's own calls take 16-bit ones, too few for a whole scene in one draw).
+/// </summary>
 public static partial class GlContext
 {
     private const string Library = "libGL.so.1";
     private const uint Renderer = 0x1F01;
     private const uint Multisample = 0x809D;
+    private const uint Triangles = 0x0004;
+    private const uint UnsignedInt = 0x1405;
 
     [LibraryImport(Library, EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
@@ -17,6 +22,12 @@ public static partial class GlContext
 
     [LibraryImport(Library, EntryPoint = "glDisable")]
     private static partial void Disable(uint capability);
+
+    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    private static partial void DrawElements(uint mode, int count, uint type, IntPtr offset);
+
+    /// <summary>Draws <paramref name="indexCount"/> indices (32-bit) of the bound vertex array's element buffer as triangles.</summary>
+    public static void DrawTriangles(int indexCount) => DrawElements(Triangles, indexCount, UnsignedInt, IntPtr.Zero);
 
     /// <summary>The GL renderer string of the current context ("llvmpipe (LLVM 15.0.7, 256 bits)", "NVIDIA GeForce ..."), or "" when unknown.</summary>
     public static string RendererName()

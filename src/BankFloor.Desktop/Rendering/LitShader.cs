@@ -5,7 +5,8 @@ namespace BankFloor.Desktop.Rendering;
 
 /// <summary>
 /// The bright low-poly lit shader, as two GPU programs built from one source: one for
-/// DrawMeshInstanced and one for single DrawMesh calls, each wrapped in a raylib material.
+/// DrawMeshInstanced and one for single DrawMesh calls, each wrapped in a raylib material; lit per vertex
+/// there is a third, for shapes placed in the world on the processor (<see cref="WorldSpaceBatch"/>).
 /// Create after the window is open; dispose before it closes.
 /// </summary>
 /// <remarks>
@@ -20,6 +21,8 @@ public sealed class LitShader : IDisposable
     // The other lighting mode's programs, kept once built so switching quality back and forth compiles nothing.
     private Variant? _otherInstanced;
     private Variant? _otherSingle;
+    // Built the first time the shader lights per vertex, then kept.
+    private Variant? _worldSpace;
     private bool _disposed;
 
     public LitShader(bool perVertex = false)
@@ -27,6 +30,7 @@ public sealed class LitShader : IDisposable
         PerVertex = perVertex;
         _instanced = new Variant(instanced: true, perVertex);
         _single = new Variant(instanced: false, perVertex);
+        if (perVertex) _worldSpace = Variant.WorldSpace();
     }
 
     /// <summary>Lit per vertex (low quality) rather than per pixel.</summary>
@@ -42,6 +46,7 @@ public sealed class LitShader : IDisposable
         (_instanced, _otherInstanced) = (_otherInstanced, _instanced);
         (_single, _otherSingle) = (_otherSingle, _single);
         PerVertex = perVertex;
+        if (perVertex) _worldSpace ??= Variant.WorldSpace();
     }
 
     /// <summary>Light settings pushed to the GPU on every <see cref="Apply"/>.</summary>
@@ -53,12 +58,16 @@ public sealed class LitShader : IDisposable
     /// <summary>Material for <see cref="Raylib.DrawMesh(Mesh, Material, Matrix4x4)"/>.</summary>
     public Material SingleMaterial => _single.Material;
 
+    /// <summary>The program for vertices already placed in the world, lit per vertex; none before the shader first lights per vertex.</summary>
+    public Shader? WorldSpaceShader => _worldSpace?.Material.Shader;
+
     /// <summary>Uploads the light settings and the camera position. Call once per frame before drawing.</summary>
     public void Apply(Vector3 cameraPosition)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _instanced.Apply(Lighting, cameraPosition);
         _single.Apply(Lighting, cameraPosition);
+        _worldSpace?.Apply(Lighting, cameraPosition);
     }
 
     /// <summary>Sets the colour of the next draws with either material (raylib's colDiffuse).</summary>
@@ -80,6 +89,7 @@ public sealed class LitShader : IDisposable
         _single.Dispose();
         _otherInstanced?.Dispose();
         _otherSingle?.Dispose();
+        _worldSpace?.Dispose();
     }
 
     /// <summary>One compiled variant with its uniform locations and its material.</summary>
@@ -95,9 +105,23 @@ public sealed class LitShader : IDisposable
         private readonly int _fogRange;
         private readonly int _grade;
 
-        public unsafe Variant(bool instanced, bool perVertex)
+        public Variant(bool instanced, bool perVertex)
+            : this(LitShaderSource.Vertex(instanced, perVertex), LitShaderSource.Fragment(perVertex), instanced ? ModelInput.Attribute : ModelInput.Uniform)
         {
-            Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(instanced, perVertex), LitShaderSource.Fragment(perVertex));
+        }
+
+        private enum ModelInput
+        {
+            Attribute,
+            Uniform,
+            None,
+        }
+
+        public static Variant WorldSpace() => new(LitShaderSource.WorldSpaceVertex(), LitShaderSource.Fragment(perVertex: true), ModelInput.None);
+
+        private unsafe Variant(string vertexSource, string fragmentSource, ModelInput modelInput)
+        {
+            Shader shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
                 throw new InvalidOperationException("The lit shader failed to compile; see the raylib log.");
@@ -105,10 +129,13 @@ public sealed class LitShader : IDisposable
 
             // DrawMeshInstanced streams the per-instance matrices into the attribute found in the
             // MatrixModel slot (4 consecutive locations, one per column); DrawMesh sets a uniform there.
-            int model = instanced
-                ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
-                : Raylib.GetShaderLocation(shader, "matModel");
-            if (model < 0)
+            int model = modelInput switch
+            {
+                ModelInput.Attribute => Raylib.GetShaderLocationAttrib(shader, "instanceTransform"),
+                ModelInput.Uniform => Raylib.GetShaderLocation(shader, "matModel"),
+                _ => -1,
+            };
+            if (model < 0 && modelInput != ModelInput.None)
             {
                 Raylib.UnloadShader(shader);
                 throw new InvalidOperationException("The lit shader has no model matrix input.");

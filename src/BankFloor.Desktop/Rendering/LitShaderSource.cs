@@ -6,6 +6,8 @@ namespace BankFloor.Desktop.Rendering;
 /// otherwise in the <c>matModel</c> uniform (raylib's DrawMesh). Either way raylib supplies <c>mvp</c>
 /// without the per-instance part in the instanced case. With PER_VERTEX the light, fog and grading are
 /// worked out per vertex (low quality): on a software renderer the per-pixel work is most of the frame.
+/// With WORLD_SPACE (per vertex only) the shapes arrive already placed in the world, each vertex with its
+/// colour, so <c>mvp</c> is the camera's alone and one draw holds shapes of every colour.
 /// </summary>
 public static class LitShaderSource
 {
@@ -13,6 +15,9 @@ public static class LitShaderSource
 
     /// <summary>Lights, fogs and grades each vertex and lets the rasteriser blend the colours: far less work per pixel.</summary>
     public const string PerVertexDefine = "#define PER_VERTEX\n";
+
+    /// <summary>Vertices placed in the world on the processor, coloured per vertex.</summary>
+    public const string WorldSpaceDefine = "#define WORLD_SPACE\n";
 
     // What both lighting modes share: the light, the fog and the camera's grading of a surface point.
     private const string Lighting = """
@@ -40,7 +45,7 @@ public static class LitShaderSource
             return clamp(c, 0.0, 1.0);
         }
 
-        vec4 Shade(vec3 position, vec3 normal)
+        vec4 Shade(vec3 position, vec3 normal, vec4 base)
         {
             vec3 n = normalize(normal);
             vec3 toEye = viewPos - position;
@@ -54,20 +59,21 @@ public static class LitShaderSource
             // Rim light on silhouettes only, so the floor does not glow towards the horizon.
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * rimStrength * (1.0 - abs(n.y));
 
-            vec3 base = colDiffuse.rgb;
-            vec3 lit = base * (ambient + lightColor * diffuse) + vec3(rim);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + vec3(rim);
 
             float fog = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             vec3 result = mix(lit, fogColor, fog);
             if (grade.w > 0.5) result = Grade(result);
-            return vec4(result, colDiffuse.a);
+            return vec4(result, base.a);
         }
         """;
 
     public const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        #ifdef INSTANCED
+        #if defined(WORLD_SPACE)
+        in vec4 vertexColor;
+        #elif defined(INSTANCED)
         in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
@@ -83,6 +89,11 @@ public static class LitShaderSource
 
         void main()
         {
+        #ifdef WORLD_SPACE
+            // Placed and turned on the processor already, the normal too: only the camera is left to apply.
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vertexColour = Shade(vertexPosition, vertexNormal, vertexColor);
+        #else
         #ifdef INSTANCED
             mat4 model = instanceTransform;
             // Two matrix-vector products instead of a matrix-matrix one: far fewer operations per vertex.
@@ -98,10 +109,11 @@ public static class LitShaderSource
             mat3 m = mat3(model);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
         #ifdef PER_VERTEX
-            vertexColour = Shade(world.xyz, cofactor * vertexNormal);
+            vertexColour = Shade(world.xyz, cofactor * vertexNormal, colDiffuse);
         #else
             fragPosition = world.xyz;
             fragNormal = cofactor * vertexNormal;
+        #endif
         #endif
         }
         """;
@@ -121,13 +133,16 @@ public static class LitShaderSource
         #ifdef PER_VERTEX
             finalColor = vertexColour;
         #else
-            finalColor = Shade(fragPosition, fragNormal);
+            finalColor = Shade(fragPosition, fragNormal, colDiffuse);
         #endif
         }
         """;
 
     public static string Vertex(bool instanced, bool perVertex = false) =>
         "#version 330\n" + (instanced ? InstancedDefine : string.Empty) + (perVertex ? PerVertexDefine + Lighting + "\n" : string.Empty) + VertexBody;
+
+    /// <summary>The vertex stage for shapes placed in the world on the processor; always lit per vertex.</summary>
+    public static string WorldSpaceVertex() => "#version 330\n" + WorldSpaceDefine + PerVertexDefine + Lighting + "\n" + VertexBody;
 
     public static string Fragment(bool perVertex = false) =>
         "#version 330\n" + (perVertex ? PerVertexDefine : Lighting + "\n") + FragmentBody;

@@ -37,6 +37,12 @@ public sealed class SceneBatcher
         _shader = shader;
     }
 
+    /// <summary>
+    /// When set (low quality, lit per vertex), the groups are placed in the world on the processor and drawn in two
+    /// calls, the opaque ones and then the see-through ones, in the order they would have been drawn one by one.
+    /// </summary>
+    public WorldSpaceBatch? InWorldSpace { get; set; }
+
     /// <summary>Groups with at least this many items are drawn with one instanced call.</summary>
     public int InstancingThreshold { get; set; } = 8;
 
@@ -125,24 +131,34 @@ public sealed class SceneBatcher
         Raylib.BeginMode3D(_camera);
         _shader.Apply(_camera.Position);
 
-        foreach (Group group in _active)
+        if (InWorldSpace is { } batch && _shader.WorldSpaceShader is { } program)
         {
-            if (group.Color.A == 255)
-            {
-                Draw(group);
-            }
+            DrawInWorldSpace(batch, program, opaque: true);
+            Rlgl.DisableDepthMask();
+            DrawInWorldSpace(batch, program, opaque: false);
+            Rlgl.EnableDepthMask();
         }
-
-        Rlgl.DisableDepthMask();
-        foreach (Group group in _active)
+        else
         {
-            if (group.Color.A < 255)
+            foreach (Group group in _active)
             {
-                Draw(group);
+                if (group.Color.A == 255)
+                {
+                    Draw(group);
+                }
             }
-        }
 
-        Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthMask();
+            foreach (Group group in _active)
+            {
+                if (group.Color.A < 255)
+                {
+                    Draw(group);
+                }
+            }
+
+            Rlgl.EnableDepthMask();
+        }
         Raylib.EndMode3D();
 
         if (_frame % PruneEveryFrames == 0)
@@ -213,6 +229,33 @@ public sealed class SceneBatcher
         }
 
         DrawCallCount += group.Count;
+    }
+
+    /// <summary>The opaque groups (each sorted nearest first) or the see-through ones (as submitted), in one draw.</summary>
+    private void DrawInWorldSpace(WorldSpaceBatch batch, Shader program, bool opaque)
+    {
+        batch.Clear();
+        foreach (Group group in _active)
+        {
+            if ((group.Color.A == 255) == opaque && group.Count > 0)
+            {
+                if (opaque && group.Count > 1)
+                {
+                    SortNearestFirst(group);
+                }
+
+                batch.Add(group.Shape, group.Transforms.AsSpan(0, group.Count), group.Color, _camera.Position);
+            }
+        }
+
+        if (batch.IndexCount == 0)
+        {
+            return;
+        }
+
+        // What DrawMesh hands its shader as mvp, with no model matrix: the camera's view, then its projection.
+        batch.Draw(program, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        DrawCallCount++;
     }
 
     private void PruneStaleGroups()

@@ -17,6 +17,16 @@ public sealed class SceneTarget : IDisposable
     public const int MinimumWidth = 240;
 
     private RenderTexture2D texture;
+    private Shader copy;
+
+    // The plainest copy: the picture's colour as it is.
+    private const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
 
     public int Width => texture.Texture.Width;
     public int Height => texture.Texture.Height;
@@ -52,12 +62,23 @@ public sealed class SceneTarget : IDisposable
         Raylib.EndTextureMode();
         // Render textures are stored bottom row first: a negative height turns the picture the right way up.
         var source = new Rectangle(0, 0, Width, -Height);
+        // The picture covers the whole window, so it is copied, not blended: a software renderer then neither reads
+        // the window's old pixels nor multiplies by a tint of white. (Blending also let the previous frame show
+        // through where see-through shapes had left the picture's alpha below one.)
+        if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        Raylib.BeginShaderMode(copy);
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(0, 0, windowWidth, windowHeight), System.Numerics.Vector2.Zero, 0f, Color.White);
+        // Ending the shader draws the picture while blending is still off.
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()
     {
         if (texture.Id != 0) Raylib.UnloadRenderTexture(texture);
         texture = default;
+        if (copy.Id != 0) Raylib.UnloadShader(copy);
+        copy = default;
     }
 }

@@ -52,7 +52,18 @@ public sealed class UiPainter : IDisposable
             IsFallbackFont = false;
             _ownsFont = true;
         }
+
+        _glyphs = GlyphLookup.For(Font);
     }
+
+    private readonly GlyphLookup _glyphs;
+
+    // Outlines and triangles of the stacked fills, kept so a frame's shadows allocate nothing.
+    private List<Vector2> _outline = new();
+    private List<float> _outlineAlong = new();
+    private List<Vector2> _inner = new();
+    private List<float> _innerAlong = new();
+    private readonly List<Vector2> _triangles = new();
 
     public Font Font { get; }
 
@@ -163,6 +174,66 @@ public sealed class UiPainter : IDisposable
     public void StrokeRoundedRect(Rectangle rect, float radius, float thickness, Color color)
     {
         Raylib.DrawRectangleRoundedLinesEx(rect, Roundness(rect, radius), 0, thickness, color);
+    }
+
+    /// <summary>
+    /// Rounded rectangles each inside the one before, all in <paramref name="layerColor"/>, painted as if each were
+    /// filled over the last (see <see cref="StackedFill"/>). Each pixel is blended once.
+    /// </summary>
+    public void FillStackedRoundedRects(ReadOnlySpan<(Rectangle Rect, float Radius)> outermostFirst, Color layerColor)
+    {
+        if (outermostFirst.IsEmpty) return;
+        StackedFill.RoundedRectOutline(outermostFirst[0].Rect, outermostFirst[0].Radius, _outline, _outlineAlong);
+        for (int layer = 1; layer < outermostFirst.Length; layer++)
+        {
+            StackedFill.RoundedRectOutline(outermostFirst[layer].Rect, outermostFirst[layer].Radius, _inner, _innerAlong);
+            _triangles.Clear();
+            StackedFill.Ring(_outline, _outlineAlong, _inner, _innerAlong, _triangles);
+            DrawTriangles(_triangles, Stacked(layerColor, layer));
+            (_outline, _inner) = (_inner, _outline);
+            (_outlineAlong, _innerAlong) = (_innerAlong, _outlineAlong);
+        }
+
+        Rectangle innermost = outermostFirst[^1].Rect;
+        _triangles.Clear();
+        StackedFill.Fill(_outline, new Vector2(innermost.X + innermost.Width / 2, innermost.Y + innermost.Height / 2), _triangles);
+        DrawTriangles(_triangles, Stacked(layerColor, outermostFirst.Length));
+    }
+
+    /// <summary>Circles round one centre, largest first, in <paramref name="layerColor"/>, painted as if each were filled over the last.</summary>
+    public void FillStackedCircles(Vector2 centre, ReadOnlySpan<float> radiiLargestFirst, Color layerColor)
+    {
+        if (radiiLargestFirst.IsEmpty) return;
+        StackedFill.CircleOutline(centre, radiiLargestFirst[0], Segments(radiiLargestFirst[0], 1f), _outline, _outlineAlong);
+        for (int layer = 1; layer < radiiLargestFirst.Length; layer++)
+        {
+            StackedFill.CircleOutline(centre, radiiLargestFirst[layer], Segments(radiiLargestFirst[layer], 1f), _inner, _innerAlong);
+            _triangles.Clear();
+            StackedFill.Ring(_outline, _outlineAlong, _inner, _innerAlong, _triangles);
+            DrawTriangles(_triangles, Stacked(layerColor, layer));
+            (_outline, _inner) = (_inner, _outline);
+            (_outlineAlong, _innerAlong) = (_innerAlong, _outlineAlong);
+        }
+
+        _triangles.Clear();
+        StackedFill.Fill(_outline, centre, _triangles);
+        DrawTriangles(_triangles, Stacked(layerColor, radiiLargestFirst.Length));
+    }
+
+    private static Color Stacked(Color layer, int layers) => new(layer.R, layer.G, layer.B, StackedFill.StackedAlpha(layer.A, layers));
+
+    private static void DrawTriangles(List<Vector2> corners, Color color)
+    {
+        if (corners.Count == 0 || color.A == 0) return;
+        Rlgl.CheckRenderBatchLimit(corners.Count);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (Vector2 corner in corners)
+        {
+            Rlgl.Vertex2f(corner.X, corner.Y);
+        }
+
+        Rlgl.End();
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color)
@@ -281,7 +352,7 @@ public sealed class UiPainter : IDisposable
 
     private unsafe float Advance(int codepoint, float size)
     {
-        int index = Raylib.GetGlyphIndex(Font, codepoint);
+        int index = _glyphs.IndexOf(codepoint);
         float advance = Font.Glyphs[index].AdvanceX;
         if (advance == 0f)
         {
@@ -345,6 +416,22 @@ public sealed class UiPainter : IDisposable
         }
     }
 
+    /// <summary>One glyph's quad, placed as raylib's DrawTextCodepoint places it, without its search for the glyph.</summary>
+    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color)
+    {
+        float scale = size / Font.BaseSize;
+        float padding = Font.GlyphPadding;
+        GlyphInfo glyph = Font.Glyphs[index];
+        Rectangle rec = Font.Recs[index];
+        var destination = new Rectangle(
+            position.X + glyph.OffsetX * scale - padding * scale,
+            position.Y + glyph.OffsetY * scale - padding * scale,
+            (rec.Width + 2f * padding) * scale,
+            (rec.Height + 2f * padding) * scale);
+        var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
+        Raylib.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, color);
+    }
+
     private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color)
     {
         float spacing = Spacing(size);
@@ -353,7 +440,7 @@ public sealed class UiPainter : IDisposable
             int cp = rune.Value;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
-                Raylib.DrawTextCodepoint(Font, cp, position, size, color);
+                DrawGlyph(_glyphs.IndexOf(cp), position, size, color);
             }
 
             position.X += Advance(cp, size) + spacing;
