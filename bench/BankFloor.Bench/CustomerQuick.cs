@@ -134,6 +134,7 @@ public static class FrameProfiler
         var stepsThisFrame = typeof(GameTime).GetProperty("FixedStepsThisFrame", Inner)!;
         var runStarts = Call<World>("RunStarts");
         var processDestroys = Call<World>("ProcessDestroys");
+        var putAwayReleased = Call<ObjectPool>("PutAwayReleased");
         var navStep = Call<NavigationWorld, float>("Step");
         var physicsEnd = Call<PhysicsWorld>("EndFrame");
         var resumeTasks = Call<TaskRunner>("ResumeAll");
@@ -199,6 +200,7 @@ public static class FrameProfiler
             Hooks(lateUpdaters, lateUpdate, "LateUpdate");
             Measure("engine: audio", () => audioAdvance(world.Audio, time.UnscaledDeltaTime));
             Measure("engine: physics end of frame", () => physicsEnd(world.Physics));
+            Measure("engine: pool releases", () => putAwayReleased(world.Pool));
             Measure("engine: destroys", () => processDestroys(world));
             inputEnd(world.Input);
             timeEnd(time);

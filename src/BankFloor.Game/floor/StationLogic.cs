@@ -281,7 +281,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         else
         {
             if (cashPrefab == null) return false;
-            item = World.Instantiate(cashPrefab, column);
+            item = World.Pool.Take(cashPrefab, column);
             start = item.Transform.Position;
         }
 
@@ -294,7 +294,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         var mt = item.GetComponent<MoneyTransform>();
         if (carrier != null)
         {
-            if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+            if (mt != null) RunCoroutine(CurvedDropStack(tf, start, mt));
         }
         else if (mt?.child is { } model)
         {
@@ -329,7 +329,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         tf.Rotation = Quaternion.Identity;
         tf.LocalPosition = new Vector3(0, cashSpacing * (n / outCashSpawnPos.Length), 0);
         OstrafenTools.SetGlobalScale(tf, stationTypes);
-        if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+        if (mt != null) RunCoroutine(CurvedDropStack(tf, start, mt));
         outCash.Add(item);
         World.Store.SetInt(OutCashKey, outCash.Count);
         return true;
@@ -338,12 +338,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// <summary>
     /// The flight of an item onto a pile; the model lands facing along the desk.
     /// </summary>
-    public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt)
-    {
-        yield return ItemFlight.DropOnPlace(item.GameObject, start, mt, FlightRate, curve, Time);
-        if (!item.GameObject.IsAlive()) yield break;
-        if (mt.child is { } landed && landed.Parent == item) landed.Rotation = ModelRotation;
-    }
+    public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt) =>
+        ItemDrop.Of(item.GameObject, start, mt, FlightRate, curve, Time, landing: ModelRotation);
 
     /// <summary>
     /// A repayment in gems: one gem flight every 0.1 s from where <paramref name="from"/> stands. The task

@@ -90,7 +90,7 @@ public sealed class CollectibleLogic : Component
         else
         {
             if (collectiblePrefab == null) return false;
-            item = World.Instantiate(collectiblePrefab, spawn);
+            item = World.Pool.Take(collectiblePrefab, spawn);
         }
 
         var tf = item.Transform;
@@ -101,7 +101,7 @@ public sealed class CollectibleLogic : Component
         if (carry != null)
         {
             var mt = item.GetComponent<MoneyTransform>();
-            if (mt != null) StartCoroutine(CurvedDropStack(item, start, mt));
+            if (mt != null) RunCoroutine(CurvedDropStack(item, start, mt));
         }
 
         collectibles.Add(item);

@@ -275,7 +275,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         if (carry != null) return carry.TakeTopItem(st, out start);
         start = Vector3.Zero;
         if (template == null) return null;
-        var item = World.Instantiate(template, column);
+        var item = World.Pool.Take(template, column);
         start = item.Transform.Position;
         return item;
     }
@@ -291,7 +291,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         tf.LocalRotation = Quaternion.Identity;
         tf.LocalPosition = PileLayout.LocalPosition(index, columns, spacing);
         OstrafenTools.SetGlobalScale(tf, st);
-        if (fly && item.GetComponent<MoneyTransform>() is { } mt) StartCoroutine(CurvedDropStack(item, start, mt));
+        if (fly && item.GetComponent<MoneyTransform>() is { } mt) RunCoroutine(CurvedDropStack(item, start, mt));
     }
 
     /// <summary>The flight of an item onto one of the machine's piles.</summary>

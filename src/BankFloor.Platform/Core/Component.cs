@@ -99,6 +99,8 @@ public abstract class Component
 
     /// <summary>Starts a step-wise task owned by this component; its first step runs before this call returns.</summary>
     public TaskHandle StartCoroutine(IEnumerator routine) => World.Tasks.Start(this, routine);
+    /// <summary>Starts a task nobody needs a handle to (see <see cref="TaskRunner.Run"/>): it costs no garbage once warm.</summary>
+    public void RunCoroutine(IEnumerator routine) => World.Tasks.Run(this, routine);
     public void StopCoroutine(TaskHandle? handle) => World.Tasks.Stop(handle);
     public void StopAllCoroutines() => World.Tasks.StopAll(this);
 
