@@ -146,11 +146,11 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// <summary>A desk's key suffix: "_" + its id + "_" + its room.</summary>
     public static string IdentifiersFor(string stationID, string roomID) => "_" + stationID + "_" + roomID;
 
-    public string InCashKey => InCashKeyPrefix + stationIdentifiers;
-    public string OutCashKey => OutCashKeyPrefix + stationIdentifiers;
-    public string PurchasedKey => PurchasedKeyPrefix + stationIdentifiers;
-    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
-    public string InvestedDeskWorkerKey => stationIdentifiers + InvestedDeskWorkerKeySuffix;
+    public string InCashKey => StoreKeys.Join(InCashKeyPrefix, stationIdentifiers);
+    public string OutCashKey => StoreKeys.Join(OutCashKeyPrefix, stationIdentifiers);
+    public string PurchasedKey => StoreKeys.Join(PurchasedKeyPrefix, stationIdentifiers);
+    public string InvestedKey => StoreKeys.Join(stationIdentifiers, InvestedKeySuffix);
+    public string InvestedDeskWorkerKey => StoreKeys.Join(stationIdentifiers, InvestedDeskWorkerKeySuffix);
 
     /// <summary>The price still to pay.</summary>
     public float RemainingPrice => purchasePrice - investedPrice;
@@ -302,7 +302,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         }
 
         pile.Add(item);
-        World.Store.SetInt(prefix + stationIdentifiers, pile.Count);
+        World.Store.SetInt(StoreKeys.Join(prefix, stationIdentifiers), pile.Count);
         // The carrier's own count (saved for the avatar only) was written as the item left its stack.
         return true;
     }

@@ -130,10 +130,10 @@ public sealed class CarryObjects : Component
     private static int ClampRestored(int count) => Math.Clamp(count, 0, MaxRestoredItems);
 
     /// <summary>This stack's key for its cash count.</summary>
-    public string CashKey => CashCarriedKey + stationIdentifiers;
+    public string CashKey => StoreKeys.Join(CashCarriedKey, stationIdentifiers);
 
     /// <summary>This stack's key for its gold count.</summary>
-    public string GoldKey => GoldCarriedKey + stationIdentifiers;
+    public string GoldKey => StoreKeys.Join(GoldCarriedKey, stationIdentifiers);
 
     /// <summary>Writes the carried counts; only the avatar's stack has saved counts, so other stacks write nothing.</summary>
     public void SaveCarriedCounts()
@@ -315,21 +315,21 @@ public sealed class CarryObjects : Component
     {
         if (outputItems.Count == 0) return false;
         var st = counterType == StationTypes.cash ? StationTypes.gold : StationTypes.cash;
-        return TransferCollectible(outputItems, ListFor(st), st, "output_items" + counterIdentifiers);
+        return TransferCollectible(outputItems, ListFor(st), st, StoreKeys.Join("output_items", counterIdentifiers));
     }
 
     /// <summary>Cash printed by the gold exchange.</summary>
     public bool CashTransferFromGoldExchange(List<GameObject> outputItems, string identifiers)
     {
         if (outputItems.Count == 0) return false;
-        return TransferCollectible(outputItems, carriedCashes, StationTypes.cash, "spawned_out_cash_" + identifiers);
+        return TransferCollectible(outputItems, carriedCashes, StationTypes.cash, StoreKeys.Join("spawned_out_cash_", identifiers));
     }
 
     /// <summary>Gold bars held by the gold exchange.</summary>
     public bool GoldTransferFromGoldExchange(List<GameObject> inputItems, string identifiers)
     {
         if (inputItems.Count == 0) return false;
-        return TransferCollectible(inputItems, carriedGolds, StationTypes.gold, "spawned_in_cash_" + identifiers);
+        return TransferCollectible(inputItems, carriedGolds, StationTypes.gold, StoreKeys.Join("spawned_in_cash_", identifiers));
     }
 
     /// <summary>From a collectible case of the given currency.</summary>
@@ -338,21 +338,21 @@ public sealed class CarryObjects : Component
         if (collectibles.Count == 0) return false;
         var onto = GetCarriedList(caseType);
         if (onto is null) return false;
-        return TransferCollectible(collectibles, onto, caseType, caseIdentifiers + "_collectible_count");
+        return TransferCollectible(collectibles, onto, caseType, StoreKeys.Join(caseIdentifiers, "_collectible_count"));
     }
 
     /// <summary>Gold bars a cash machine holds.</summary>
     public bool GoldTransferFromAtm(List<GameObject> outGold, string identifiers)
     {
         if (outGold.Count == 0) return false;
-        return TransferCollectible(outGold, carriedGolds, StationTypes.gold, "spawned_out_cash_" + identifiers);
+        return TransferCollectible(outGold, carriedGolds, StationTypes.gold, StoreKeys.Join("spawned_out_cash_", identifiers));
     }
 
     /// <summary>Deposited cash from a desk's in pile.</summary>
     public bool MoneyTransferFromStation(List<GameObject> inCash, string identifiers)
     {
         if (inCash.Count == 0) return false;
-        return TransferCollectible(inCash, carriedCashes, StationTypes.cash, "spawned_in_cash_" + identifiers);
+        return TransferCollectible(inCash, carriedCashes, StationTypes.cash, StoreKeys.Join("spawned_in_cash_", identifiers));
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ public sealed class CollectibleLogic : Component
     public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
     /// <summary>The key of the case's item count.</summary>
-    public string CountKey => stationIdentifiers + CountKeySuffix;
+    public string CountKey => StoreKeys.Join(stationIdentifiers, CountKeySuffix);
 
     /// <summary>Rebuilds the case from its saved count, item by item and without flights.</summary>
     public void LoadData()

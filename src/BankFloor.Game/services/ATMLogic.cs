@@ -127,10 +127,10 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     /// <summary>A machine's key suffix: "_" + its id + "_" + its name (the level gives its hall's room).</summary>
     public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
-    public string InCashKey => InCashKeyPrefix + stationIdentifiers;
-    public string OutGoldKey => OutGoldKeyPrefix + stationIdentifiers;
-    public string PurchasedKey => PurchasedKeyPrefix + stationIdentifiers;
-    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
+    public string InCashKey => StoreKeys.Join(InCashKeyPrefix, stationIdentifiers);
+    public string OutGoldKey => StoreKeys.Join(OutGoldKeyPrefix, stationIdentifiers);
+    public string PurchasedKey => StoreKeys.Join(PurchasedKeyPrefix, stationIdentifiers);
+    public string InvestedKey => StoreKeys.Join(stationIdentifiers, InvestedKeySuffix);
 
     /// <summary>The price still to pay.</summary>
     public float RemainingPrice => purchasePrice - investedPrice;
@@ -242,7 +242,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
         Lay(item, column, cashList.Count, spawnPos.Length, cashSpacing, StationTypes.cash, carry != null, start);
         cashList.Add(item);
-        World.Store.SetInt(identifier + stationIdentifiers, cashList.Count);
+        World.Store.SetInt(StoreKeys.Join(identifier, stationIdentifiers), cashList.Count);
         // The carrier's own count (saved for the avatar only) was written as the item left its stack.
         return true;
     }
@@ -263,7 +263,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
         Lay(item, slot, outGold.Count, outGoldSpawnPoses.Length, goldSpacing, StationTypes.gold, carry != null, start);
         outGold.Add(item);
-        World.Store.SetInt(identifier + stationIdentifiers, outGold.Count);
+        World.Store.SetInt(StoreKeys.Join(identifier, stationIdentifiers), outGold.Count);
         return true;
     }
 

@@ -32,6 +32,9 @@ public sealed class ObjectPool
     /// <summary>Objects the pool keeps out of play (the copies waiting, their children and the holder): the scene's live count leaves them out.</summary>
     public int HeldObjects { get; private set; }
 
+    /// <summary>New copies the pool had to make, for want of a spare one.</summary>
+    public int CopiesMade { get; private set; }
+
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>: a spare one when there is one, else a new one.</summary>
     public GameObject Take(GameObject template, Transform? parent = null)
     {
@@ -39,6 +42,7 @@ public sealed class ObjectPool
         {
             var copy = world.Instantiate(template, parent);
             copy.PoolTemplate = template;
+            CopiesMade++;
             return copy;
         }
         var reused = spare.Pop();
