@@ -93,19 +93,28 @@ public sealed class RoomControl : Component
     /// <summary>Hides whatever in the room shows now, remembering it to show again; what was already hidden stays so.</summary>
     private void HideInsides()
     {
-        foreach (var visual in CollectRenderers(GameObject, excludedLayer))
+        // The room holds thousands of bundles: its shapes are gathered into kept lists, not new ones at every visit.
+        var excluded = RenderLayers.NameToLayer(excludedLayer);
+        GameObject.GetComponentsInChildren(foundVisuals);
+        foreach (var visual in foundVisuals)
         {
-            if (!visual.Enabled) continue;
+            if (visual.GameObject.Layer == excluded || !visual.Enabled) continue;
             visual.Enabled = false;
             renderers.Add(visual);
         }
-        foreach (var label in GameObject.GetComponentsInChildren<WorldElement>())
+        foundVisuals.Clear();
+        GameObject.GetComponentsInChildren(foundLabels);
+        foreach (var label in foundLabels)
         {
             if (!label.Enabled) continue;
             label.Enabled = false;
             labels.Add(label);
         }
+        foundLabels.Clear();
     }
+
+    private readonly List<Visual> foundVisuals = new();
+    private readonly List<WorldElement> foundLabels = new();
 
     // ---------- shared with RoomLogic ----------
 
