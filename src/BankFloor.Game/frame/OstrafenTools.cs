@@ -128,7 +128,8 @@ public static class OstrafenTools
     /// The pop-in of a newly made item, for the caller to start: after a frame the item grows from nothing
     /// to its size while turning once about the vertical axis, in a random direction. The growth closes a
     /// rising share of the remaining gap each frame, so it is quick at first. It stops where it is as soon
-    /// as the item is destroyed or taken to another parent than <paramref name="parentObj"/>.
+    /// as the item is destroyed, put back in the pool or taken to another parent than <paramref name="parentObj"/>.
+    /// Start it with <see cref="BankFloor.Platform.Component.RunCoroutine"/>: the pop-in is then used again for later ones.
     /// </summary>
     public static IEnumerator SetScale(Transform tf, StationTypes st, Transform? parentObj) => BankFloor.Game.ItemPopIn.Of(tf, st, parentObj);
 
@@ -141,7 +142,6 @@ public static class OstrafenTools
         return float.IsFinite(local) ? local : size;
     }
 
-    
     /// <summary>Equal within single-precision rounding, relative to the larger magnitude.</summary>
     private static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);

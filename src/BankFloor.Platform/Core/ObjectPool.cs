@@ -30,7 +30,7 @@ public sealed class ObjectPool
     internal ObjectPool(World world) => this.world = world;
 
     /// <summary>Objects the pool keeps out of play (the copies waiting, their children and the holder): the scene's live count leaves them out.</summary>
-    public int HeldObjects { get; private set; }
+    public int HeldObjects => holder.IsAlive() ? CountTree(holder!.Transform) : 0;
 
     /// <summary>New copies the pool had to make, for want of a spare one.</summary>
     public int CopiesMade { get; private set; }
@@ -38,19 +38,30 @@ public sealed class ObjectPool
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>: a spare one when there is one, else a new one.</summary>
     public GameObject Take(GameObject template, Transform? parent = null)
     {
-        if (!spareByTemplate.TryGetValue(template, out var spare) || spare.Count == 0)
+        var reused = SpareOf(template);
+        if (reused is null)
         {
             var copy = world.Instantiate(template, parent);
             copy.PoolTemplate = template;
             CopiesMade++;
             return copy;
         }
-        var reused = spare.Pop();
-        HeldObjects -= CountTree(reused.Transform);
         reused.Transform.SetParent(parent, worldPositionStays: false);
         PlaceAsTemplate(reused.Transform, template.Transform);
         reused.SetActive(true);
         return reused;
+    }
+
+    /// <summary>A waiting copy of the template; one destroyed while it waited (the pool's holder is an object like any other) is dropped.</summary>
+    private GameObject? SpareOf(GameObject template)
+    {
+        if (!spareByTemplate.TryGetValue(template, out var spare)) return null;
+        while (spare.Count > 0)
+        {
+            var copy = spare.Pop();
+            if (!copy.IsDestroyed && !copy.DestroyPending) return copy;
+        }
+        return null;
     }
 
     /// <summary>
@@ -83,7 +94,6 @@ public sealed class ObjectPool
             var components = copy.components;
             for (var c = 0; c < components.Count; c++)
                 if (components[c] is IPooledComponent pooled) pooled.OnReturnedToPool();
-            HeldObjects += CountTree(copy.Transform);
             if (!spareByTemplate.TryGetValue(template, out var spare)) spareByTemplate[template] = spare = new Stack<GameObject>();
             spare.Push(copy);
         }
@@ -96,7 +106,6 @@ public sealed class ObjectPool
         spareByTemplate.Clear();
         releases.Clear();
         holder = null;
-        HeldObjects = 0;
     }
 
     private GameObject Holder()
@@ -104,7 +113,6 @@ public sealed class ObjectPool
         if (holder.IsAlive()) return holder!;
         holder = world.CreateObject("Pool");
         holder.SetActive(false);
-        HeldObjects++;
         return holder;
     }
 

@@ -115,6 +115,23 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_waiting_copy_destroyed_in_the_pool_is_neither_counted_nor_handed_out()
+    {
+        var world = TestWorld.Create();
+        var template = Template(world);
+        var copy = world.Pool.Take(template);
+        world.Pool.Release(copy);
+        world.Tick(1f / 60f);
+
+        world.Destroy(copy);
+        world.Tick(1f / 60f);
+
+        Assert.Equal(1, world.Pool.HeldObjects);
+        Assert.NotSame(copy, world.Pool.Take(template));
+        Assert.Equal(2, world.Pool.CopiesMade);
+    }
+
+    [Fact]
     public void A_reload_takes_the_held_copies_with_the_old_scene()
     {
         var world = TestWorld.Create();
