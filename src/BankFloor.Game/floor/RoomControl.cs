@@ -83,7 +83,15 @@ public sealed class RoomControl : Component
             return;
         }
         insidesHidden = false;
-        SetRenderers(renderers, true);
+        // A bundle hidden here that went back to the pool may now lie in another room: it is left as it is.
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var visual = renderers[i];
+            if (visual == null) continue;
+            if (i < hiddenGenerations.Count && visual.GameObject.Generation != hiddenGenerations[i]) continue;
+            visual.Enabled = true;
+        }
+        hiddenGenerations.Clear();
         foreach (var label in labels)
             if (label != null) label.Enabled = true;
         renderers.Clear();
@@ -101,6 +109,7 @@ public sealed class RoomControl : Component
             if (visual.GameObject.Layer == excluded || !visual.Enabled) continue;
             visual.Enabled = false;
             renderers.Add(visual);
+            hiddenGenerations.Add(visual.GameObject.Generation);
         }
         foundVisuals.Clear();
         GameObject.GetComponentsInChildren(foundLabels);
@@ -114,6 +123,8 @@ public sealed class RoomControl : Component
     }
 
     private readonly List<Visual> foundVisuals = new();
+    // The generation of each hidden shape's object, in step with the renderers.
+    private readonly List<int> hiddenGenerations = new();
     private readonly List<WorldElement> foundLabels = new();
 
     // ---------- shared with RoomLogic ----------

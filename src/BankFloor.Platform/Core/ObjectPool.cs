@@ -17,8 +17,8 @@ public interface IPooledComponent
 /// <see cref="World.Destroy(GameObject?)"/>: a release, like a destroy, happens at the end of the frame, when
 /// the copy is made inactive and put under a hidden holder. A taken copy comes back active under its new
 /// parent with its template's local placement; its components' Awake does not run again, so each keeps
-/// itself fresh through <see cref="IPooledComponent"/>. Every release bumps the copy's
-/// <see cref="GameObject.Generation"/>, so whoever kept a reference can tell the reused copy from the old one.
+/// itself fresh through <see cref="IPooledComponent"/>. Every release bumps the <see cref="GameObject.Generation"/>
+/// of the copy and its children, so whoever kept a reference to any part can tell the reused copy from the old one.
 /// </summary>
 public sealed class ObjectPool
 {
@@ -47,7 +47,7 @@ public sealed class ObjectPool
             return copy;
         }
         reused.Transform.SetParent(parent, worldPositionStays: false);
-        PlaceAsTemplate(reused.Transform, template.Transform);
+        MatchTemplate(reused, template);
         reused.SetActive(true);
         return reused;
     }
@@ -88,7 +88,7 @@ public sealed class ObjectPool
             var copy = releases[i];
             copy.ReleasePending = false;
             if (copy.IsDestroyed || copy.DestroyPending || copy.PoolTemplate is not { } template) continue;
-            copy.Generation++;
+            NextGeneration(copy.Transform);
             copy.SetActive(false);
             copy.Transform.SetParent(Holder().Transform, worldPositionStays: false);
             var components = copy.components;
@@ -116,20 +116,34 @@ public sealed class ObjectPool
         return holder;
     }
 
-    /// <summary>The template's local placement and active flags, the copy's root and children alike, as a new copy has them.</summary>
-    private static void PlaceAsTemplate(Transform copy, Transform template)
+    /// <summary>
+    /// The template's local placement, active flags and switched-on components, the copy's root and children
+    /// alike, as a new copy has them (the game may have hidden a shape or moved a model on the way).
+    /// </summary>
+    private static void MatchTemplate(GameObject copy, GameObject template)
     {
-        copy.LocalPosition = template.LocalPosition;
-        copy.LocalRotation = template.LocalRotation;
-        copy.LocalScale = template.LocalScale;
-        var children = Math.Min(copy.ChildCount, template.ChildCount);
+        var tf = copy.Transform;
+        var source = template.Transform;
+        tf.LocalPosition = source.LocalPosition;
+        tf.LocalRotation = source.LocalRotation;
+        tf.LocalScale = source.LocalScale;
+        var components = Math.Min(copy.components.Count, template.components.Count);
+        for (var i = 0; i < components; i++) copy.components[i].Enabled = template.components[i].Enabled;
+        var children = Math.Min(tf.ChildCount, source.ChildCount);
         for (var i = 0; i < children; i++)
         {
-            var child = copy.GetChild(i);
-            var source = template.GetChild(i);
-            child.GameObject.SetActive(source.GameObject.ActiveSelf);
-            PlaceAsTemplate(child, source);
+            var child = tf.GetChild(i).GameObject;
+            var original = source.GetChild(i).GameObject;
+            child.SetActive(original.ActiveSelf);
+            MatchTemplate(child, original);
         }
+    }
+
+    /// <summary>The copy and everything under it start a new use: a reference to any of its parts can tell.</summary>
+    private static void NextGeneration(Transform node)
+    {
+        node.GameObject.Generation++;
+        for (var i = 0; i < node.ChildCount; i++) NextGeneration(node.GetChild(i));
     }
 
     private static int CountTree(Transform node)

@@ -20,6 +20,7 @@ public class PooledItemTests
         "paid while covered in the stack's top slot",
         "melted while flying onto the gold exchange",
         "used up while buried in a pile",
+        "paid while hidden with the room the avatar left",
     };
 
     private static GameObject SendAway(CounterScene scene, string departure)
@@ -48,6 +49,14 @@ public class PooledItemTests
                 scene.CarryCash(CarryObjects.VisibleCashSlots + 1);
                 var item = avatar.carriedCashes[^1];
                 Assert.True(ItemCover.IsCovered(item));
+                avatar.DeleteCash();
+                return item;
+            }
+            case "paid while hidden with the room the avatar left":
+            {
+                var item = avatar.RefillMoney()!;
+                // As a room switches off the shapes inside it while the avatar is outside.
+                foreach (var visual in item.GetComponentsInChildren<Visual>()) visual.Enabled = false;
                 avatar.DeleteCash();
                 return item;
             }

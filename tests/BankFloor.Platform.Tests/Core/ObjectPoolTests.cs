@@ -49,6 +49,7 @@ public class ObjectPoolTests
         Assert.False(copy.ActiveInHierarchy);
         Assert.False(copy.IsDestroyed);
         Assert.Equal(1, copy.Generation);
+        Assert.Equal(1, copy.Transform.GetChild(0).GetChild(0).GameObject.Generation);
         Assert.Equal((1, 1, 0), (counted.Disables, counted.Returns, counted.Destroys));
         Assert.Equal(4, world.Pool.HeldObjects); // the copy, its two children and the holder
     }
@@ -68,6 +69,7 @@ public class ObjectPoolTests
         copy.Transform.LocalScale = Vector3.Zero;
         model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         model.GetChild(0).GameObject.SetActive(true);
+        copy.GetComponent<Counted>()!.Enabled = false;
         world.Pool.Release(copy);
         world.Tick(1f / 60f);
 
@@ -79,6 +81,7 @@ public class ObjectPoolTests
         Assert.Equal(Placement(fresh), Placement(reused));
         Assert.Equal(fresh.Transform.Position, reused.Transform.Position);
         var counted = reused.GetComponent<Counted>()!;
+        Assert.True(counted.Enabled);
         Assert.Equal((1, 2), (counted.Awakes, counted.Enables));
     }
 
