@@ -77,7 +77,7 @@ public sealed class CreditService : IReusableRoutine
     {
         if (c.refillLimit <= 0)
         {
-            if (at.IsAlive()) c.StartCoroutine(at.GiveGem(c.Transform, c.gemLimit));
+            if (at.IsAlive()) c.RunCoroutine(at.GiveGem(c.Transform, c.gemLimit));
             return Leave(c);
         }
         timer += c.Time.DeltaTime;

@@ -47,7 +47,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public const float GemInterval = 0.1f;
 
     // One wait for every gem of every repayment: a wait keeps nothing of the task that yields it.
-    private static readonly WaitForSeconds GemWait = new(GemInterval);
+    internal static readonly WaitForSeconds GemWait = new(GemInterval);
 
     /// <summary>Items on a pile and their models, once landed, face along the desk.</summary>
     public static readonly Quaternion ModelRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
@@ -345,15 +345,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// A repayment in gems: one gem flight every 0.1 s from where <paramref name="from"/> stands. The task
     /// belongs to whoever starts it; each flight belongs to the desk, so it lands even if the payer is gone.
     /// </summary>
-    public IEnumerator GiveGem(Transform from, int count)
-    {
-        while (count > 0)
-        {
-            count--;
-            if (addMoney != null && from != null && !from.GameObject.IsDestroyed) StartCoroutine(addMoney.ShootGem(from.Position));
-            yield return GemWait;
-        }
-    }
+    public IEnumerator GiveGem(Transform from, int count) => GemRepayment.Of(this, from, count);
 
     // The avatar's payments: each cash item counts as it starts its flight into the purchase spot.
 

@@ -69,6 +69,9 @@ public abstract class Component
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>
     internal virtual void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) { }
 
+    /// <summary>Takes the template's engine-kept state again, as the pool hands out a copy it had back (see <see cref="ObjectPool"/>).</summary>
+    internal virtual void MatchTemplate(Component template) { }
+
     public bool Enabled
     {
         get => enabled;

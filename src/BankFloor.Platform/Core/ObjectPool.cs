@@ -128,7 +128,12 @@ public sealed class ObjectPool
         tf.LocalRotation = source.LocalRotation;
         tf.LocalScale = source.LocalScale;
         var components = Math.Min(copy.components.Count, template.components.Count);
-        for (var i = 0; i < components; i++) copy.components[i].Enabled = template.components[i].Enabled;
+        for (var i = 0; i < components; i++)
+        {
+            var component = copy.components[i];
+            component.Enabled = template.components[i].Enabled;
+            component.MatchTemplate(template.components[i]);
+        }
         var children = Math.Min(tf.ChildCount, source.ChildCount);
         for (var i = 0; i < children; i++)
         {

@@ -98,6 +98,28 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_reused_icon_comes_back_laid_out_as_its_template()
+    {
+        var world = TestWorld.Create();
+        var template = world.CreateObject("GemIcon");
+        template.SetActive(false);
+        var layout = template.AddComponent<BankFloor.Platform.Ui.RectTransform>();
+        layout.AnchoredPosition = new Vector2(5, 6);
+        layout.Scale = new Vector2(0.5f);
+        var icon = world.Pool.Take(template).GetComponent<BankFloor.Platform.Ui.RectTransform>()!;
+        icon.AnchoredPosition = new Vector2(300, -40);
+        icon.Scale = new Vector2(6f);
+        icon.SizeDelta = new Vector2(1, 1);
+        world.Pool.Release(icon.GameObject);
+        world.Tick(1f / 60f);
+
+        var reused = world.Pool.Take(template).GetComponent<BankFloor.Platform.Ui.RectTransform>()!;
+
+        Assert.Same(icon, reused);
+        Assert.Equal((layout.AnchoredPosition, layout.Scale, layout.SizeDelta), (reused.AnchoredPosition, reused.Scale, reused.SizeDelta));
+    }
+
+    [Fact]
     public void A_copy_released_as_its_parent_is_destroyed_escapes_and_anything_not_from_the_pool_is_destroyed()
     {
         var world = TestWorld.Create();
