@@ -175,15 +175,8 @@ public sealed class CustomerCreditLogic : Component
         if (moneyCounterObj != null && moneyCounterObj.ActiveSelf != shown) moneyCounterObj.SetActive(shown);
         if (moneyCountText == null || shownLimit == refillLimit) return;
         shownLimit = refillLimit;
-        moneyCountText.Value = LoanTexts.Of(refillLimit);
+        moneyCountText.Value = CashTexts.Of(refillLimit);
     }
-
-    // Every credit customer counts its loan down through the same amounts; one table serves them all (per
-    // thread, as each game runs on its own).
-    [ThreadStatic] private static TextsByNumber? loanTexts;
-
-    private static TextsByNumber LoanTexts =>
-        loanTexts ??= new TextsByNumber(static items => "$" + (items * CarryObjects.CashItemValue).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Desk customers and cash-machine customers wear badges of different colours.</summary>
     private void ColourTag()

@@ -219,7 +219,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     public void UpdateInterface()
     {
         if (moneyCountText != null && shownCash.Changed(inCash.Count))
-            moneyCountText.Value = "$" + (inCash.Count * CarryObjects.CashItemValue).ToString(CultureInfo.InvariantCulture);
+            moneyCountText.Value = CashTexts.Of(inCash.Count);
         if (purchaseFiller != null)
             purchaseFiller.FillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;
     }
