@@ -85,6 +85,9 @@ public static class FrameProfiler
     private sealed class Cost
     {
         public long Ticks, Bytes, Calls;
+
+        /// <summary>Bytes of this frame so far, and of the frames that created nothing.</summary>
+        public long FrameBytes, QuietBytes;
     }
 
     private static Action<T> Call<T>(string name) =>
@@ -95,6 +98,11 @@ public static class FrameProfiler
 
     private static TField Field<TField>(object owner, string name) =>
         (TField)owner.GetType().GetField(name, Inner)!.GetValue(owner)!;
+
+    private static readonly FieldInfo CreationCounter = typeof(World).GetField("creationCounter", Inner)!;
+
+    /// <summary>The world's count of objects and components made so far (pooled copies taken again do not count): a frame that moves it creates something.</summary>
+    public static int ThingsMade(World world) => (int)CreationCounter.GetValue(world)!;
 
     public static void Run(CustomerScene scene, int frames) =>
         Run(scene.World, frames, scene.Housekeeping, CustomerScene.FrameTime);
@@ -111,7 +119,9 @@ public static class FrameProfiler
             var t0 = Stopwatch.GetTimestamp();
             action();
             cost.Ticks += Stopwatch.GetTimestamp() - t0;
-            cost.Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            var spent = GC.GetAllocatedBytesForCurrentThread() - b0;
+            cost.Bytes += spent;
+            cost.FrameBytes += spent;
             cost.Calls++;
         }
 
@@ -134,6 +144,7 @@ public static class FrameProfiler
         var stepsThisFrame = typeof(GameTime).GetProperty("FixedStepsThisFrame", Inner)!;
         var runStarts = Call<World>("RunStarts");
         var processDestroys = Call<World>("ProcessDestroys");
+        var putAwayReleased = Call<ObjectPool>("PutAwayReleased");
         var navStep = Call<NavigationWorld, float>("Step");
         var physicsEnd = Call<PhysicsWorld>("EndFrame");
         var resumeTasks = Call<TaskRunner>("ResumeAll");
@@ -173,6 +184,8 @@ public static class FrameProfiler
         for (var f = 0; f < frames; f++)
         {
             housekeeping?.Invoke();
+            var made = ThingsMade(world);
+            foreach (var cost in costs.Values) cost.FrameBytes = 0;
             var t0 = Stopwatch.GetTimestamp();
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             inputBegin(world.Input);
@@ -198,11 +211,14 @@ public static class FrameProfiler
             Hooks(lateUpdaters, lateUpdate, "LateUpdate");
             Measure("engine: audio", () => audioAdvance(world.Audio, time.UnscaledDeltaTime));
             Measure("engine: physics end of frame", () => physicsEnd(world.Physics));
+            Measure("engine: pool releases", () => putAwayReleased(world.Pool));
             Measure("engine: destroys", () => processDestroys(world));
             inputEnd(world.Input);
             timeEnd(time);
             total.Ticks += Stopwatch.GetTimestamp() - t0;
             total.Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (ThingsMade(world) == made)
+                foreach (var cost in costs.Values) cost.QuietBytes += cost.FrameBytes;
         }
 
         // What one empty measurement costs, taken off every entry in proportion to its calls.
@@ -218,11 +234,11 @@ public static class FrameProfiler
         var measured = costs.Values.Sum(c => c.Ticks);
         Console.WriteLine($"profile over {frames} frames ({Ms(total.Ticks):0.000} ms and {total.Bytes / (double)frames:0.0} bytes per profiled frame, " +
                           $"{Ms(total.Ticks - measured):0.000} ms of it the profiler's own, {perCall * 1e9 / Stopwatch.Frequency:0} ns a measurement, taken off):");
-        Console.WriteLine($"  {"ms/frame",9} {"share",6} {"bytes/frame",11} {"calls/frame",11}  where");
+        Console.WriteLine($"  {"ms/frame",9} {"share",6} {"bytes/frame",11} {"quiet bytes",11} {"calls/frame",11}  where (quiet: in frames that create nothing)");
         foreach (var (name, cost) in costs.OrderByDescending(kv => kv.Value.Ticks))
         {
             if (cost.Ticks * 1000 < measured && cost.Bytes == 0) continue; // under a thousandth and allocation-free
-            Console.WriteLine($"  {Ms(cost.Ticks),9:0.0000} {cost.Ticks * 100.0 / measured,5:0.0}% {cost.Bytes / (double)frames,11:0.0} {cost.Calls / (double)frames,11:0.0}  {name}");
+            Console.WriteLine($"  {Ms(cost.Ticks),9:0.0000} {cost.Ticks * 100.0 / measured,5:0.0}% {cost.Bytes / (double)frames,11:0.0} {cost.QuietBytes / (double)frames,11:0.0} {cost.Calls / (double)frames,11:0.0}  {name}");
         }
     }
 }

@@ -36,13 +36,16 @@ public static class LateGameQuick
 
             var ticks = new long[MeasuredFrames];
             var bytes = new long[MeasuredFrames];
+            var creating = new bool[MeasuredFrames];
             for (var i = 0; i < MeasuredFrames; i++)
             {
+                var made = FrameProfiler.ThingsMade(world);
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
                 var t0 = Stopwatch.GetTimestamp();
                 host.Tick();
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+                creating[i] = FrameProfiler.ThingsMade(world) != made;
             }
 
             double Us(double t) => t * 1e6 / Stopwatch.Frequency;
@@ -53,6 +56,9 @@ public static class LateGameQuick
             Console.WriteLine($"late game: median {Us(sortedTicks[MeasuredFrames / 2]):0.0} us, mean {meanUs:0.0} us a frame " +
                               $"({1e6 / 60 / meanUs:0}x real time); bytes a frame median {sortedBytes[MeasuredFrames / 2]}, mean {bytes.Average():0.0}; " +
                               $"{bytes.Count(b => b > 0)} of {MeasuredFrames} frames allocating");
+            var quiet = Enumerable.Range(0, MeasuredFrames).Where(i => !creating[i]).ToArray();
+            Console.WriteLine($"  frames that create nothing: {quiet.Length} of {MeasuredFrames}, bytes a frame mean {(quiet.Length == 0 ? 0 : quiet.Average(i => (double)bytes[i])):0.0}, " +
+                              $"{quiet.Count(i => bytes[i] > 0)} of them allocating");
             Console.WriteLine($"  {world.AllObjects.Count} objects, {customers} customers, {world.Physics.ColliderCount} volumes, {world.ExceptionCount} exceptions");
             if (profile) FrameProfiler.Run(world, frames: 1200, housekeeping: null, frameTime: host.FrameTime);
         }

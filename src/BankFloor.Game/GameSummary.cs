@@ -12,7 +12,7 @@ public static class GameSummary
         {
             ["seconds"] = Math.Round(world.Time.UnscaledTime, 3),
             ["frames"] = world.Time.FrameCount,
-            ["objects"] = world.AllObjects.Count,
+            ["objects"] = world.AllObjects.Count - world.Pool.HeldObjects,
             ["exceptions"] = world.ExceptionCount,
         };
         var game = world.FindObjectOfType<GameControl>();

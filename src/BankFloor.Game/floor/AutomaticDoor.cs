@@ -26,7 +26,7 @@ public sealed class AutomaticDoor : Component
 
     // Shared by every door: the task, not the wait, remembers when it ends.
     private static readonly WaitForSeconds CheckWait = new(CheckSeconds);
-    private static readonly WaitForSeconds CloseDelayWait = new(CloseDelaySeconds);
+    internal static readonly WaitForSeconds CloseDelayWait = new(CloseDelaySeconds);
 
     public Animator[] animators = [];
     public float closeTimer = 500;
@@ -43,9 +43,11 @@ public sealed class AutomaticDoor : Component
         }
     }
 
-    public IEnumerator CloseDoor()
+    /// <summary>Two seconds after a visitor has gone through, the door closes unless someone still stands in it.</summary>
+    public IEnumerator CloseDoor() => DoorClosing.Of(this);
+
+    internal void CloseUnlessHeld()
     {
-        yield return CloseDelayWait;
         if (!dontClose) FireTrigger(CloseTrigger);
     }
 
@@ -63,7 +65,7 @@ public sealed class AutomaticDoor : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (IsVisitor(other)) StartCoroutine(CloseDoor());
+        if (IsVisitor(other)) RunCoroutine(CloseDoor());
     }
 
     private static bool IsVisitor(Collider other) => other.CompareTag(CustomerTag) || other.CompareTag(PlayerTag);

@@ -34,7 +34,7 @@ public sealed class CustomerCreditLogic : Component
     public const float LeaveDelay = 0.4f;
 
     // One wait serves every customer: the task, not the wait, remembers when it ends.
-    private static readonly WaitForSeconds LeaveWait = new(LeaveDelay);
+    internal static readonly WaitForSeconds LeaveWait = new(LeaveDelay);
 
     // ===Pathfinding Logic===
     public Vector3 endPos;
@@ -175,7 +175,7 @@ public sealed class CustomerCreditLogic : Component
         if (moneyCounterObj != null && moneyCounterObj.ActiveSelf != shown) moneyCounterObj.SetActive(shown);
         if (moneyCountText == null || shownLimit == refillLimit) return;
         shownLimit = refillLimit;
-        moneyCountText.Value = "$" + (refillLimit * CarryObjects.CashItemValue).ToString(CultureInfo.InvariantCulture);
+        moneyCountText.Value = CashTexts.Of(refillLimit);
     }
 
     /// <summary>Desk customers and cash-machine customers wear badges of different colours.</summary>
@@ -194,11 +194,11 @@ public sealed class CustomerCreditLogic : Component
             var desk = other.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
-                StartCoroutine(Purchase(desk));
+                RunCoroutine(Purchase(desk));
                 return;
             }
             var machine = other.GetComponentInParent<ATMLogic>();
-            if (machine != null) StartCoroutine(Purchase(machine));
+            if (machine != null) RunCoroutine(Purchase(machine));
             return;
         }
         if (CustomerQueue.IsExit(other, isLeaving)) CustomerQueue.LeaveBank(this, statsManager);
@@ -209,87 +209,16 @@ public sealed class CustomerCreditLogic : Component
     /// is drawn (the pile is looked at only once, so an emptied pile just gives nothing for the remaining
     /// ticks), then pay the gems and leave.
     /// </summary>
-    public IEnumerator Purchase(StationLogic desk)
-    {
-        isPurchased = true;
-        yield return null;
-        while (desk.IsAlive() && desk.outCash.Count < StockNeeded)
-        {
-            WaitForStock(desk.Transform);
-            yield return null;
-        }
-        SetWave(false);
-        var timer = 0f;
-        while (true)
-        {
-            if (refillLimit <= 0)
-            {
-                if (desk.IsAlive()) StartCoroutine(desk.GiveGem(Transform, gemLimit));
-                Leave();
-                yield return LeaveWait;
-                queueList?.Remove(this);
-                yield break;
-            }
-            timer += Time.DeltaTime;
-            if (timer > DrawInterval)
-            {
-                totalMoneyBanked?.SetTotalLoaned();
-                refillLimit--;
-                if (carry != null && desk.IsAlive()) carry.MoneyTransferOut(desk);
-                timer = 0f;
-            }
-            yield return null;
-        }
-    }
+    public IEnumerator Purchase(StationLogic desk) => CreditService.AtDesk(this, desk);
 
     /// <summary>
     /// A loan at a cash machine: wave until the in-cash pile holds 5 items, draw the loan one item every
     /// 0.1 s, then hand over the gold bars one every 0.1 s onto the out-gold pile and leave.
     /// </summary>
-    public IEnumerator Purchase(ATMLogic machine)
-    {
-        isPurchased = true;
-        yield return null;
-        while (machine.IsAlive() && machine.inCash.Count < StockNeeded)
-        {
-            WaitForStock(machine.Transform);
-            yield return null;
-        }
-        SetWave(false);
-        var timer = 0f;
-        while (refillLimit > 0)
-        {
-            timer += Time.DeltaTime;
-            if (timer > DrawInterval)
-            {
-                refillLimit--;
-                totalMoneyBanked?.SetTotalLoaned();
-                if (carry != null && machine.IsAlive()) carry.MoneyTransferOut(machine);
-                timer = 0f;
-            }
-            yield return null;
-        }
-
-        timer = 0f;
-        while (carry != null && carry.carriedGolds.Count > 0)
-        {
-            timer += Time.DeltaTime;
-            if (timer > DrawInterval)
-            {
-                timer = 0f;
-                // A machine that cannot take a bar (gone, or without gold slots) would hold the queue for
-                // ever; the customer keeps the rest of its gold and leaves.
-                if (!machine.IsAlive() || !machine.RefillGold(carry, ATMLogic.OutGoldKeyPrefix)) break;
-            }
-            yield return null;
-        }
-        Leave();
-        yield return LeaveWait;
-        queueList?.Remove(this);
-    }
+    public IEnumerator Purchase(ATMLogic machine) => CreditService.AtMachine(this, machine);
 
     /// <summary>Waiting for stock: the customer turns to the counter and waves.</summary>
-    private void WaitForStock(Transform counter)
+    internal void WaitForStock(Transform counter)
     {
         var target = counter.Position;
         target.Y = Transform.Position.Y;
@@ -297,13 +226,13 @@ public sealed class CustomerCreditLogic : Component
         SetWave(true);
     }
 
-    private void SetWave(bool waving)
+    internal void SetWave(bool waving)
     {
         if (animator != null) animator.SetBool(WaveParameter, waving);
     }
 
     /// <summary>The leave sequence: the exclamation, the exit as destination, one more satisfied visitor.</summary>
-    private void Leave()
+    internal void Leave()
     {
         CustomerQueue.PlayExclamation(World.Random, audioSource, exclamations, uiControl);
         if (exclamationMark != null) exclamationMark.SetActive(true);

@@ -36,7 +36,7 @@ public sealed class CustomerLogic : Component
     public const float HandOverInterval = 0.4f;
 
     // One wait serves every customer: the task, not the wait, remembers when it ends.
-    private static readonly WaitForSeconds HandOverWait = new(HandOverInterval);
+    internal static readonly WaitForSeconds HandOverWait = new(HandOverInterval);
 
     // ===Pathfinding Logic===
     public Vector3 endPos;
@@ -151,7 +151,7 @@ public sealed class CustomerLogic : Component
         {
             canMove = false;
             var desk = other.GetComponentInParent<StationLogic>();
-            if (desk != null) StartCoroutine(Purchase(desk));
+            if (desk != null) RunCoroutine(Purchase(desk));
             return;
         }
         if (CustomerQueue.IsExit(other, isLeaving)) CustomerQueue.LeaveBank(this, statsManager);
@@ -162,34 +162,10 @@ public sealed class CustomerLogic : Component
     /// limit; with the stack empty the customer shows its delight, counts as satisfied and leaves the queue
     /// 0.4 s after turning to the exit.
     /// </summary>
-    public IEnumerator Purchase(StationLogic desk)
-    {
-        isPurchased = true;
-        yield return null;
-        assignedStation = desk.assignedStation;
-        var timer = 0f;
-        while (true)
-        {
-            if (carry == null || carry.carriedCashes.Count == 0)
-            {
-                Leave();
-                yield return HandOverWait;
-                queueList?.Remove(this);
-                yield break;
-            }
-            timer += Time.DeltaTime;
-            if (timer > HandOverInterval && desk != null && desk.inCash.Count < desk.limitCash)
-            {
-                var arrived = desk.RefillMoney(carry, carry.carriedCashes, desk.inCashSpawnPos, desk.inCash, StationLogic.InCashKeyPrefix);
-                timer = 0f;
-                if (arrived) totalMoneyBanked?.SetTotalBanked();
-            }
-            yield return null;
-        }
-    }
+    public IEnumerator Purchase(StationLogic desk) => DepositService.Of(this, desk);
 
     /// <summary>The leave sequence: the exclamation, the exit as destination, one more satisfied visitor.</summary>
-    private void Leave()
+    internal void Leave()
     {
         CustomerQueue.PlayExclamation(World.Random, audioSource, exclamations, uIControl);
         if (exclamationMark != null) exclamationMark.SetActive(true);

@@ -79,11 +79,25 @@ public static class CustomerQueue
     /// <summary>Whether <paramref name="volume"/> is the bank's exit and the customer, served, may leave through it.</summary>
     public static bool IsExit(Collider volume, bool isLeaving) => isLeaving && volume.CompareTag(ExitTag);
 
-    /// <summary>A served customer walks out: it is no longer a visitor, and its object goes.</summary>
+    /// <summary>
+    /// A served customer walks out: it is no longer a visitor, and its object goes. The cash and gold it carries
+    /// out go back to the pool for the next customer's or pile's items.
+    /// </summary>
     public static void LeaveBank(Component customer, StatsManager? statsManager)
     {
         statsManager?.currentVis.Remove(customer.GameObject);
-        customer.World.Destroy(customer.GameObject);
+        var world = customer.World;
+        if (customer.GetComponent<CarryObjects>() is { } carry)
+        {
+            ReleaseAll(world, carry.carriedCashes);
+            ReleaseAll(world, carry.carriedGolds);
+        }
+        world.Destroy(customer.GameObject);
+    }
+
+    private static void ReleaseAll(World world, List<GameObject> items)
+    {
+        for (var i = 0; i < items.Count; i++) world.Pool.Release(items[i]);
     }
 
     /// <summary>Paints the shirt parts in one of the variants, chosen at random.</summary>

@@ -83,7 +83,15 @@ public sealed class RoomControl : Component
             return;
         }
         insidesHidden = false;
-        SetRenderers(renderers, true);
+        // A bundle hidden here that went back to the pool may now lie in another room: it is left as it is.
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var visual = renderers[i];
+            if (visual == null) continue;
+            if (i < hiddenGenerations.Count && visual.GameObject.Generation != hiddenGenerations[i]) continue;
+            visual.Enabled = true;
+        }
+        hiddenGenerations.Clear();
         foreach (var label in labels)
             if (label != null) label.Enabled = true;
         renderers.Clear();
@@ -93,19 +101,31 @@ public sealed class RoomControl : Component
     /// <summary>Hides whatever in the room shows now, remembering it to show again; what was already hidden stays so.</summary>
     private void HideInsides()
     {
-        foreach (var visual in CollectRenderers(GameObject, excludedLayer))
+        // The room holds thousands of bundles: its shapes are gathered into kept lists, not new ones at every visit.
+        var excluded = RenderLayers.NameToLayer(excludedLayer);
+        GameObject.GetComponentsInChildren(foundVisuals);
+        foreach (var visual in foundVisuals)
         {
-            if (!visual.Enabled) continue;
+            if (visual.GameObject.Layer == excluded || !visual.Enabled) continue;
             visual.Enabled = false;
             renderers.Add(visual);
+            hiddenGenerations.Add(visual.GameObject.Generation);
         }
-        foreach (var label in GameObject.GetComponentsInChildren<WorldElement>())
+        foundVisuals.Clear();
+        GameObject.GetComponentsInChildren(foundLabels);
+        foreach (var label in foundLabels)
         {
             if (!label.Enabled) continue;
             label.Enabled = false;
             labels.Add(label);
         }
+        foundLabels.Clear();
     }
+
+    private readonly List<Visual> foundVisuals = new();
+    // The generation of each hidden shape's object, in step with the renderers.
+    private readonly List<int> hiddenGenerations = new();
+    private readonly List<WorldElement> foundLabels = new();
 
     // ---------- shared with RoomLogic ----------
 

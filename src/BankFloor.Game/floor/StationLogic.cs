@@ -47,7 +47,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public const float GemInterval = 0.1f;
 
     // One wait for every gem of every repayment: a wait keeps nothing of the task that yields it.
-    private static readonly WaitForSeconds GemWait = new(GemInterval);
+    internal static readonly WaitForSeconds GemWait = new(GemInterval);
 
     /// <summary>Items on a pile and their models, once landed, face along the desk.</summary>
     public static readonly Quaternion ModelRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
@@ -146,11 +146,11 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// <summary>A desk's key suffix: "_" + its id + "_" + its room.</summary>
     public static string IdentifiersFor(string stationID, string roomID) => "_" + stationID + "_" + roomID;
 
-    public string InCashKey => InCashKeyPrefix + stationIdentifiers;
-    public string OutCashKey => OutCashKeyPrefix + stationIdentifiers;
-    public string PurchasedKey => PurchasedKeyPrefix + stationIdentifiers;
-    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
-    public string InvestedDeskWorkerKey => stationIdentifiers + InvestedDeskWorkerKeySuffix;
+    public string InCashKey => StoreKeys.Join(InCashKeyPrefix, stationIdentifiers);
+    public string OutCashKey => StoreKeys.Join(OutCashKeyPrefix, stationIdentifiers);
+    public string PurchasedKey => StoreKeys.Join(PurchasedKeyPrefix, stationIdentifiers);
+    public string InvestedKey => StoreKeys.Join(stationIdentifiers, InvestedKeySuffix);
+    public string InvestedDeskWorkerKey => StoreKeys.Join(stationIdentifiers, InvestedDeskWorkerKeySuffix);
 
     /// <summary>The price still to pay.</summary>
     public float RemainingPrice => purchasePrice - investedPrice;
@@ -281,7 +281,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         else
         {
             if (cashPrefab == null) return false;
-            item = World.Instantiate(cashPrefab, column);
+            item = World.Pool.Take(cashPrefab, column);
             start = item.Transform.Position;
         }
 
@@ -294,7 +294,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         var mt = item.GetComponent<MoneyTransform>();
         if (carrier != null)
         {
-            if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+            if (mt != null) RunCoroutine(CurvedDropStack(tf, start, mt));
         }
         else if (mt?.child is { } model)
         {
@@ -302,7 +302,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         }
 
         pile.Add(item);
-        World.Store.SetInt(prefix + stationIdentifiers, pile.Count);
+        World.Store.SetInt(StoreKeys.Join(prefix, stationIdentifiers), pile.Count);
         // The carrier's own count (saved for the avatar only) was written as the item left its stack.
         return true;
     }
@@ -329,7 +329,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         tf.Rotation = Quaternion.Identity;
         tf.LocalPosition = new Vector3(0, cashSpacing * (n / outCashSpawnPos.Length), 0);
         OstrafenTools.SetGlobalScale(tf, stationTypes);
-        if (mt != null) StartCoroutine(CurvedDropStack(tf, start, mt));
+        if (mt != null) RunCoroutine(CurvedDropStack(tf, start, mt));
         outCash.Add(item);
         World.Store.SetInt(OutCashKey, outCash.Count);
         return true;
@@ -338,26 +338,14 @@ public sealed class StationLogic : Component, IPurchaseTarget
     /// <summary>
     /// The flight of an item onto a pile; the model lands facing along the desk.
     /// </summary>
-    public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt)
-    {
-        yield return ItemFlight.DropOnPlace(item.GameObject, start, mt, FlightRate, curve, Time);
-        if (!item.GameObject.IsAlive()) yield break;
-        if (mt.child is { } landed && landed.Parent == item) landed.Rotation = ModelRotation;
-    }
+    public IEnumerator CurvedDropStack(Transform item, Vector3 start, MoneyTransform mt) =>
+        ItemDrop.Of(item.GameObject, start, mt, FlightRate, curve, Time, landing: ModelRotation);
 
     /// <summary>
     /// A repayment in gems: one gem flight every 0.1 s from where <paramref name="from"/> stands. The task
     /// belongs to whoever starts it; each flight belongs to the desk, so it lands even if the payer is gone.
     /// </summary>
-    public IEnumerator GiveGem(Transform from, int count)
-    {
-        while (count > 0)
-        {
-            count--;
-            if (addMoney != null && from != null && !from.GameObject.IsDestroyed) StartCoroutine(addMoney.ShootGem(from.Position));
-            yield return GemWait;
-        }
-    }
+    public IEnumerator GiveGem(Transform from, int count) => GemRepayment.Of(this, from, count);
 
     // The avatar's payments: each cash item counts as it starts its flight into the purchase spot.
 

@@ -41,9 +41,9 @@ public sealed class TotalMoneyBanked : Component
         totalCustomer = store.GetCount(CustomerKey);
     }
 
-    public string BankedKey => stationIdentifiers + TotalBankedKey;
-    public string LoanedKey => stationIdentifiers + TotalLoanedKey;
-    public string CustomerKey => stationIdentifiers + TotalCustomerKey;
+    public string BankedKey => StoreKeys.Join(stationIdentifiers, TotalBankedKey);
+    public string LoanedKey => StoreKeys.Join(stationIdentifiers, TotalLoanedKey);
+    public string CustomerKey => StoreKeys.Join(stationIdentifiers, TotalCustomerKey);
 
     protected override void Update()
     {
@@ -70,7 +70,7 @@ public sealed class TotalMoneyBanked : Component
     private int shownCustomers = -1;
 
     /// <summary>"$" and the amount in the invariant number form, whatever the player's language.</summary>
-    public static string Amount(float amount) => "$" + amount.ToString(CultureInfo.InvariantCulture);
+    public static string Amount(float amount) => string.Create(CultureInfo.InvariantCulture, $"${amount}");
 
     public void SetTotalBanked()
     {

@@ -118,7 +118,7 @@ public static class OstrafenTools
     /// </summary>
     public static void SetGlobalScale(Transform tf, StationTypes st)
     {
-        var size = ItemSize(st);
+        var size = ItemSizeOf(st);
         tf.LocalScale = Vector3.One;
         var world = tf.LossyScale;
         tf.LocalScale = new Vector3(SizeUnder(size, world.X), SizeUnder(size, world.Y), SizeUnder(size, world.Z));
@@ -128,49 +128,19 @@ public static class OstrafenTools
     /// The pop-in of a newly made item, for the caller to start: after a frame the item grows from nothing
     /// to its size while turning once about the vertical axis, in a random direction. The growth closes a
     /// rising share of the remaining gap each frame, so it is quick at first. It stops where it is as soon
-    /// as the item is destroyed or taken to another parent than <paramref name="parentObj"/>.
+    /// as the item is destroyed, put back in the pool or taken to another parent than <paramref name="parentObj"/>.
+    /// Start it with <see cref="BankFloor.Platform.Component.RunCoroutine"/>: the pop-in is then used again for later ones.
     /// </summary>
-    public static IEnumerator SetScale(Transform tf, StationTypes st, Transform? parentObj)
-    {
-        yield return null;
-        if (!StillPlaced(tf, parentObj)) yield break;
+    public static IEnumerator SetScale(Transform tf, StationTypes st, Transform? parentObj) => BankFloor.Game.ItemPopIn.Of(tf, st, parentObj);
 
-        var world = tf.GameObject.World;
-        var size = ItemSize(st);
-        var target = new Vector3(size);
-        var start = tf.EulerAngles.Y;
-        var end = world.Random.Range(0f, 101f) > 50f ? start + 360f : start - 360f;
-        var elapsed = 0f;
-        tf.LocalScale = Vector3.Zero;
-
-        while (true)
-        {
-            if (!StillPlaced(tf, parentObj)) yield break;
-            if (elapsed >= PopInDuration)
-            {
-                tf.LocalScale = target;
-                yield break;
-            }
-
-            elapsed += world.Time.DeltaTime;
-            var k = Math.Clamp(elapsed / PopInDuration, 0f, 1f);
-            var yaw = (start + (end - start) * k) % 360f;
-            var angles = tf.EulerAngles;
-            tf.EulerAngles = new Vector3(angles.X, yaw, angles.Z);
-            tf.LocalScale += (target - tf.LocalScale) * k;
-            yield return null;
-        }
-    }
-
-    private static float ItemSize(StationTypes st) => st == StationTypes.gold ? GoldItemSize : CashItemSize;
+    /// <summary>The world size of an item of this currency: a gold bar or a cash bundle.</summary>
+    public static float ItemSizeOf(StationTypes st) => st == StationTypes.gold ? GoldItemSize : CashItemSize;
 
     private static float SizeUnder(float size, float parentScale)
     {
         var local = size / parentScale;
         return float.IsFinite(local) ? local : size;
     }
-
-    private static bool StillPlaced(Transform tf, Transform? parentObj) => tf.GameObject.IsAlive() && tf.Parent == parentObj;
 
     /// <summary>Equal within single-precision rounding, relative to the larger magnitude.</summary>
     private static bool Approximately(float a, float b) =>

@@ -59,51 +59,7 @@ public sealed class AddMoney : Component
     }
 
     /// <summary>One earned gem flies from the screen point of <paramref name="worldPos"/> to the gem counter and counts on arrival.</summary>
-    public IEnumerator ShootGem(Vector3 worldPos)
-    {
-        yield return null;
-        var camera = Camera.Main(World);
-        var area = GetComponent<RectTransform>();
-        var screen = camera != null ? camera.WorldToScreenPoint(worldPos) : Vector3.Zero;
-        // Without a HUD to fly across, or from behind the camera, the gem still counts: the flight is only its picture.
-        if (camera == null || area == null || targetPos == null || uiMoneyPrefab == null || screen.Z <= 0f)
-        {
-            GemArrived();
-            yield break;
-        }
-
-        var icon = World.Instantiate(uiMoneyPrefab, Transform);
-        var rect = icon.GetComponent<RectTransform>();
-        if (rect == null)
-        {
-            World.Destroy(icon);
-            GemArrived();
-            yield break;
-        }
-        MoveTo(rect, area, area.ScreenToLocal(new Vector2(screen.X, screen.Y)));
-        rect.Scale = Vector2.Zero;
-        var step = 0f;
-        while (true)
-        {
-            // A counter or icon gone with its HUD still leaves the gem counted.
-            if (icon == null || targetPos == null)
-            {
-                GemArrived();
-                yield break;
-            }
-            step += Time.DeltaTime * FlightAcceleration;
-            var target = area.ScreenToLocal(targetPos.GetScreenPivot());
-            var here = MoveTo(rect, area, MoveTowards(LocalPosition(rect, area), target, step));
-            rect.Scale = Grow(rect.Scale, 1f);
-            if (Vector2.Distance(here, target) < ArrivalDistance)
-            {
-                World.Destroy(icon);
-                GemArrived();
-                yield break;
-            }
-            yield return null;
-        }
-    }
+    public IEnumerator ShootGem(Vector3 worldPos) => GemFlight.Of(this, worldPos);
 
     /// <summary>
     /// One gem paid into a purchase zone. The gem leaves the wallet in the first step, which runs as the task
@@ -149,7 +105,7 @@ public sealed class AddMoney : Component
         }
     }
 
-    private void GemArrived()
+    internal void GemArrived()
     {
         if (gameControl != null) gameControl.playerGem += 1d;
         PlayArrival();
@@ -166,20 +122,20 @@ public sealed class AddMoney : Component
         if (audioControl != null) audioControl.PlaySFX(audioControl.cash);
     }
 
-    private Vector2 Grow(Vector2 scale, float full) =>
+    internal Vector2 Grow(Vector2 scale, float full) =>
         scale + (new Vector2(full) - scale) * Math.Clamp(Time.DeltaTime * GrowRate, 0f, 1f);
 
     /// <summary>Where the icon's pivot is, in the UI units of the area it flies across.</summary>
-    private static Vector2 LocalPosition(RectTransform icon, RectTransform area) => area.ScreenToLocal(icon.GetScreenPivot());
+    internal static Vector2 LocalPosition(RectTransform icon, RectTransform area) => area.ScreenToLocal(icon.GetScreenPivot());
 
     /// <summary>Puts the icon's pivot on a point of the area, whatever the icon's anchors are; returns the point.</summary>
-    private static Vector2 MoveTo(RectTransform icon, RectTransform area, Vector2 point)
+    internal static Vector2 MoveTo(RectTransform icon, RectTransform area, Vector2 point)
     {
         icon.AnchoredPosition += point - LocalPosition(icon, area);
         return point;
     }
 
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    internal static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
     {
         var gap = to - from;
         var length = gap.Length();

@@ -130,10 +130,10 @@ public sealed class CarryObjects : Component
     private static int ClampRestored(int count) => Math.Clamp(count, 0, MaxRestoredItems);
 
     /// <summary>This stack's key for its cash count.</summary>
-    public string CashKey => CashCarriedKey + stationIdentifiers;
+    public string CashKey => StoreKeys.Join(CashCarriedKey, stationIdentifiers);
 
     /// <summary>This stack's key for its gold count.</summary>
-    public string GoldKey => GoldCarriedKey + stationIdentifiers;
+    public string GoldKey => StoreKeys.Join(GoldCarriedKey, stationIdentifiers);
 
     /// <summary>Writes the carried counts; only the avatar's stack has saved counts, so other stacks write nothing.</summary>
     public void SaveCarriedCounts()
@@ -170,7 +170,7 @@ public sealed class CarryObjects : Component
         var anchor = carryPos;
         if (template == null || anchor is null || anchor.GameObject.IsDestroyed) return null;
 
-        var item = World.Instantiate(template, anchor);
+        var item = World.Pool.Take(template, anchor);
         var tf = item.Transform;
         OstrafenTools.SetGlobalScale(tf, st);
         tf.LocalRotation = Quaternion.Identity;
@@ -182,7 +182,7 @@ public sealed class CarryObjects : Component
         ShiftGold();
         SaveCount(st);
         // New items grow in with a turn; the pop-in lets go as soon as the item leaves this stack.
-        if (popIn) StartCoroutine(OstrafenTools.SetScale(tf, st, anchor));
+        if (popIn) RunCoroutine(OstrafenTools.SetScale(tf, st, anchor));
         return item;
     }
 
@@ -209,7 +209,7 @@ public sealed class CarryObjects : Component
     /// Items past the shown tower stand in its top slot, exactly where the last shown one stands; a landed one
     /// there is covered, so hundreds of carried bundles cost the window one. It is shown again when it flies off.
     /// </summary>
-    private void CoverIfSharingTopSlot(GameObject item, StationTypes st)
+    internal void CoverIfSharingTopSlot(GameObject item, StationTypes st)
     {
         var list = ListFor(st);
         var shown = st == StationTypes.gold ? VisibleGoldSlots : VisibleCashSlots;
@@ -271,7 +271,7 @@ public sealed class CarryObjects : Component
         tf.LocalPosition = st == StationTypes.cash ? GetCollectiblePositionForStack(carriedListChar.Count) : NextSlotPosition(StationTypes.gold);
         OstrafenTools.SetGlobalScale(tf, st);
         var mt = item.GetComponent<MoneyTransform>();
-        if (mt != null) StartCoroutine(CurvedDropStack(item, start, true, collectListStation, mt, st));
+        if (mt != null) RunCoroutine(CurvedDropStack(item, start, true, collectListStation, mt, st));
         tf.LocalRotation = Quaternion.Identity;
         carriedListChar.Add(item);
         OstrafenTools.RemoveCollect(collectListStation);
@@ -315,21 +315,21 @@ public sealed class CarryObjects : Component
     {
         if (outputItems.Count == 0) return false;
         var st = counterType == StationTypes.cash ? StationTypes.gold : StationTypes.cash;
-        return TransferCollectible(outputItems, ListFor(st), st, "output_items" + counterIdentifiers);
+        return TransferCollectible(outputItems, ListFor(st), st, StoreKeys.Join("output_items", counterIdentifiers));
     }
 
     /// <summary>Cash printed by the gold exchange.</summary>
     public bool CashTransferFromGoldExchange(List<GameObject> outputItems, string identifiers)
     {
         if (outputItems.Count == 0) return false;
-        return TransferCollectible(outputItems, carriedCashes, StationTypes.cash, "spawned_out_cash_" + identifiers);
+        return TransferCollectible(outputItems, carriedCashes, StationTypes.cash, StoreKeys.Join("spawned_out_cash_", identifiers));
     }
 
     /// <summary>Gold bars held by the gold exchange.</summary>
     public bool GoldTransferFromGoldExchange(List<GameObject> inputItems, string identifiers)
     {
         if (inputItems.Count == 0) return false;
-        return TransferCollectible(inputItems, carriedGolds, StationTypes.gold, "spawned_in_cash_" + identifiers);
+        return TransferCollectible(inputItems, carriedGolds, StationTypes.gold, StoreKeys.Join("spawned_in_cash_", identifiers));
     }
 
     /// <summary>From a collectible case of the given currency.</summary>
@@ -338,21 +338,21 @@ public sealed class CarryObjects : Component
         if (collectibles.Count == 0) return false;
         var onto = GetCarriedList(caseType);
         if (onto is null) return false;
-        return TransferCollectible(collectibles, onto, caseType, caseIdentifiers + "_collectible_count");
+        return TransferCollectible(collectibles, onto, caseType, StoreKeys.Join(caseIdentifiers, "_collectible_count"));
     }
 
     /// <summary>Gold bars a cash machine holds.</summary>
     public bool GoldTransferFromAtm(List<GameObject> outGold, string identifiers)
     {
         if (outGold.Count == 0) return false;
-        return TransferCollectible(outGold, carriedGolds, StationTypes.gold, "spawned_out_cash_" + identifiers);
+        return TransferCollectible(outGold, carriedGolds, StationTypes.gold, StoreKeys.Join("spawned_out_cash_", identifiers));
     }
 
     /// <summary>Deposited cash from a desk's in pile.</summary>
     public bool MoneyTransferFromStation(List<GameObject> inCash, string identifiers)
     {
         if (inCash.Count == 0) return false;
-        return TransferCollectible(inCash, carriedCashes, StationTypes.cash, "spawned_in_cash_" + identifiers);
+        return TransferCollectible(inCash, carriedCashes, StationTypes.cash, StoreKeys.Join("spawned_in_cash_", identifiers));
     }
 
     /// <summary>
@@ -413,7 +413,7 @@ public sealed class CarryObjects : Component
         if (spot is null)
         {
             SaveCashCount();
-            World.Destroy(item);
+            World.Pool.Release(item);
             ShiftGold();
             return true;
         }
@@ -422,7 +422,7 @@ public sealed class CarryObjects : Component
         tf.LocalPosition = Vector3.Zero;
         OstrafenTools.SetGlobalScale(tf, StationTypes.cash);
         tf.LocalRotation = Quaternion.Identity;
-        StartCoroutine(CurvedDropPay(item, start, item.GetComponent<MoneyTransform>(), target, deskWorkerPrice));
+        RunCoroutine(CurvedDropPay(item, start, item.GetComponent<MoneyTransform>(), target, deskWorkerPrice));
         SaveCashCount();
         return true;
     }
@@ -456,52 +456,13 @@ public sealed class CarryObjects : Component
     /// second, following the slot as the carrier walks, and the item keeps its world size on the way. At the
     /// end the model is back on the item and, with <paramref name="y"/> set, the gold is re-laid above the cash.
     /// </summary>
-    public IEnumerator CurvedDropStack(GameObject obj, Vector3 start, bool y, List<GameObject>? colList, MoneyTransform mt, StationTypes st)
-    {
-        var item = obj.Transform;
-        var flight = mt.BeginFlight(start);
-        var tau = 0f;
-        while (obj.IsAlive() && tau < 1f)
-        {
-            tau += StackFlightRate * Time.DeltaTime;
-            var model = mt.FlyingModel(flight);
-            if (model != null) ItemFlight.Place(model, start, item.Position, tau, curve);
-            OstrafenTools.SetGlobalScale(item, st);
-            yield return null;
-        }
-        // A destroyed item has taken its model with it (see MoneyTransform).
-        if (!obj.IsAlive()) yield break;
-        mt.EndFlight(flight);
-        CoverIfSharingTopSlot(obj, st);
-        if (y) ShiftGold();
-    }
+    public IEnumerator CurvedDropStack(GameObject obj, Vector3 start, bool y, List<GameObject>? colList, MoneyTransform mt, StationTypes st) =>
+        StackDrop.Of(this, obj, start, y, mt, st);
 
     /// <summary>
     /// The flight of a paid cash item into its target: the payment counts as the flight starts, the model
-    /// arcs into the payment spot in about a quarter of a second, and the item is then destroyed.
+    /// arcs into the payment spot in about a quarter of a second, and the item then goes back to the pool.
     /// </summary>
-    public IEnumerator CurvedDropPay(GameObject obj, Vector3 start, MoneyTransform? mt, IPurchaseTarget? target, bool deskWorkerPrice)
-    {
-        target?.AddInvested(CashItemValue, deskWorkerPrice);
-        var item = obj.Transform;
-        var flight = mt?.BeginFlight(start) ?? 0;
-        var tau = 0f;
-        while (obj.IsAlive())
-        {
-            var model = mt?.FlyingModel(flight);
-            if (model == null || !ItemFlight.StillAway(model, item)) break;
-            // Past the end of the arc the model stands on its target; a curve that does not end at zero
-            // must not keep the flight going for ever.
-            if (tau >= 1f) break;
-            tau += PayFlightRate * Time.DeltaTime;
-            ItemFlight.Place(model, start, item.Position, tau, curve);
-            yield return null;
-        }
-        if (obj.IsAlive())
-        {
-            mt?.EndFlight(flight);
-            World.Destroy(obj);
-        }
-        ShiftGold();
-    }
+    public IEnumerator CurvedDropPay(GameObject obj, Vector3 start, MoneyTransform? mt, IPurchaseTarget? target, bool deskWorkerPrice) =>
+        PayDrop.Of(this, obj, start, mt, target, deskWorkerPrice);
 }

@@ -55,7 +55,7 @@ public sealed class CollectibleLogic : Component
     public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
     /// <summary>The key of the case's item count.</summary>
-    public string CountKey => stationIdentifiers + CountKeySuffix;
+    public string CountKey => StoreKeys.Join(stationIdentifiers, CountKeySuffix);
 
     /// <summary>Rebuilds the case from its saved count, item by item and without flights.</summary>
     public void LoadData()
@@ -90,7 +90,7 @@ public sealed class CollectibleLogic : Component
         else
         {
             if (collectiblePrefab == null) return false;
-            item = World.Instantiate(collectiblePrefab, spawn);
+            item = World.Pool.Take(collectiblePrefab, spawn);
         }
 
         var tf = item.Transform;
@@ -101,7 +101,7 @@ public sealed class CollectibleLogic : Component
         if (carry != null)
         {
             var mt = item.GetComponent<MoneyTransform>();
-            if (mt != null) StartCoroutine(CurvedDropStack(item, start, mt));
+            if (mt != null) RunCoroutine(CurvedDropStack(item, start, mt));
         }
 
         collectibles.Add(item);

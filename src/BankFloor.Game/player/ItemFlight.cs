@@ -33,22 +33,9 @@ public static class ItemFlight
     /// The flight of an item onto a pile or into a case: the model arcs from the start to the item's place
     /// at <paramref name="rate"/> arcs a second and is put back on the item once it is within reach. Past the
     /// end of the arc the model stands on its place, so a curve that does not end at zero cannot keep the
-    /// flight going for ever. An item destroyed on the way ends the flight with it.
+    /// flight going for ever. An item destroyed on the way ends the flight with it. Start it with
+    /// <see cref="Component.RunCoroutine"/>: the flight is then used again for later ones.
     /// </summary>
-    public static IEnumerator DropOnPlace(GameObject obj, Vector3 start, MoneyTransform mt, float rate, AnimationCurve? curve, GameTime time)
-    {
-        var item = obj.Transform;
-        var flight = mt.BeginFlight(start);
-        var tau = 0f;
-        while (obj.IsAlive())
-        {
-            var model = mt.FlyingModel(flight);
-            if (model == null || !StillAway(model, item)) break;
-            if (tau >= 1f) break;
-            tau += rate * time.DeltaTime;
-            Place(model, start, item.Position, tau, curve);
-            yield return null;
-        }
-        if (obj.IsAlive()) mt.EndFlight(flight);
-    }
+    public static IEnumerator DropOnPlace(GameObject obj, Vector3 start, MoneyTransform mt, float rate, AnimationCurve? curve, GameTime time) =>
+        ItemDrop.Of(obj, start, mt, rate, curve, time);
 }

@@ -7,7 +7,7 @@ namespace BankFloor.Game;
 /// Carried by every cash item and gold bar. The item's own transform marks where the item belongs; its
 /// <see cref="child"/> is the visible model, which flies to the item when the item changes place.
 /// </summary>
-public sealed class MoneyTransform : Component
+public sealed class MoneyTransform : Component, IPooledComponent
 {
     /// <summary>The visible model, a child of the item in the template.</summary>
     public Transform? child;
@@ -57,6 +57,25 @@ public sealed class MoneyTransform : Component
         var model = child;
         if (model is null) return;
         if (model.GameObject.IsAlive() && model.Parent != Transform) World.Destroy(model.GameObject);
+    }
+
+    /// <summary>
+    /// Back in the pool the item is made as a new copy of its template: no flight holds its model (any still
+    /// running lets go), the model sits on the item again and shows, and it follows no anchor.
+    /// </summary>
+    public void OnReturnedToPool()
+    {
+        flightNumber++;
+        carryPos = null;
+        pos = Vector3.Zero;
+        rot = Vector3.Zero;
+        var model = child;
+        if (model is not null && model.GameObject.IsAlive())
+        {
+            if (model.Parent != Transform) model.SetParent(Transform, worldPositionStays: false);
+            ItemCover.SetOnModel(model, covered: false);
+        }
+        modelScale = Vector3.One;
     }
 
     /// <summary>True while the model is away from the item (in flight).</summary>

@@ -129,11 +129,24 @@ public sealed class PowerUpManager : Component
     private bool PlacePickup(GameObject? template)
     {
         if (template == null) return false;
-        var places = randomLocs.Where(place => place != null).ToList();
-        if (places.Count == 0) return false;
-        var place = places[World.Random.Range(0, places.Count)]!;
+        var places = 0;
+        foreach (var candidate in randomLocs)
+            if (candidate != null) places++;
+        if (places == 0) return false;
+        var place = NthPlace(World.Random.Range(0, places));
         World.Instantiate(template, place.Position, Transform.Rotation);
         return true;
+    }
+
+    /// <summary>The candidate place number <paramref name="index"/>, counting only places that still exist.</summary>
+    private Transform NthPlace(int index)
+    {
+        foreach (var candidate in randomLocs)
+        {
+            if (candidate == null) continue;
+            if (index-- == 0) return candidate;
+        }
+        throw new InvalidOperationException("fewer places than counted");
     }
 
     private void SendSpawned(string kind)
@@ -188,13 +201,16 @@ public sealed class PowerUpManager : Component
         moneySpawned = false;
     }
 
-    private static void ShowTimeLeft(Text? text, float secondsLeft, ref int secondsShown)
+    // Both badges count down through the same few hundred seconds, again at every power-up.
+    private readonly TextsByNumber clockTexts = new(OstrafenTools.TimeFormatter);
+
+    private void ShowTimeLeft(Text? text, float secondsLeft, ref int secondsShown)
     {
         if (text == null) return;
         var seconds = (int)secondsLeft;
         if (seconds == secondsShown) return;
         secondsShown = seconds;
-        var shown = OstrafenTools.TimeFormatter(seconds);
+        var shown = clockTexts.Of(seconds);
         if (text.Value != shown) text.Value = shown;
     }
 

@@ -31,7 +31,7 @@ public static class StackPayment
             if (withGold)
             {
                 var bar = carry!.TakeTopItem(StationTypes.gold, out _);
-                if (bar != null) carry.World.Destroy(bar);
+                if (bar != null) carry.World.Pool.Release(bar);
             }
             else carry!.DeleteCash();
         }

@@ -92,9 +92,9 @@ public sealed class PurchaseZone : Component, IPurchaseTarget
     /// <summary>A zone's key prefix: its number, "_" and its name.</summary>
     public static string IdentifiersFor(string objectIndex, string objectID) => objectIndex + "_" + objectID;
 
-    public string PurchasedKey => stationIdentifiers + PurchasedKeySuffix;
-    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
-    public string LockedKey => stationIdentifiers + LockedKeySuffix;
+    public string PurchasedKey => StoreKeys.Join(stationIdentifiers, PurchasedKeySuffix);
+    public string InvestedKey => StoreKeys.Join(stationIdentifiers, InvestedKeySuffix);
+    public string LockedKey => StoreKeys.Join(stationIdentifiers, LockedKeySuffix);
 
     /// <summary>Reads the stored state and puts the scene objects in line with it, without any purchase effects.</summary>
     public void LoadData()

@@ -127,10 +127,10 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     /// <summary>A machine's key suffix: "_" + its id + "_" + its name (the level gives its hall's room).</summary>
     public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
-    public string InCashKey => InCashKeyPrefix + stationIdentifiers;
-    public string OutGoldKey => OutGoldKeyPrefix + stationIdentifiers;
-    public string PurchasedKey => PurchasedKeyPrefix + stationIdentifiers;
-    public string InvestedKey => stationIdentifiers + InvestedKeySuffix;
+    public string InCashKey => StoreKeys.Join(InCashKeyPrefix, stationIdentifiers);
+    public string OutGoldKey => StoreKeys.Join(OutGoldKeyPrefix, stationIdentifiers);
+    public string PurchasedKey => StoreKeys.Join(PurchasedKeyPrefix, stationIdentifiers);
+    public string InvestedKey => StoreKeys.Join(stationIdentifiers, InvestedKeySuffix);
 
     /// <summary>The price still to pay.</summary>
     public float RemainingPrice => purchasePrice - investedPrice;
@@ -219,7 +219,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     public void UpdateInterface()
     {
         if (moneyCountText != null && shownCash.Changed(inCash.Count))
-            moneyCountText.Value = "$" + (inCash.Count * CarryObjects.CashItemValue).ToString(CultureInfo.InvariantCulture);
+            moneyCountText.Value = CashTexts.Of(inCash.Count);
         if (purchaseFiller != null)
             purchaseFiller.FillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;
     }
@@ -242,7 +242,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
         Lay(item, column, cashList.Count, spawnPos.Length, cashSpacing, StationTypes.cash, carry != null, start);
         cashList.Add(item);
-        World.Store.SetInt(identifier + stationIdentifiers, cashList.Count);
+        World.Store.SetInt(StoreKeys.Join(identifier, stationIdentifiers), cashList.Count);
         // The carrier's own count (saved for the avatar only) was written as the item left its stack.
         return true;
     }
@@ -263,7 +263,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
         Lay(item, slot, outGold.Count, outGoldSpawnPoses.Length, goldSpacing, StationTypes.gold, carry != null, start);
         outGold.Add(item);
-        World.Store.SetInt(identifier + stationIdentifiers, outGold.Count);
+        World.Store.SetInt(StoreKeys.Join(identifier, stationIdentifiers), outGold.Count);
         return true;
     }
 
@@ -275,7 +275,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         if (carry != null) return carry.TakeTopItem(st, out start);
         start = Vector3.Zero;
         if (template == null) return null;
-        var item = World.Instantiate(template, column);
+        var item = World.Pool.Take(template, column);
         start = item.Transform.Position;
         return item;
     }
@@ -291,7 +291,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
         tf.LocalRotation = Quaternion.Identity;
         tf.LocalPosition = PileLayout.LocalPosition(index, columns, spacing);
         OstrafenTools.SetGlobalScale(tf, st);
-        if (fly && item.GetComponent<MoneyTransform>() is { } mt) StartCoroutine(CurvedDropStack(item, start, mt));
+        if (fly && item.GetComponent<MoneyTransform>() is { } mt) RunCoroutine(CurvedDropStack(item, start, mt));
     }
 
     /// <summary>The flight of an item onto one of the machine's piles.</summary>

@@ -48,7 +48,7 @@ public static class CounterPile
         if (item == null) return null;
         Place(item, slot, localPosition, st);
         if (item.GetComponent<MoneyTransform>() is { } mt)
-            owner.StartCoroutine(ItemFlight.DropOnPlace(item, start, mt, FlightRate, curve, owner.World.Time));
+            owner.RunCoroutine(ItemFlight.DropOnPlace(item, start, mt, FlightRate, curve, owner.World.Time));
         return item;
     }
 
@@ -69,7 +69,7 @@ public static class CounterPile
     public static GameObject? Create(World world, GameObject? template, Transform slot, Vector3 localPosition, StationTypes st)
     {
         if (template == null) return null;
-        var item = world.Instantiate(template, slot);
+        var item = world.Pool.Take(template, slot);
         Place(item, slot, localPosition, st);
         return item;
     }
@@ -80,21 +80,15 @@ public static class CounterPile
         var item = Create(owner.World, template, slot, localPosition, st);
         if (item == null) return null;
         item.Transform.LocalScale = Vector3.Zero;
-        owner.StartCoroutine(OstrafenTools.SetScale(item.Transform, st, slot));
+        owner.RunCoroutine(OstrafenTools.SetScale(item.Transform, st, slot));
         return item;
     }
 
     /// <summary>
-    /// Destroys an item the counter has used up. A model still flying towards it goes too, so nothing is left
-    /// hanging in the air.
+    /// Puts an item the counter has used up back in the pool. A model still flying towards it goes back on it
+    /// there, so nothing is left hanging in the air.
     /// </summary>
-    public static void UseUp(World world, GameObject item)
-    {
-        if (!item.IsAlive()) return;
-        var model = item.GetComponent<MoneyTransform>()?.child;
-        if (model != null && model.GameObject.IsAlive() && model.Parent != item.Transform) world.Destroy(model.GameObject);
-        world.Destroy(item);
-    }
+    public static void UseUp(World world, GameObject item) => world.Pool.Release(item);
 
     /// <summary>A saved pile count, kept within what a counter may rebuild at load.</summary>
     public static int RestoredCount(int saved) => Math.Clamp(saved, 0, MaxRestoredItems);

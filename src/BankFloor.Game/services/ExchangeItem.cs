@@ -57,8 +57,8 @@ public sealed class ExchangeItem : Component
     /// <summary>A counter's key suffix: "_" + its id + "_" + its name.</summary>
     public static string IdentifiersFor(string stationID, string stationName) => "_" + stationID + "_" + stationName;
 
-    public string InputKey => InputKeyPrefix + stationIdentifiers;
-    public string OutputKey => OutputKeyPrefix + stationIdentifiers;
+    public string InputKey => StoreKeys.Join(InputKeyPrefix, stationIdentifiers);
+    public string OutputKey => StoreKeys.Join(OutputKeyPrefix, stationIdentifiers);
 
     /// <summary>Rebuilds both piles from their saved counts, item by item; a full input starts melting at once.</summary>
     public void LoadData()

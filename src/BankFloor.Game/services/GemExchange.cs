@@ -78,7 +78,7 @@ public sealed class GemExchange : Component
         ShowLoad();
     }
 
-    public string InputKey => InputKeyPrefix + stationIdentifiers;
+    public string InputKey => StoreKeys.Join(InputKeyPrefix, stationIdentifiers);
 
     /// <summary>The bars that count as loaded: those on show, less any the truck has already been paid for.</summary>
     public int StoredLoad => inputItems.Count - barsLeaving;

@@ -68,8 +68,8 @@ public sealed class GoldExchange : Component
 
     protected override void Update() => SetExchange();
 
-    public string InputKey => InputKeyPrefix + stationIdentifiers;
-    public string OutputKey => OutputKeyPrefix + stationIdentifiers;
+    public string InputKey => StoreKeys.Join(InputKeyPrefix, stationIdentifiers);
+    public string OutputKey => StoreKeys.Join(OutputKeyPrefix, stationIdentifiers);
 
     /// <summary>The tier multiplier; a scene without a tier counts as tier 1.</summary>
     public int TierMultiplier => Math.Max(1, tier != null ? tier.tierMultipier : 1);
@@ -161,8 +161,11 @@ public sealed class GoldExchange : Component
     {
         currentEarnableMoney = inputItems.Count * TierMultiplier;
         if (earningText != null && shownEarning.Changed(currentEarnableMoney))
-            earningText.Value = "$" + currentEarnableMoney.ToString(CultureInfo.InvariantCulture) + "/s";
+            earningText.Value = earningTexts.Of((int)currentEarnableMoney);
     }
+
+    // The earning is a whole number of dollars (bars times the tier), and goes up and down with the bars held.
+    private readonly TextsByNumber earningTexts = new(static dollars => "$" + ((float)dollars).ToString(CultureInfo.InvariantCulture) + "/s");
 
     private System.Numerics.Vector3 InputPlace() =>
         CounterPile.HeightFor(inputItems.Count, inputItemSpawnPos.Length, objectSpacing);

@@ -74,7 +74,14 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        foreach (var voice in voices.ToArray()) World.Audio.Stop(voice);
+        // Each stop takes its voice out of the list; by index, so that stopping a figure's sounds makes no copy.
+        var i = 0;
+        while (i < voices.Count)
+        {
+            var voice = voices[i];
+            World.Audio.Stop(voice);
+            if (i < voices.Count && ReferenceEquals(voices[i], voice)) i++;
+        }
     }
 
     public void Pause()

@@ -11,6 +11,8 @@ public sealed class AudioSystem
     private const double EndTolerance = 1e-6;
 
     private readonly List<AudioVoice> voices = new();
+    // Voices whose sound has ended, for the next sounds: nothing outside the system keeps one after its end.
+    private readonly Stack<AudioVoice> spareVoices = new();
     private readonly Dictionary<AudioClip, object?> loaded = new(ReferenceEqualityComparer.Instance);
     private float masterVolume = 1f;
 
@@ -39,7 +41,13 @@ public sealed class AudioSystem
 
     internal AudioVoice Play(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {
-        var voice = new AudioVoice(source, clip, volumeScale, source.Pitch, loop);
+        AudioVoice voice;
+        if (spareVoices.Count > 0)
+        {
+            voice = spareVoices.Pop();
+            voice.Begin(source, clip, volumeScale, source.Pitch, loop);
+        }
+        else voice = new AudioVoice(source, clip, volumeScale, source.Pitch, loop);
         if (Backend != null)
         {
             if (!loaded.TryGetValue(clip, out var handle))
@@ -100,5 +108,6 @@ public sealed class AudioSystem
         voice.Ended = true;
         voices.Remove(voice);
         voice.Source.VoiceEnded(voice);
+        spareVoices.Push(voice);
     }
 }

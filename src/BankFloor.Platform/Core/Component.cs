@@ -72,6 +72,9 @@ public abstract class Component
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>
     internal virtual void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) { }
 
+    /// <summary>Takes the template's engine-kept state again, as the pool hands out a copy it had back (see <see cref="ObjectPool"/>).</summary>
+    internal virtual void MatchTemplate(Component template) { }
+
     public bool Enabled
     {
         get => enabled;
@@ -102,6 +105,8 @@ public abstract class Component
 
     /// <summary>Starts a step-wise task owned by this component; its first step runs before this call returns.</summary>
     public TaskHandle StartCoroutine(IEnumerator routine) => World.Tasks.Start(this, routine);
+    /// <summary>Starts a task nobody needs a handle to (see <see cref="TaskRunner.Run"/>): it costs no garbage once warm.</summary>
+    public void RunCoroutine(IEnumerator routine) => World.Tasks.Run(this, routine);
     public void StopCoroutine(TaskHandle? handle) => World.Tasks.Stop(handle);
     public void StopAllCoroutines() => World.Tasks.StopAll(this);
 

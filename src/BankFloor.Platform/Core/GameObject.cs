@@ -44,6 +44,16 @@ public sealed class GameObject
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
+
+    /// <summary>
+    /// Counts the times the object went back to the world's <see cref="ObjectPool"/>: a reference kept from
+    /// before a release points, after it, at a reused object that is not the one it knew.
+    /// </summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>The template the pool made this copy of; none for anything not made by the pool.</summary>
+    internal GameObject? PoolTemplate { get; set; }
+    internal bool ReleasePending { get; set; }
     internal int CreationOrder { get; set; }
 
     /// <summary>Where the object sits in the world's list of objects, so removing it needs no search.</summary>
@@ -117,6 +127,13 @@ public sealed class GameObject
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) as <see cref="GetComponentsInChildren{T}(bool)"/> would, without a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     public List<T> GetComponentsInParent<T>(bool includeInactive = false) where T : class

@@ -57,6 +57,7 @@ public sealed partial class World
         Services = options.Services ?? GameServices.Recording();
         Input = new InputState();
         Tasks = new TaskRunner(this);
+        Pool = new ObjectPool(this);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
         Ui = new UiSystem(this);
@@ -71,6 +72,7 @@ public sealed partial class World
     public GameServices Services { get; }
     public InputState Input { get; }
     public TaskRunner Tasks { get; }
+    public ObjectPool Pool { get; }
     public PhysicsWorld Physics { get; }
 
     internal ChildBuffers ChildBuffers { get; } = new();
@@ -565,6 +567,7 @@ public sealed partial class World
     private void DoReload()
     {
         reloadRequested = false;
+        Pool.Forget();
         foreach (var go in objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         RemoveDestroyed();
@@ -598,6 +601,7 @@ public sealed partial class World
         RunHook(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
         Audio.Advance(Time.UnscaledDeltaTime);
         Physics.EndFrame();
+        Pool.PutAwayReleased();
         ProcessDestroys();
         if (reloadRequested) DoReload();
         Input.EndFrame();

@@ -36,6 +36,7 @@ internal sealed class SqliteStoreFile : IStoreFile
 
     private readonly string _path;
     private SqliteConnection? _connection;
+    private RowWriter? _rows;
     private bool _needsChecksums;
 
     private SqliteStoreFile(string path, SqliteConnection connection, bool needsChecksums = false)
@@ -117,7 +118,8 @@ internal sealed class SqliteStoreFile : IStoreFile
         SqliteConnection connection = _connection ?? Reconnect();
         try
         {
-            using SqliteTransaction transaction = connection.BeginTransaction();
+            RowWriter rows = _rows ??= new RowWriter(connection);
+            rows.Begin();
             if (_needsChecksums)
             {
                 AddChecksums(connection);
@@ -130,23 +132,35 @@ internal sealed class SqliteStoreFile : IStoreFile
                 clear.ExecuteNonQuery();
             }
 
-            DeleteRows(connection, deletions);
-            UpsertRows(connection, upserts);
-            transaction.Commit();
+            // By index: an enumerator of the read-only lists would be garbage at every save.
+            for (int i = 0; i < deletions.Count; i++)
+            {
+                rows.Delete(deletions[i]);
+            }
+
+            for (int i = 0; i < upserts.Count; i++)
+            {
+                rows.Upsert(upserts[i].Key, upserts[i].Value);
+            }
+
+            rows.Commit();
             _needsChecksums = false;
         }
         catch
         {
-            // A failed commit can leave the connection in an odd state; the next save
-            // starts over on a fresh one.
-            connection.Dispose();
-            _connection = null;
+            // A failed save can leave the connection in an odd state (a transaction left open is rolled
+            // back as it closes); the next save starts over on a fresh one.
+            DropConnection();
             throw;
         }
     }
 
-    public void Dispose()
+    public void Dispose() => DropConnection();
+
+    private void DropConnection()
     {
+        _rows?.Dispose();
+        _rows = null;
         _connection?.Dispose();
         _connection = null;
     }
@@ -328,50 +342,6 @@ internal sealed class SqliteStoreFile : IStoreFile
     // GetFieldType reports the column's declared type for NULLs, so check for NULL first.
     private static bool HoldsInteger(SqliteDataReader reader, int ordinal) =>
         !reader.IsDBNull(ordinal) && reader.GetFieldType(ordinal) == typeof(long);
-
-    private static void DeleteRows(SqliteConnection connection, IReadOnlyList<string> deletions)
-    {
-        if (deletions.Count == 0)
-        {
-            return;
-        }
-
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "DELETE FROM kv WHERE key = $key;";
-        SqliteParameter key = command.Parameters.Add("$key", SqliteType.Text);
-        foreach (string deleted in deletions)
-        {
-            key.Value = deleted;
-            command.ExecuteNonQuery();
-        }
-    }
-
-    private static void UpsertRows(SqliteConnection connection, IReadOnlyList<KeyValuePair<string, StoredValue>> upserts)
-    {
-        if (upserts.Count == 0)
-        {
-            return;
-        }
-
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText =
-            "INSERT OR REPLACE INTO kv (key, kind, number, text, checksum) VALUES ($key, $kind, $number, $text, $checksum);";
-        SqliteParameter key = command.Parameters.Add("$key", SqliteType.Text);
-        SqliteParameter kind = command.Parameters.Add("$kind", SqliteType.Integer);
-        SqliteParameter number = command.Parameters.Add("$number", SqliteType.Integer);
-        SqliteParameter text = command.Parameters.Add("$text", SqliteType.Text);
-        SqliteParameter checksum = command.Parameters.Add("$checksum", SqliteType.Integer);
-        foreach ((string name, StoredValue value) in upserts)
-        {
-            key.Value = name;
-            kind.Value = (long)value.Kind;
-            bool isText = value.Kind == StoredKind.String;
-            number.Value = isText ? DBNull.Value : value.Number;
-            text.Value = isText ? value.Text : DBNull.Value;
-            checksum.Value = ValueChecksum.Of(name, value);
-            command.ExecuteNonQuery();
-        }
-    }
 
     private SqliteConnection Reconnect()
     {

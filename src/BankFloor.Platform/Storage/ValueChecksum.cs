@@ -10,6 +10,7 @@ internal static class ValueChecksum
 {
     private const ulong OffsetBasis = 14695981039346656037UL;
     private const ulong Prime = 1099511628211UL;
+    private const int StackBytes = 256;
 
     public static long Of(string key, StoredValue value)
     {
@@ -24,7 +25,10 @@ internal static class ValueChecksum
     // The length goes in first, so "ab" + "c" and "a" + "bc" hash differently.
     private static ulong AddText(ulong hash, string text)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        // Keys and values are short: encoded on the stack, a save of many rows makes no byte arrays.
+        int length = Encoding.UTF8.GetByteCount(text);
+        Span<byte> bytes = length <= StackBytes ? stackalloc byte[StackBytes] : new byte[length];
+        bytes = bytes[..Encoding.UTF8.GetBytes(text, bytes)];
         hash = AddInt(hash, bytes.Length);
         foreach (byte b in bytes)
         {

@@ -13,6 +13,39 @@ public sealed class TaskHandle
     {
         Owner = owner;
         top = routine;
+        Routine = routine;
+    }
+
+    /// <summary>The routine the task was started with (the outermost step).</summary>
+    internal IEnumerator? Routine { get; private set; }
+
+    /// <summary>True for a task started through <see cref="TaskRunner.Run"/>: nobody holds its handle, so the runner reuses it.</summary>
+    internal bool Reusable { get; private set; }
+
+    /// <summary>Readies a finished reusable handle for its next task.</summary>
+    internal void Restart(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        top = routine;
+        Routine = routine;
+        outer?.Clear();
+        IsRunning = true;
+        Wait = null;
+        ResumeAt = 0;
+        WaitingFor = null;
+        LastStepFrame = 0;
+        Reusable = true;
+    }
+
+    /// <summary>Lets go of a finished task's owner and steps, so a handle waiting for reuse keeps nothing alive.</summary>
+    internal void Clear()
+    {
+        Owner = null;
+        top = null;
+        Routine = null;
+        outer?.Clear();
+        Wait = null;
+        WaitingFor = null;
     }
 
     internal IEnumerator? Top => top;
@@ -35,7 +68,7 @@ public sealed class TaskHandle
         return false;
     }
 
-    public Component? Owner { get; }
+    public Component? Owner { get; private set; }
     public bool IsRunning { get; internal set; } = true;
 
     internal WaitInstruction? Wait { get; set; }

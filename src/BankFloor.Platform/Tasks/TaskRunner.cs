@@ -16,6 +16,8 @@ public sealed class TaskRunner
 {
     private readonly World world;
     private readonly List<TaskHandle> running = new();
+    // Handles of ended tasks started by Run, ready for the next one: items fly hundreds of times a minute.
+    private readonly Stack<TaskHandle> spareHandles = new();
 
     internal TaskRunner(World world) => this.world = world;
 
@@ -35,6 +37,25 @@ public sealed class TaskRunner
         return task;
     }
 
+    /// <summary>
+    /// Starts a task as <see cref="Start"/> does, for a caller that keeps no handle to it (an item's flight): the
+    /// handle is reused once the task ends, so such tasks cost no garbage once the game is warm.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            world.Log($"A task of '{owner}' was not started because its object is inactive.");
+            if (routine is IReusableRoutine reusable) reusable.TaskEnded();
+            return;
+        }
+        var task = spareHandles.Count > 0 ? spareHandles.Pop() : new TaskHandle(owner, routine);
+        task.Restart(owner, routine);
+        running.Add(task);
+        Step(task);
+    }
+
     public void Stop(TaskHandle? task)
     {
         if (task != null) task.IsRunning = false;
@@ -48,7 +69,11 @@ public sealed class TaskRunner
 
     internal void StopEverything()
     {
-        foreach (var task in running) task.IsRunning = false;
+        foreach (var task in running)
+        {
+            task.IsRunning = false;
+            Ended(task);
+        }
         running.Clear();
     }
 
@@ -73,7 +98,28 @@ public sealed class TaskRunner
             }
             Step(task);
         }
-        running.RemoveAll(static t => !t.IsRunning);
+        RemoveEnded();
+    }
+
+    private void RemoveEnded()
+    {
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var task = running[i];
+            if (task.IsRunning) running[kept++] = task;
+            else Ended(task);
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    /// <summary>A task left the running list: its reusable routine and handle are free again.</summary>
+    private void Ended(TaskHandle task)
+    {
+        if (task.Routine is IReusableRoutine reusable) reusable.TaskEnded();
+        if (!task.Reusable) return;
+        task.Clear();
+        spareHandles.Push(task);
     }
 
     private void Step(TaskHandle task)

@@ -110,6 +110,21 @@ public sealed class RectTransform : Component
 
     internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) => frameLayoutVersion = -1;
 
+    /// <summary>A pooled icon comes back laid out as its template, wherever its last flight left it.</summary>
+    internal override void MatchTemplate(Component template)
+    {
+        if (template is not RectTransform original) return;
+        anchorMin = original.anchorMin;
+        anchorMax = original.anchorMax;
+        pivot = original.pivot;
+        anchoredPosition = original.anchoredPosition;
+        sizeDelta = original.sizeDelta;
+        scale = original.scale;
+        rotation = original.rotation;
+        frameLayoutVersion = -1;
+        World.Ui.InvalidateLayout();
+    }
+
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;

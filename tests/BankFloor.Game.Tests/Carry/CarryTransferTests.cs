@@ -1,3 +1,4 @@
+using BankFloor.Game.Tests.Tools;
 using BankFloor.Platform;
 using Ostrafen;
 using StationTypes = Ostrafen.OstrafenTools.StationTypes;
@@ -145,9 +146,9 @@ public class CarryTransferTests
         Assert.Same(scene.Pad.purchaseObj, item.Transform.Parent);
         Assert.Null(model.Parent);
 
-        scene.Host.RunUntil(() => item.IsDestroyed, 1, "the paid item reaches the pad");
+        scene.Host.RunUntil(() => OutOfPlay.Is(item), 1, "the paid item reaches the pad");
         Assert.InRange(scene.Host.Elapsed, 0.2, 0.45);
-        Assert.True(model.GameObject.IsDestroyed);
+        Assert.True(OutOfPlay.Is(model.GameObject));
         Assert.Equal(50f, scene.Pad.investedPrice);
     }
 
@@ -189,7 +190,7 @@ public class CarryTransferTests
         Assert.True(scene.Avatar.DeleteCash());
         scene.Host.Tick();
 
-        Assert.True(cash.IsDestroyed);
+        Assert.True(OutOfPlay.Is(cash));
         Assert.Equal(scene.Avatar.GetCollectiblePositionForStack(1).Y, gold.Transform.LocalPosition.Y, 4);
     }
 

@@ -1,3 +1,4 @@
+using BankFloor.Game.Tests.Tools;
 using BankFloor.Platform;
 using BankFloor.Platform.Storage;
 
@@ -79,7 +80,7 @@ public class GoldExchangeTests
         scene.Host.Run(0.1);
 
         Assert.Empty(scene.Exchange.inputItems);
-        Assert.All(models, m => Assert.True(m.IsDestroyed));
+        Assert.All(models, m => Assert.True(OutOfPlay.Is(m)));
         scene.Settle();
         Assert.Single(scene.Exchange.outputItems);
         Assert.Single(scene.World.FindObjectsOfType<MoneyTransform>());

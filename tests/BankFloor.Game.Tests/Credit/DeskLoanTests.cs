@@ -53,6 +53,27 @@ public class DeskLoanTests
     }
 
     [Fact]
+    public void The_cash_a_customer_carries_out_of_the_bank_goes_back_to_the_pool_for_the_next_pile()
+    {
+        var scene = CreditScene.Create(new CreditScene.Options { DeskOutPile = 10 });
+        var customer = scene.AtDesk(3, 0);
+        scene.RunUntilServed(customer);
+        scene.Host.RunUntil(() => customer.refillLimit == 0, 5, "the loan is drawn");
+        var carried = customer.carry!.carriedCashes.ToList();
+        var liveObjects = scene.World.AllObjects.Count - scene.World.Pool.HeldObjects;
+
+        scene.RunUntilGone(customer);
+
+        Assert.Equal(3, carried.Count);
+        Assert.All(carried, item => Assert.False(item.IsDestroyed || item.ActiveInHierarchy));
+        var made = scene.World.Pool.CopiesMade;
+        for (var i = 0; i < 3; i++) scene.Desk.RefillMoney(null, null, scene.Desk.outCashSpawnPos, scene.Desk.outCash, StationLogic.OutCashKeyPrefix);
+        Assert.Equal(made, scene.World.Pool.CopiesMade);
+        Assert.Subset(carried.ToHashSet(), scene.Desk.outCash.TakeLast(3).ToHashSet());
+        Assert.True(scene.World.AllObjects.Count - scene.World.Pool.HeldObjects < liveObjects, "the customer's figure is gone from the live count");
+    }
+
+    [Fact]
     public void A_customer_arriving_at_4_items_faces_the_desk_and_waves_until_a_fifth_is_put_on()
     {
         var scene = CreditScene.Create(new CreditScene.Options { DeskOutPile = 4 });

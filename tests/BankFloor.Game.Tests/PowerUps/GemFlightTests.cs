@@ -1,3 +1,4 @@
+using BankFloor.Platform.Services;
 using System.Numerics;
 using BankFloor.Platform.Input;
 
@@ -23,6 +24,59 @@ public class GemFlightTests
 
         Assert.Equal(1d, scene.Game.playerGem);
         Assert.Equal(0, scene.IconsInFlight);
+    }
+
+    [Fact]
+    public void A_gem_on_a_reused_icon_flies_as_on_a_new_one_and_warm_flights_allocate_nothing()
+    {
+        // The window's haptics: the tests' recording ones keep every buzz in a list.
+        var recording = GameServices.Recording();
+        var services = new GameServices
+        {
+            Localisation = recording.Localisation,
+            Analytics = recording.Analytics,
+            Haptics = new SilentHaptics(),
+            Review = recording.Review,
+            WebPages = recording.WebPages,
+            FrameRateMonitor = recording.FrameRateMonitor,
+            AppInfo = recording.AppInfo,
+        };
+        var scene = PowerUpScene.Create(services: services);
+        var gems = scene.Gems;
+        var host = scene.Host;
+        int Fly()
+        {
+            // The counter then shows the same few numbers, whose texts the HUD keeps.
+            scene.Game.playerGem = 0d;
+            var before = scene.Game.playerGem;
+            gems.RunCoroutine(gems.ShootGem(DeskFront));
+            var frames = 0;
+            while (scene.Game.playerGem == before && frames < 120)
+            {
+                host.Tick();
+                frames++;
+            }
+            host.Tick();
+            return frames;
+        }
+
+        var onNewIcon = Fly();
+        var icons = scene.World.Pool.CopiesMade;
+        var onReusedIcon = Fly();
+
+        Assert.InRange(onNewIcon, 2, 60);
+        Assert.Equal(onNewIcon, onReusedIcon);
+        Assert.Equal(icons, scene.World.Pool.CopiesMade);
+
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 5; i++) Fly();
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, windows.Min());
+        Assert.Equal(1d, scene.Game.playerGem);
     }
 
     [Fact]

@@ -49,11 +49,12 @@ internal sealed class PowerUpScene
         bool developmentMode = false,
         int seed = 12345,
         float frameTime = HeadlessHost.DefaultFrameTime,
-        Action<PowerUpScene>? beforeStart = null)
+        Action<PowerUpScene>? beforeStart = null,
+        GameServices? services = null)
     {
         var store = KeyValueStore.InMemory();
         if (playedSeconds > 0f) store.SetFloat(StatsManager.TotalGameTimeKey, playedSeconds);
-        var world = new World(new WorldOptions { RethrowExceptions = true, Store = store, DevelopmentMode = developmentMode, Seed = seed });
+        var world = new World(new WorldOptions { RethrowExceptions = true, Store = store, DevelopmentMode = developmentMode, Seed = seed, Services = services });
         var scene = new PowerUpScene(world, frameTime);
         world.Build(() =>
         {

@@ -105,6 +105,31 @@ public sealed class RoomFramingTests
         AssertFraming(scene.Rig, InsideOffset, InsideFov);
     }
 
+    [Fact]
+    public void A_bundle_hidden_with_the_room_that_went_back_to_the_pool_is_left_alone_when_the_room_shows_again()
+    {
+        var (scene, room) = BuildRoom();
+        var world = scene.World;
+        var template = ItemBuilder.BuildCashTemplate(world, null);
+        var bundle = world.Pool.Take(template, room.Control.Transform);
+        var shapes = bundle.GetComponentsInChildren<Visual>();
+        scene.WalkTo(Outside);
+        Assert.All(shapes, shape => Assert.False(shape.Enabled));
+
+        // Paid away while the avatar is out, it comes back for another room, which hides it in turn.
+        world.Pool.Release(bundle);
+        scene.Host.Tick();
+        var elsewhere = LevelKit.Node(world, "OtherRoom", null, new Vector3(30, 0, 0));
+        Assert.Same(bundle, world.Pool.Take(template, elsewhere.Transform));
+        Assert.All(shapes, shape => Assert.True(shape.Enabled, "a bundle comes from the pool with its shapes on, as a new copy"));
+        foreach (var shape in shapes) shape.Enabled = false;
+
+        scene.WalkTo(Inside);
+
+        Assert.True(room.Desk.Enabled);
+        Assert.All(shapes, shape => Assert.False(shape.Enabled));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

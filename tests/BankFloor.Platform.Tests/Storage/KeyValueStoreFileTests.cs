@@ -294,6 +294,87 @@ public sealed class KeyValueStoreFileTests : IDisposable
         Assert.Equal(2, reopened.GetInt("b"));
     }
 
+    [Fact]
+    public void Warm_saves_of_changed_counts_and_texts_write_them_without_garbage()
+    {
+        string[] keys = Enumerable.Range(0, 12).Select(i => "pile_" + i).ToArray();
+        string[] names = ["Vault", "Teller", "Ledger"];
+        using (KeyValueStore store = Open())
+        {
+            void Save(int round)
+            {
+                for (int i = 0; i < keys.Length; i++)
+                {
+                    store.SetInt(keys[i], round + i);
+                }
+
+                store.SetFloat("time", round * 0.5f);
+                store.SetString("name", names[round % names.Length]);
+                store.SetInt("gone", round);
+                store.DeleteKey("gone");
+                store.Save();
+            }
+
+            for (int round = 0; round < 5; round++)
+            {
+                Save(round);
+            }
+
+            var windows = new List<long>();
+            for (int w = 0; w < 3; w++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int round = 0; round < 20; round++)
+                {
+                    Save(100 * w + round);
+                }
+
+                windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            Assert.Equal(0, windows.Min());
+            Assert.Null(store.LastSaveError);
+            store.SetInt("gone", 1);
+            store.Save();
+        }
+
+        using KeyValueStore reopened = Open();
+        Assert.Equal(219 + 11, reopened.GetInt("pile_11"));
+        Assert.Equal(219 * 0.5f, reopened.GetFloat("time"));
+        Assert.Equal(names[219 % 3], reopened.GetString("name"));
+        Assert.Equal(1, reopened.GetInt("gone"));
+    }
+
+    [Fact]
+    public void A_save_that_finds_the_file_locked_by_another_program_keeps_its_changes_for_the_next_save()
+    {
+        using KeyValueStore store = Open();
+        store.SetInt("coins", 1);
+        store.Save();
+
+        using (var other = new SqliteConnection($"Data Source={_dir.SavePath};Pooling=False"))
+        {
+            other.Open();
+            using (SqliteCommand hold = other.CreateCommand())
+            {
+                hold.CommandText = "BEGIN EXCLUSIVE;";
+                hold.ExecuteNonQuery();
+            }
+
+            store.SetInt("coins", 2);
+            store.SetString("bank", "Vault");
+            store.Save();
+            Assert.Contains("locked", store.LastSaveError);
+            Assert.Equal(2, store.PendingChanges);
+        }
+
+        store.Flush();
+        Assert.Null(store.LastSaveError);
+        using KeyValueStore reopened = Open();
+        Assert.Equal(2, reopened.GetInt("coins"));
+        Assert.Equal("Vault", reopened.GetString("bank"));
+    }
+
     private static string[] OpenFilesOfThisProcess() =>
         Directory.GetFiles("/proc/self/fd")
             .Select(fd => new FileInfo(fd).LinkTarget)

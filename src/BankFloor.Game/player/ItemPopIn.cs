@@ -1,0 +1,88 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Tasks;
+using Ostrafen;
+using StationTypes = Ostrafen.OstrafenTools.StationTypes;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// The pop-in of a newly made item (see <see cref="OstrafenTools.SetScale"/>), as a routine used again for the
+/// next one: every cash bundle a customer brings and every one the press prints grows in this way.
+/// </summary>
+public sealed class ItemPopIn : IReusableRoutine
+{
+    private Transform? tf;
+    private int generation;
+    private Transform? parentObj;
+    private StationTypes st;
+    private int step;
+    private Vector3 target;
+    private float start;
+    private float end;
+    private float elapsed;
+
+    public static ItemPopIn Of(Transform tf, StationTypes st, Transform? parentObj)
+    {
+        var popIn = SpareRoutines<ItemPopIn>.Take();
+        popIn.tf = tf;
+        popIn.generation = tf.GameObject.Generation;
+        popIn.parentObj = parentObj;
+        popIn.st = st;
+        popIn.step = 0;
+        return popIn;
+    }
+
+    public object? Current => null;
+
+    public bool MoveNext()
+    {
+        if (tf is null) return false;
+        // The first step only waits a frame.
+        if (step == 0)
+        {
+            step = 1;
+            return true;
+        }
+        if (!StillPlaced()) return Done();
+        var world = tf.GameObject.World;
+        if (step == 1)
+        {
+            step = 2;
+            target = new Vector3(OstrafenTools.ItemSizeOf(st));
+            start = tf.EulerAngles.Y;
+            end = world.Random.Range(0f, 101f) > 50f ? start + 360f : start - 360f;
+            elapsed = 0f;
+            tf.LocalScale = Vector3.Zero;
+        }
+        if (elapsed >= OstrafenTools.PopInDuration)
+        {
+            tf.LocalScale = target;
+            return Done();
+        }
+        elapsed += world.Time.DeltaTime;
+        var k = Math.Clamp(elapsed / OstrafenTools.PopInDuration, 0f, 1f);
+        var yaw = (start + (end - start) * k) % 360f;
+        var angles = tf.EulerAngles;
+        tf.EulerAngles = new Vector3(angles.X, yaw, angles.Z);
+        tf.LocalScale += (target - tf.LocalScale) * k;
+        return true;
+    }
+
+    private bool StillPlaced() => tf!.GameObject.IsAliveAs(generation) && tf.Parent == parentObj;
+
+    private bool Done()
+    {
+        tf = null;
+        return false;
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    public void TaskEnded()
+    {
+        tf = null;
+        parentObj = null;
+        SpareRoutines<ItemPopIn>.PutBack(this);
+    }
+}

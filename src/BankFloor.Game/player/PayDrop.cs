@@ -1,0 +1,84 @@
+using System.Numerics;
+using BankFloor.Platform;
+using BankFloor.Platform.Tasks;
+
+namespace BankFloor.Game;
+
+/// <summary>
+/// The flight of a paid cash item into its target (see <see cref="CarryObjects.CurvedDropPay"/>), as a routine
+/// used again for the next payment; the paid item goes back to the pool when it lands.
+/// </summary>
+public sealed class PayDrop : IReusableRoutine
+{
+    private CarryObjects? carry;
+    private GameObject? obj;
+    private int generation;
+    private MoneyTransform? mt;
+    private IPurchaseTarget? target;
+    private bool deskWorkerPrice;
+    private Vector3 start;
+    private int flight;
+    private float tau;
+    private bool begun;
+
+    public static PayDrop Of(CarryObjects carry, GameObject obj, Vector3 start, MoneyTransform? mt, IPurchaseTarget? target, bool deskWorkerPrice)
+    {
+        var drop = SpareRoutines<PayDrop>.Take();
+        drop.carry = carry;
+        drop.obj = obj;
+        drop.generation = obj.Generation;
+        drop.mt = mt;
+        drop.target = target;
+        drop.deskWorkerPrice = deskWorkerPrice;
+        drop.start = start;
+        drop.tau = 0f;
+        drop.begun = false;
+        return drop;
+    }
+
+    public object? Current => null;
+
+    public bool MoveNext()
+    {
+        if (carry is null || obj is null) return false;
+        var item = obj.Transform;
+        if (!begun)
+        {
+            begun = true;
+            // The payment counts as the flight starts.
+            target?.AddInvested(CarryObjects.CashItemValue, deskWorkerPrice);
+            flight = mt?.BeginFlight(start) ?? 0;
+        }
+        if (obj.IsAliveAs(generation))
+        {
+            var model = mt?.FlyingModel(flight);
+            // Past the end of the arc the model stands on its target; a curve that does not end at zero
+            // must not keep the flight going for ever.
+            if (model != null && ItemFlight.StillAway(model, item) && tau < 1f)
+            {
+                tau += CarryObjects.PayFlightRate * carry.World.Time.DeltaTime;
+                ItemFlight.Place(model, start, item.Position, tau, carry.curve);
+                return true;
+            }
+        }
+        if (obj.IsAliveAs(generation))
+        {
+            mt?.EndFlight(flight);
+            carry.World.Pool.Release(obj);
+        }
+        carry.ShiftGold();
+        obj = null;
+        return false;
+    }
+
+    public void Reset() => throw new NotSupportedException();
+
+    public void TaskEnded()
+    {
+        carry = null;
+        obj = null;
+        mt = null;
+        target = null;
+        SpareRoutines<PayDrop>.PutBack(this);
+    }
+}
