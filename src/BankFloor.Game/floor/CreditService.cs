@@ -8,7 +8,7 @@ namespace BankFloor.Game;
 /// <see cref="CustomerCreditLogic.Purchase(StationLogic)"/> and <see cref="CustomerCreditLogic.Purchase(ATMLogic)"/>),
 /// as a routine used again for the next customer.
 /// </summary>
-public sealed class CreditService : IReusableRoutine
+public sealed class CreditService : ReusableRoutine<CreditService>
 {
     private enum Step { Arrive, WaitForStock, Draw, HandOverGold, Leaving }
 
@@ -25,7 +25,7 @@ public sealed class CreditService : IReusableRoutine
 
     private static CreditService Of(CustomerCreditLogic customer, StationLogic? desk, ATMLogic? machine)
     {
-        var service = SpareRoutines<CreditService>.Take();
+        var service = TakeSpare();
         service.customer = customer;
         service.desk = desk;
         service.machine = machine;
@@ -34,9 +34,9 @@ public sealed class CreditService : IReusableRoutine
         return service;
     }
 
-    public object? Current => current;
+    public override object? Current => current;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         current = null;
         var c = customer;
@@ -135,14 +135,11 @@ public sealed class CreditService : IReusableRoutine
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         customer = null;
         desk = null;
         machine = null;
         current = null;
-        SpareRoutines<CreditService>.PutBack(this);
     }
 }

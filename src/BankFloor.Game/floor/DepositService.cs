@@ -6,7 +6,7 @@ namespace BankFloor.Game;
 /// A deposit customer's service at the head of its desk's queue (see <see cref="CustomerLogic.Purchase"/>), as a
 /// routine used again for the next customer: a customer reaches a desk every few seconds in a busy bank.
 /// </summary>
-public sealed class DepositService : IReusableRoutine
+public sealed class DepositService : ReusableRoutine<DepositService>
 {
     private CustomerLogic? customer;
     private StationLogic? desk;
@@ -16,7 +16,7 @@ public sealed class DepositService : IReusableRoutine
 
     public static DepositService Of(CustomerLogic customer, StationLogic desk)
     {
-        var service = SpareRoutines<DepositService>.Take();
+        var service = TakeSpare();
         service.customer = customer;
         service.desk = desk;
         service.step = 0;
@@ -24,9 +24,9 @@ public sealed class DepositService : IReusableRoutine
         return service;
     }
 
-    public object? Current => current;
+    public override object? Current => current;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         current = null;
         if (customer is null || desk is null) return false;
@@ -70,13 +70,10 @@ public sealed class DepositService : IReusableRoutine
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         customer = null;
         desk = null;
         current = null;
-        SpareRoutines<DepositService>.PutBack(this);
     }
 }

@@ -6,23 +6,23 @@ namespace BankFloor.Game;
 /// A door's close after a visitor has gone through (see <see cref="AutomaticDoor.CloseDoor"/>), as a routine used
 /// again for the next visitor: the bank's doors let someone through every few seconds.
 /// </summary>
-public sealed class DoorClosing : IReusableRoutine
+public sealed class DoorClosing : ReusableRoutine<DoorClosing>
 {
     private AutomaticDoor? door;
     private bool waited;
 
     public static DoorClosing Of(AutomaticDoor door)
     {
-        var closing = SpareRoutines<DoorClosing>.Take();
+        var closing = TakeSpare();
         closing.door = door;
         closing.waited = false;
         return closing;
     }
 
     // The first step waits out the delay; the second closes.
-    public object? Current => waited ? AutomaticDoor.CloseDelayWait : null;
+    public override object? Current => waited ? AutomaticDoor.CloseDelayWait : null;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (door is null) return false;
         if (!waited)
@@ -34,11 +34,8 @@ public sealed class DoorClosing : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         door = null;
-        SpareRoutines<DoorClosing>.PutBack(this);
     }
 }

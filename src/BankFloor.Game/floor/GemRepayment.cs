@@ -7,7 +7,7 @@ namespace BankFloor.Game;
 /// A credit customer's repayment in gems at a desk (see <see cref="StationLogic.GiveGem"/>), as a routine used
 /// again for the next repayment: one gem flight every 0.1 s from where the payer stands.
 /// </summary>
-public sealed class GemRepayment : IReusableRoutine
+public sealed class GemRepayment : ReusableRoutine<GemRepayment>
 {
     private StationLogic? desk;
     private Transform? from;
@@ -15,16 +15,16 @@ public sealed class GemRepayment : IReusableRoutine
 
     public static GemRepayment Of(StationLogic desk, Transform from, int count)
     {
-        var repayment = SpareRoutines<GemRepayment>.Take();
+        var repayment = TakeSpare();
         repayment.desk = desk;
         repayment.from = from;
         repayment.count = count;
         return repayment;
     }
 
-    public object? Current => StationLogic.GemWait;
+    public override object? Current => StationLogic.GemWait;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (desk is null || count <= 0) return false;
         count--;
@@ -34,12 +34,9 @@ public sealed class GemRepayment : IReusableRoutine
         return true;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         desk = null;
         from = null;
-        SpareRoutines<GemRepayment>.PutBack(this);
     }
 }

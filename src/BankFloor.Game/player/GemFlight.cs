@@ -10,7 +10,7 @@ namespace BankFloor.Game;
 /// One earned gem flying from a point of the floor to the gem counter (see <see cref="AddMoney.ShootGem"/>), as a
 /// routine used again for the next gem; its icon comes from the pool and goes back to it on arrival.
 /// </summary>
-public sealed class GemFlight : IReusableRoutine
+public sealed class GemFlight : ReusableRoutine<GemFlight>
 {
     private AddMoney? gems;
     private Vector3 worldPos;
@@ -22,16 +22,14 @@ public sealed class GemFlight : IReusableRoutine
 
     public static GemFlight Of(AddMoney gems, Vector3 worldPos)
     {
-        var flight = SpareRoutines<GemFlight>.Take();
+        var flight = TakeSpare();
         flight.gems = gems;
         flight.worldPos = worldPos;
         flight.step = 0;
         return flight;
     }
 
-    public object? Current => null;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         var g = gems;
         if (g is null) return false;
@@ -82,14 +80,11 @@ public sealed class GemFlight : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         gems = null;
         area = null;
         icon = null;
         rect = null;
-        SpareRoutines<GemFlight>.PutBack(this);
     }
 }

@@ -11,7 +11,7 @@ namespace BankFloor.Game;
 /// that is used again for the next flight: items change hands hundreds of times a minute. A desk also turns the
 /// landed model along its counter. An item done away with (or put back in the pool) on the way ends the flight.
 /// </summary>
-public sealed class ItemDrop : IReusableRoutine
+public sealed class ItemDrop : ReusableRoutine<ItemDrop>
 {
     private GameObject? obj;
     private int generation;
@@ -28,7 +28,7 @@ public sealed class ItemDrop : IReusableRoutine
     /// <summary>A flight ready to run; <paramref name="landing"/>, when given, is the landed model's world rotation.</summary>
     public static ItemDrop Of(GameObject obj, Vector3 start, MoneyTransform mt, float rate, AnimationCurve? curve, GameTime time, Quaternion? landing = null)
     {
-        var drop = SpareRoutines<ItemDrop>.Take();
+        var drop = TakeSpare();
         drop.obj = obj;
         drop.generation = obj.Generation;
         drop.mt = mt;
@@ -42,9 +42,7 @@ public sealed class ItemDrop : IReusableRoutine
         return drop;
     }
 
-    public object? Current => null;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (obj is null || mt is null) return false;
         var item = obj.Transform;
@@ -75,14 +73,11 @@ public sealed class ItemDrop : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         obj = null;
         mt = null;
         curve = null;
         time = null;
-        SpareRoutines<ItemDrop>.PutBack(this);
     }
 }

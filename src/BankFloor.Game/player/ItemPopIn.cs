@@ -10,7 +10,7 @@ namespace BankFloor.Game;
 /// The pop-in of a newly made item (see <see cref="OstrafenTools.SetScale"/>), as a routine used again for the
 /// next one: every cash bundle a customer brings and every one the press prints grows in this way.
 /// </summary>
-public sealed class ItemPopIn : IReusableRoutine
+public sealed class ItemPopIn : ReusableRoutine<ItemPopIn>
 {
     private Transform? tf;
     private int generation;
@@ -24,7 +24,7 @@ public sealed class ItemPopIn : IReusableRoutine
 
     public static ItemPopIn Of(Transform tf, StationTypes st, Transform? parentObj)
     {
-        var popIn = SpareRoutines<ItemPopIn>.Take();
+        var popIn = TakeSpare();
         popIn.tf = tf;
         popIn.generation = tf.GameObject.Generation;
         popIn.parentObj = parentObj;
@@ -33,9 +33,7 @@ public sealed class ItemPopIn : IReusableRoutine
         return popIn;
     }
 
-    public object? Current => null;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (tf is null) return false;
         // The first step only waits a frame.
@@ -77,12 +75,9 @@ public sealed class ItemPopIn : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         tf = null;
         parentObj = null;
-        SpareRoutines<ItemPopIn>.PutBack(this);
     }
 }

@@ -8,7 +8,7 @@ namespace BankFloor.Game;
 /// The flight of a paid cash item into its target (see <see cref="CarryObjects.CurvedDropPay"/>), as a routine
 /// used again for the next payment; the paid item goes back to the pool when it lands.
 /// </summary>
-public sealed class PayDrop : IReusableRoutine
+public sealed class PayDrop : ReusableRoutine<PayDrop>
 {
     private CarryObjects? carry;
     private GameObject? obj;
@@ -23,7 +23,7 @@ public sealed class PayDrop : IReusableRoutine
 
     public static PayDrop Of(CarryObjects carry, GameObject obj, Vector3 start, MoneyTransform? mt, IPurchaseTarget? target, bool deskWorkerPrice)
     {
-        var drop = SpareRoutines<PayDrop>.Take();
+        var drop = TakeSpare();
         drop.carry = carry;
         drop.obj = obj;
         drop.generation = obj.Generation;
@@ -36,9 +36,7 @@ public sealed class PayDrop : IReusableRoutine
         return drop;
     }
 
-    public object? Current => null;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (carry is null || obj is null) return false;
         var item = obj.Transform;
@@ -71,14 +69,11 @@ public sealed class PayDrop : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         carry = null;
         obj = null;
         mt = null;
         target = null;
-        SpareRoutines<PayDrop>.PutBack(this);
     }
 }

@@ -10,7 +10,7 @@ namespace BankFloor.Game;
 /// The flight of an item onto a carry stack (see <see cref="CarryObjects.CurvedDropStack"/>), as a routine used
 /// again for the next one: every bundle collected from a pile flies this way.
 /// </summary>
-public sealed class StackDrop : IReusableRoutine
+public sealed class StackDrop : ReusableRoutine<StackDrop>
 {
     private CarryObjects? carry;
     private GameObject? obj;
@@ -25,7 +25,7 @@ public sealed class StackDrop : IReusableRoutine
 
     public static StackDrop Of(CarryObjects carry, GameObject obj, Vector3 start, bool relayGold, MoneyTransform mt, StationTypes st)
     {
-        var drop = SpareRoutines<StackDrop>.Take();
+        var drop = TakeSpare();
         drop.carry = carry;
         drop.obj = obj;
         drop.generation = obj.Generation;
@@ -38,9 +38,7 @@ public sealed class StackDrop : IReusableRoutine
         return drop;
     }
 
-    public object? Current => null;
-
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (carry is null || obj is null || mt is null) return false;
         var item = obj.Transform;
@@ -68,13 +66,10 @@ public sealed class StackDrop : IReusableRoutine
         return false;
     }
 
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    protected override void LetGo()
     {
         carry = null;
         obj = null;
         mt = null;
-        SpareRoutines<StackDrop>.PutBack(this);
     }
 }
