@@ -30,6 +30,63 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>
+    /// Makes <paramref name="kept"/>, a destroyed copy of <paramref name="template"/> of the same shape, a new copy
+    /// again: the same steps as <see cref="Clone"/>, in the same order, into the objects and components it has.
+    /// </summary>
+    public static void CloneInto(World world, GameObject template, GameObject kept, Transform? parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        ReviveTree(world, template, kept, parent, map, isRoot: true);
+        foreach (var pair in map)
+            if (pair.Value is Component copy) RemapFields(copy, map);
+        AttachAll(world, template, map);
+    }
+
+    private static void ReviveTree(World world, GameObject source, GameObject copy, Transform? parent, Dictionary<object, object> map, bool isRoot)
+    {
+        world.ReviveObject(copy);
+        var keptComponents = copy.components.ToArray();
+        copy.components.Clear();
+        copy.triggerListeners?.Clear();
+        copy.Name = source.Name;
+        copy.RetagAsNew(source.Tag);
+        copy.Layer = source.Layer;
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.SetActiveSilently(isRoot || source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        world.RegisterClone(copy);
+        copy.Transform.LeaveParentForRevive();
+        copy.Transform.SetParent(parent, false);
+        if (parent == null) copy.RefreshActiveInHierarchy();
+        var index = 0;
+        foreach (var c in source.components)
+        {
+            if (c.IsDestroyed) continue;
+            var clone = keptComponents[index++];
+            CopyAllFields(c, clone);
+            clone.ResetForCopy();
+            map[c] = clone;
+        }
+        var children = source.Transform.ChildCount;
+        // The kept children, before any is moved: each leaves and comes back in turn, so their order holds.
+        var keptChildren = new Transform[children];
+        for (var i = 0; i < children; i++) keptChildren[i] = copy.Transform.GetChild(i);
+        for (var i = 0; i < children; i++)
+            ReviveTree(world, source.Transform.GetChild(i).GameObject, keptChildren[i].GameObject, copy.Transform, map, isRoot: false);
+    }
+
+    /// <summary>Every field a memberwise copy would take, the component's switch included.</summary>
+    private static void CopyAllFields(Component from, Component to)
+    {
+        for (var t = from.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                f.SetValue(to, f.GetValue(from));
+    }
+
     private static GameObject CopyTree(World world, GameObject source, Transform? parent, Dictionary<object, object> map, bool isRoot)
     {
         var copy = world.CreateClone(source.Name);
