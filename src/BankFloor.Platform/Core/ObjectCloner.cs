@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace BankFloor.Platform;
 
@@ -36,19 +37,21 @@ internal static class ObjectCloner
     /// </summary>
     public static void CloneInto(World world, GameObject template, GameObject kept, Transform? parent)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = world.CloneMap;
+        map.Clear();
         ReviveTree(world, template, kept, parent, map, isRoot: true);
         foreach (var pair in map)
             if (pair.Value is Component copy) RemapFields(copy, map);
         AttachAll(world, template, map);
+        map.Clear();
     }
 
     private static void ReviveTree(World world, GameObject source, GameObject copy, Transform? parent, Dictionary<object, object> map, bool isRoot)
     {
         world.ReviveObject(copy);
-        var keptComponents = copy.components.ToArray();
-        copy.components.Clear();
         copy.triggerListeners?.Clear();
+        // The kept components go back on one by one as they are attached, in the template's order.
+        var keptComponents = copy.components;
         copy.Name = source.Name;
         copy.RetagAsNew(source.Tag);
         copy.Layer = source.Layer;
@@ -71,20 +74,41 @@ internal static class ObjectCloner
             clone.ResetForCopy();
             map[c] = clone;
         }
-        var children = source.Transform.ChildCount;
-        // The kept children, before any is moved: each leaves and comes back in turn, so their order holds.
-        var keptChildren = new Transform[children];
-        for (var i = 0; i < children; i++) keptChildren[i] = copy.Transform.GetChild(i);
-        for (var i = 0; i < children; i++)
-            ReviveTree(world, source.Transform.GetChild(i).GameObject, keptChildren[i].GameObject, copy.Transform, map, isRoot: false);
+        keptComponents.Clear();
+        // Each kept child leaves and is put back last in turn, so the next one to bring back is always the first.
+        for (var i = 0; i < source.Transform.ChildCount; i++)
+            ReviveTree(world, source.Transform.GetChild(i).GameObject, copy.Transform.GetChild(0).GameObject, copy.Transform, map, isRoot: false);
     }
 
-    /// <summary>Every field a memberwise copy would take, the component's switch included.</summary>
-    private static void CopyAllFields(Component from, Component to)
+    /// <summary>Every field a memberwise copy would take, the component's switch included, without boxing a value.</summary>
+    private static void CopyAllFields(Component from, Component to) => FieldCopierOf(from.GetType())(from, to);
+
+    private static readonly Dictionary<Type, Action<Component, Component>> fieldCopiers = new();
+
+    private static Action<Component, Component> FieldCopierOf(Type type)
     {
-        for (var t = from.GetType(); t != null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                f.SetValue(to, f.GetValue(from));
+        lock (fieldCopiers)
+        {
+            if (fieldCopiers.TryGetValue(type, out var copier)) return copier;
+            var method = new DynamicMethod("CopyFields_" + type.Name, null, [typeof(Component), typeof(Component)], typeof(ObjectCloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    il.Emit(OpCodes.Ldarg_1);
+                    il.Emit(OpCodes.Castclass, t);
+                    il.Emit(OpCodes.Ldarg_0);
+                    il.Emit(OpCodes.Castclass, t);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Stfld, f);
+                }
+            }
+            il.Emit(OpCodes.Ret);
+            copier = method.CreateDelegate<Action<Component, Component>>();
+            fieldCopiers[type] = copier;
+            return copier;
+        }
     }
 
     private static GameObject CopyTree(World world, GameObject source, Transform? parent, Dictionary<object, object> map, bool isRoot)

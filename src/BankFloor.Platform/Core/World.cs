@@ -76,6 +76,9 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
 
     internal ChildBuffers ChildBuffers { get; } = new();
+
+    /// <summary>Template parts to their kept copies while one copy is brought back; kept, so bringing one back costs no new table.</summary>
+    internal Dictionary<object, object> CloneMap { get; } = new(ReferenceEqualityComparer.Instance);
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
