@@ -174,7 +174,7 @@ public sealed class CustomerSpawner : Component
         if (template == null) return null;
         spawnElapsedDeposit = 0f;
 
-        var copy = World.Instantiate(template, Transform.Position, Quaternion.Identity, stationArea!.Transform);
+        var copy = World.Pool.TakeAsNew(template, Transform.Position, Quaternion.Identity, stationArea!.Transform);
         var customer = copy.GetComponentInChildren<CustomerLogic>();
         if (customer == null) return null;
         customer.stationLogic = desk;
@@ -237,7 +237,7 @@ public sealed class CustomerSpawner : Component
         int refillLimit, int gems, int goldBars)
     {
         if (template == null || stationArea == null) return null;
-        var copy = World.Instantiate(template, Transform.Position, Quaternion.Identity, stationArea.Transform);
+        var copy = World.Pool.TakeAsNew(template, Transform.Position, Quaternion.Identity, stationArea.Transform);
         var customer = copy.GetComponentInChildren<CustomerCreditLogic>();
         if (customer == null)
         {

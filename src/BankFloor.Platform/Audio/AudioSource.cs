@@ -110,6 +110,12 @@ public sealed class AudioSource : Component
         main = null;
     }
 
+    internal override void OnRevived(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        voices.Clear();
+        main = null;
+    }
+
     internal void VoiceEnded(AudioVoice voice)
     {
         voices.Remove(voice);

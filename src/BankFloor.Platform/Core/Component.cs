@@ -72,6 +72,9 @@ public abstract class Component
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>
     internal virtual void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) { }
 
+    /// <summary>A kept copy was filled from its template again (see <see cref="ObjectPool.TakeAsNew"/>); its own lists are kept, refilled.</summary>
+    internal virtual void OnRevived(IReadOnlyDictionary<object, object> originalToCopy) => OnCopied(originalToCopy);
+
     /// <summary>Takes the template's engine-kept state again, as the pool hands out a copy it had back (see <see cref="ObjectPool"/>).</summary>
     internal virtual void MatchTemplate(Component template) { }
 

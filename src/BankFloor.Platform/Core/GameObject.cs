@@ -54,6 +54,9 @@ public sealed class GameObject
     /// <summary>The template the pool made this copy of; none for anything not made by the pool.</summary>
     internal GameObject? PoolTemplate { get; set; }
     internal bool ReleasePending { get; set; }
+
+    /// <summary>Made by <see cref="ObjectPool.TakeAsNew"/>: destroyed, it is kept to come back as a new copy.</summary>
+    internal bool ComesBackAsNew { get; set; }
     internal int CreationOrder { get; set; }
 
     /// <summary>Where the object sits in the world's list of objects, so removing it needs no search.</summary>
@@ -155,6 +158,13 @@ public sealed class GameObject
             if (c is T t && !c.IsDestroyed) list.Add(t);
         var node = Transform;
         for (var i = 0; i < node.ChildCount; i++) node.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>Takes the tag of the template again as a new copy does, filed anew in the tag lists.</summary>
+    internal void RetagAsNew(string value)
+    {
+        tag = value;
+        World.Retag(this, Untagged);
     }
 
     /// <summary>Sets the flag on an object still being copied, before it has any components.</summary>

@@ -52,6 +52,49 @@ public sealed class ObjectPool
         return reused;
     }
 
+    private readonly Dictionary<GameObject, Stack<GameObject>> destroyedByTemplate = new();
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> that is in every way a new one, for things whose order in the scene
+    /// matters (customers): made with <see cref="World.Instantiate(GameObject, System.Numerics.Vector3, System.Numerics.Quaternion, Transform?)"/>
+    /// and done away with by <see cref="World.Destroy(GameObject?)"/>, as ever. A destroyed one is kept, and comes
+    /// back here as a new copy would be: last in the creation order, its fields the template's, Awake, OnEnable
+    /// and Start run again.
+    /// </summary>
+    public GameObject TakeAsNew(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent)
+    {
+        if (destroyedByTemplate.TryGetValue(template, out var kept) && kept.Count > 0)
+            return world.Revive(kept.Pop(), template, position, rotation, parent);
+        var copy = world.Instantiate(template, position, rotation, parent);
+        copy.PoolTemplate = template;
+        copy.ComesBackAsNew = true;
+        CopiesMade++;
+        return copy;
+    }
+
+    /// <summary>A copy made by <see cref="TakeAsNew"/> was destroyed: kept when it still has its template's shape.</summary>
+    internal void KeepDestroyed(GameObject copy)
+    {
+        if (copy.PoolTemplate is not { } template || !SameShape(copy, template)) return;
+        NextGeneration(copy.Transform);
+        if (!destroyedByTemplate.TryGetValue(template, out var kept)) destroyedByTemplate[template] = kept = new Stack<GameObject>();
+        kept.Push(copy);
+    }
+
+    /// <summary>The same children and the same kinds of components all the way down, none of them taken off.</summary>
+    private static bool SameShape(GameObject copy, GameObject template)
+    {
+        if (copy.components.Count != template.components.Count) return false;
+        for (var i = 0; i < copy.components.Count; i++)
+            if (copy.components[i].GetType() != template.components[i].GetType()) return false;
+        var tf = copy.Transform;
+        var source = template.Transform;
+        if (tf.ChildCount != source.ChildCount) return false;
+        for (var i = 0; i < tf.ChildCount; i++)
+            if (!SameShape(tf.GetChild(i).GameObject, source.GetChild(i).GameObject)) return false;
+        return true;
+    }
+
     /// <summary>A waiting copy of the template; one destroyed while it waited (the pool's holder is an object like any other) is dropped.</summary>
     private GameObject? SpareOf(GameObject template)
     {
@@ -104,6 +147,7 @@ public sealed class ObjectPool
     internal void Forget()
     {
         spareByTemplate.Clear();
+        destroyedByTemplate.Clear();
         releases.Clear();
         holder = null;
     }

@@ -248,6 +248,13 @@ public sealed class Transform
 
     internal void DetachChild(Transform child) => children.Remove(child);
 
+    /// <summary>A kept copy coming back leaves its old place, so it is put under its parent as a new copy is.</summary>
+    internal void LeaveParentForRevive()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
     // A write of exactly the value already held (bit for bit, so -0 over 0 still counts) moves nothing.
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&

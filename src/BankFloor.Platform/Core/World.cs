@@ -76,6 +76,9 @@ public sealed partial class World
     public PhysicsWorld Physics { get; }
 
     internal ChildBuffers ChildBuffers { get; } = new();
+
+    /// <summary>Template parts to their kept copies while one copy is brought back; kept, so bringing one back costs no new table.</summary>
+    internal Dictionary<object, object> CloneMap { get; } = new(ReferenceEqualityComparer.Instance);
     public NavigationWorld Navigation { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
@@ -279,6 +282,28 @@ public sealed partial class World
 
     internal GameObject CreateClone(string name) => new GameObject(this, name) { CreationOrder = creationCounter++ };
 
+    /// <summary>A kept copy comes back: it takes the next place in the creation order, as a new clone would.</summary>
+    internal void ReviveObject(GameObject go)
+    {
+        go.IsDestroyed = false;
+        go.DestroyPending = false;
+        go.CreationOrder = creationCounter++;
+    }
+
+    /// <summary>
+    /// Brings a copy destroyed earlier back as a new copy of <paramref name="template"/>: it gets a fresh place in
+    /// every ordering and its hooks run as a new copy's would (see <see cref="ObjectPool.TakeAsNew"/>).
+    /// </summary>
+    internal GameObject Revive(GameObject kept, GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent)
+    {
+        Build(() =>
+        {
+            ObjectCloner.CloneInto(this, template, kept, parent);
+            kept.Transform.SetPositionAndRotation(position, rotation);
+        });
+        return kept;
+    }
+
     internal void RegisterClone(GameObject go) => AddObject(go);
 
     private void AddObject(GameObject go)
@@ -326,6 +351,7 @@ public sealed partial class World
         go.SetActive(false);
         DestroyTree(go);
         go.Transform.Parent?.DetachChild(go.Transform);
+        if (go.ComesBackAsNew) Pool.KeepDestroyed(go);
     }
 
     private void DestroyTree(GameObject go)
@@ -571,6 +597,8 @@ public sealed partial class World
         foreach (var go in objects.ToArray())
             if (go.Transform.Parent == null) DestroyNow(go);
         RemoveDestroyed();
+        // Copies kept by the destroys above belong to the old scene.
+        Pool.Forget();
         if (clearSaveOnReload)
         {
             clearSaveOnReload = false;

@@ -164,6 +164,18 @@ public sealed class NavAgent : Component
     {
         // The copy walks on its own: none of the template's path or motion comes along.
         corners = new List<Vector3>();
+        Rest();
+    }
+
+    internal override void OnRevived(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        // Its own path list, refilled from the template's, is already its own.
+        corners.Clear();
+        Rest();
+    }
+
+    private void Rest()
+    {
         nextCorner = 0;
         wantsDestination = false;
         arrived = false;
