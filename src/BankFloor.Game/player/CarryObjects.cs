@@ -110,8 +110,11 @@ public sealed class CarryObjects : Component
         settingsControl = World.FindObjectOfType<SettingsControl>();
         player = GetComponent<PlayerLogic>();
         if (player != null) isAvatarStack = true;
-        stationIdentifiers = "_" + stationName;
+        stationIdentifiers = IdentifiersByName.GetOrAdd(stationName ?? "", static name => "_" + name);
     }
+
+    // Every customer's stack wakes with the same name: the joined key is made once, not at every spawn.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> IdentifiersByName = new();
 
     /// <summary>Rebuilds the avatar's stack from its saved counts: gold first, then cash (two for a new game).</summary>
     public void LoadData()

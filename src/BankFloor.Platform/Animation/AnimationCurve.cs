@@ -6,7 +6,7 @@ namespace BankFloor.Platform.Animation;
 /// gives a constant and no keys give 0. An infinite tangent makes a step: the segment holds its start value.
 /// Keys are kept in time order, one per time. A copy of a template gets its own curve.
 /// </summary>
-public sealed class AnimationCurve : IDeepCloneable
+public sealed class AnimationCurve : IDeepCloneable, IRefillable
 {
     private readonly List<Keyframe> keys = new();
 
@@ -17,6 +17,13 @@ public sealed class AnimationCurve : IDeepCloneable
     }
 
     public IReadOnlyList<Keyframe> Keys => keys;
+
+    /// <summary>Takes the template curve's keys into this curve's own list (a pooled figure coming back).</summary>
+    void IRefillable.RefillFrom(object template)
+    {
+        keys.Clear();
+        keys.AddRange(((AnimationCurve)template).keys);
+    }
 
     public int Length => keys.Count;
 

@@ -11,8 +11,8 @@ public sealed class Animator : Component
 {
     private ParameterTable<float> floats = new();
     private ParameterTable<bool> bools = new();
-    private HashSet<string> setTriggers = new();
-    private Dictionary<string, double> triggerTimes = new();
+    private ParameterTable<bool> setTriggers = new();
+    private ParameterTable<double> triggerTimes = new();
     private float speed = 1f;
 
     /// <summary>Playback speed, 1 is normal.</summary>
@@ -35,17 +35,22 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name)
     {
-        setTriggers.Add(Checked(name));
-        triggerTimes[name] = Time.Time;
+        setTriggers.Set(Checked(name), true);
+        triggerTimes.Set(name, Time.Time);
     }
 
-    public void ResetTrigger(string name) => setTriggers.Remove(Checked(name));
+    public void ResetTrigger(string name) => ConsumeTrigger(name);
 
     /// <summary>Whether the trigger is set, without consuming it.</summary>
-    public bool GetTrigger(string name) => setTriggers.Contains(Checked(name));
+    public bool GetTrigger(string name) => setTriggers.GetValueOrDefault(Checked(name));
 
     /// <summary>True once per setting: clears the trigger if it was set.</summary>
-    public bool ConsumeTrigger(string name) => setTriggers.Remove(Checked(name));
+    public bool ConsumeTrigger(string name)
+    {
+        if (!setTriggers.GetValueOrDefault(Checked(name))) return false;
+        setTriggers.Set(name, false);
+        return true;
+    }
 
     /// <summary>Scaled time the trigger was last set, or negative infinity if it never was.</summary>
     public double LastTriggerTime(string name) =>
@@ -60,9 +65,12 @@ public sealed class Animator : Component
     {
         floats = floats.Copy();
         bools = bools.Copy();
-        setTriggers = new HashSet<string>(setTriggers);
-        triggerTimes = new Dictionary<string, double>(triggerTimes);
+        setTriggers = setTriggers.Copy();
+        triggerTimes = triggerTimes.Copy();
     }
+
+    // A figure back from the pool had its own tables refilled from the template's in place.
+    internal override void OnRevived(IReadOnlyDictionary<object, object> originalToCopy) { }
 
     private static string Checked(string name)
     {

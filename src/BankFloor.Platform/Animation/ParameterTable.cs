@@ -5,7 +5,7 @@ namespace BankFloor.Platform.Animation;
 /// reads them every frame, so a short list looked through in order is quicker than hashing the name at each read;
 /// the name a pose passes is nearly always the very string the game set, which is recognised at once.
 /// </summary>
-internal sealed class ParameterTable<T>
+internal sealed class ParameterTable<T> : IRefillable
 {
     private string[] names;
     private T[] values;
@@ -27,10 +27,33 @@ internal sealed class ParameterTable<T>
     /// <summary>A table of its own with the same values, for a copy of a template.</summary>
     public ParameterTable<T> Copy() => new(this);
 
+    /// <summary>Takes the template's values into this table's own arrays (a pooled figure coming back).</summary>
+    public void RefillFrom(object template)
+    {
+        var from = (ParameterTable<T>)template;
+        if (names.Length < from.count)
+        {
+            names = new string[from.names.Length];
+            values = new T[from.values.Length];
+        }
+        Array.Clear(names);
+        Array.Clear(values);
+        Array.Copy(from.names, names, from.count);
+        Array.Copy(from.values, values, from.count);
+        count = from.count;
+    }
+
     public T? GetValueOrDefault(string name)
     {
         var at = IndexOf(name);
         return at >= 0 ? values[at] : default;
+    }
+
+    public bool TryGetValue(string name, out T value)
+    {
+        var at = IndexOf(name);
+        value = at >= 0 ? values[at] : default!;
+        return at >= 0;
     }
 
     public void Set(string name, T value)

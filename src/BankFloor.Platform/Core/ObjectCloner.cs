@@ -145,8 +145,8 @@ internal static class ObjectCloner
         var copy = (GameObject)map[source];
         foreach (var c in source.components)
             if (map.TryGetValue(c, out var clone)) world.AttachClone(copy, (Component)clone);
-        foreach (var child in source.Transform.Children)
-            AttachAll(world, child.GameObject, map);
+        for (var i = 0; i < source.Transform.ChildCount; i++)
+            AttachAll(world, source.Transform.GetChild(i).GameObject, map);
     }
 
     private static void RemapFields(Component copy, Dictionary<object, object> map)
@@ -215,6 +215,9 @@ internal static class ObjectCloner
     {
         switch (value)
         {
+            case IRefillable when own is IRefillable table:
+                table.RefillFrom(value);
+                return true;
             case Array array when ((Array)own).Length == array.Length && array.GetType().GetElementType()!.IsValueType:
                 Array.Copy(array, (Array)own, array.Length);
                 return true;

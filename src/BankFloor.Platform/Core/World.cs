@@ -131,10 +131,12 @@ public sealed partial class World
     /// Builds many objects at once: creation hooks of everything built inside run after the whole
     /// build, in creation order, so components can find each other in Awake.
     /// </summary>
-    public void Build(Action build)
+    public void Build(Action build) => Build(build, static b => b());
+
+    private void Build<TState>(TState state, Action<TState> build)
     {
         batchDepth++;
-        try { build(); }
+        try { build(state); }
         finally
         {
             batchDepth--;
@@ -296,10 +298,11 @@ public sealed partial class World
     /// </summary>
     internal GameObject Revive(GameObject kept, GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent)
     {
-        Build(() =>
+        // The state goes in as a value, so a customer coming back makes no closure.
+        Build((world: this, template, kept, parent, position, rotation), static s =>
         {
-            ObjectCloner.CloneInto(this, template, kept, parent);
-            kept.Transform.SetPositionAndRotation(position, rotation);
+            ObjectCloner.CloneInto(s.world, s.template, s.kept, s.parent);
+            s.kept.Transform.SetPositionAndRotation(s.position, s.rotation);
         });
         return kept;
     }

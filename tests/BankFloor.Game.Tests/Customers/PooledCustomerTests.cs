@@ -65,24 +65,44 @@ public sealed class PooledCustomerTests
         Assert.True(objects.ToList().IndexOf(earlier.GameObject) < objects.ToList().IndexOf(back.GameObject));
     }
 
+    private static Action Visits(CustomerScene scene) => () =>
+    {
+        var customer = scene.Spawn(2);
+        scene.Host.Tick();
+        scene.Desk.customerQueueDeposit.Remove(customer);
+        CustomerQueue.LeaveBank(customer, scene.Stats);
+        scene.Host.Tick();
+    };
+
     [Fact]
     public void Customers_coming_and_going_are_made_once_and_then_reused()
     {
         var scene = CustomerScene.Create();
-        void Visit()
-        {
-            var customer = scene.Spawn(2);
-            scene.Host.Tick();
-            scene.Desk.customerQueueDeposit.Remove(customer);
-            CustomerQueue.LeaveBank(customer, scene.Stats);
-            scene.Host.Tick();
-        }
-        Visit();
+        var visit = Visits(scene);
+        visit();
         var made = scene.World.Pool.CopiesMade;
         var objects = scene.World.AllObjects.Count;
-        for (var i = 0; i < 20; i++) Visit();
+        for (var i = 0; i < 20; i++) visit();
 
         Assert.Equal(made, scene.World.Pool.CopiesMade);
         Assert.Equal(objects, scene.World.AllObjects.Count);
+    }
+
+    [Fact]
+    public void Warm_customers_coming_and_going_allocate_nothing()
+    {
+        var scene = CustomerScene.Create();
+        var visit = Visits(scene);
+        for (var i = 0; i < 30; i++) visit();
+
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) visit();
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, windows.Min());
     }
 }
