@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Game.Tests.Counters;
 using BankFloor.Platform;
 using BankFloor.Platform.Rendering;
@@ -170,15 +171,7 @@ public class PooledItemTests
         for (var i = 0; i < 120; i++) Frame();
         var made = scene.World.Pool.CopiesMade;
 
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++) Frame();
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) Frame(); }));
         Assert.Equal(made, scene.World.Pool.CopiesMade);
         Assert.True(press.printedTotal >= 420);
     }

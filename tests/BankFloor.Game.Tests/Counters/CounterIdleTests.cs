@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 namespace BankFloor.Game.Tests.Counters;
 
 public class CounterIdleTests
@@ -20,15 +21,7 @@ public class CounterIdleTests
 
         // Three windows, and the quietest must allocate nothing: an allocation of the counters' own shows in every
         // window, while the runtime's odd allocation on a loaded machine (other tests running beside) lands in one.
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++) scene.Host.Tick();
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) scene.Host.Tick(); }));
         Assert.Equal(GoldExchange.ItemsPerTier, scene.Press.outputItems.Count);
     }
 }

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform;
 using BankFloor.Platform.Navigation;
 
@@ -95,14 +96,6 @@ public sealed class PooledCustomerTests
         var visit = Visits(scene);
         for (var i = 0; i < 30; i++) visit();
 
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 20; i++) visit();
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 20; i++) visit(); }));
     }
 }

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform.Services;
 using System.Numerics;
 using BankFloor.Platform.Input;
@@ -68,14 +69,7 @@ public class GemFlightTests
         Assert.Equal(onNewIcon, onReusedIcon);
         Assert.Equal(icons, scene.World.Pool.CopiesMade);
 
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 5; i++) Fly();
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 5; i++) Fly(); }));
         Assert.Equal(1d, scene.Game.playerGem);
     }
 

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using System.Collections;
 using System.Numerics;
 using BankFloor.Platform;
@@ -228,15 +229,7 @@ public class ObjectPoolTests
         }
         for (var i = 0; i < 10; i++) Frame();
 
-        var windows = new List<long>();
-        for (var w = 0; w < 3; w++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++) Frame();
-            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) Frame(); }));
         Assert.Equal(1, world.Pool.CopiesMade);
     }
 }

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -320,19 +321,16 @@ public sealed class KeyValueStoreFileTests : IDisposable
                 Save(round);
             }
 
-            var windows = new List<long>();
-            for (int w = 0; w < 3; w++)
+            int next = 160;
+            long least = Allocations.QuietestOfThree(() =>
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int round = 0; round < 20; round++)
                 {
-                    Save(100 * w + round);
+                    Save(next++);
                 }
+            });
 
-                windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-
-            Assert.Equal(0, windows.Min());
+            Assert.Equal(0, least);
             Assert.Null(store.LastSaveError);
             store.SetInt("gone", 1);
             store.Save();
