@@ -89,7 +89,28 @@ public sealed class CarryObjects : Component
     /// </summary>
     public bool isAvatarStack;
 
-    protected override void Awake() => InitializeReferences();
+    protected override void Awake()
+    {
+        InitializeReferences();
+        MakeRoom(carriedCashes);
+        MakeRoom(carriedGolds);
+    }
+
+    /// <summary>Room made ahead for a carried stack stops at this many items; past it the lists grow as items come.</summary>
+    public const int MostRoomMadeAtOnce = 1024;
+
+    /// <summary>
+    /// Makes room in a carried list, and under the stack's anchor (which holds the cash and the gold), for whole
+    /// stacks at once: a customer drawing its loan, or the avatar emptying a pile, then grows no list item by
+    /// item. Room once made is kept.
+    /// </summary>
+    private void MakeRoom(List<GameObject> carried)
+    {
+        var whole = (int)Math.Clamp(carryLimit, 0f, MostRoomMadeAtOnce);
+        if (carried.Capacity >= whole) return;
+        carried.EnsureCapacity(whole);
+        carryPos?.EnsureChildCapacity(carryPos.ChildCount - carriedCashes.Count - carriedGolds.Count + 2 * whole);
+    }
 
     protected override void Start() => LoadData();
 
@@ -265,6 +286,7 @@ public sealed class CarryObjects : Component
             return false;
         }
 
+        MakeRoom(carriedListChar);
         var tf = item.Transform;
         var start = tf.Position;
         tf.SetParent(anchor, worldPositionStays: false);
