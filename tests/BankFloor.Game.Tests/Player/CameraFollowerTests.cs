@@ -129,6 +129,36 @@ public class CameraFollowerTests
     }
 
     [Fact]
+    public void Walking_from_room_to_room_eases_the_framing_without_garbage_once_warm()
+    {
+        var scene = AvatarScene.Create();
+        // Four rooms in turn; the last two framings are asked before the one before has landed.
+        void VisitRooms()
+        {
+            for (var room = 0; room < 4; room++)
+            {
+                scene.Rig.SmoothCamTrans(room, -8f - room, 60f + room, 0.25f);
+                scene.Host.Run(room < 2 ? 0.3 : 0.1);
+            }
+            scene.Host.Run(0.3);
+        }
+        VisitRooms();
+
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            VisitRooms();
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, windows.Min());
+        Assert.Equal(3f, scene.Rig.offset.X);
+        Assert.Equal(-11f, scene.Rig.offset.Y);
+        Assert.Equal(63f, scene.Rig.cameraFoV);
+    }
+
+    [Fact]
     public void Easing_to_the_current_value_ends_at_once_and_a_zero_time_lands_at_once()
     {
         var scene = AvatarScene.Create();
