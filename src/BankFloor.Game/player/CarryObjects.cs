@@ -92,24 +92,24 @@ public sealed class CarryObjects : Component
     protected override void Awake()
     {
         InitializeReferences();
+        // Most carriers (every customer) only ever carry cash; gold makes its room at its first bar.
         MakeRoom(carriedCashes);
-        MakeRoom(carriedGolds);
     }
 
     /// <summary>Room made ahead for a carried stack stops at this many items; past it the lists grow as items come.</summary>
     public const int MostRoomMadeAtOnce = 1024;
 
     /// <summary>
-    /// Makes room in a carried list, and under the stack's anchor (which holds the cash and the gold), for whole
-    /// stacks at once: a customer drawing its loan, or the avatar emptying a pile, then grows no list item by
-    /// item. Room once made is kept.
+    /// Makes room in a carried list, and under the stack's anchor, for a whole stack at once: a customer drawing
+    /// its loan, or the avatar emptying a pile, then grows no list item by item. Room once made is kept.
     /// </summary>
     private void MakeRoom(List<GameObject> carried)
     {
         var whole = (int)Math.Clamp(carryLimit, 0f, MostRoomMadeAtOnce);
         if (carried.Capacity >= whole) return;
         carried.EnsureCapacity(whole);
-        carryPos?.EnsureChildCapacity(carryPos.ChildCount - carriedCashes.Count - carriedGolds.Count + 2 * whole);
+        // The anchor holds both stacks, besides whatever else hangs there: room for both lists' room.
+        carryPos?.EnsureChildCapacity(carryPos.ChildCount - carriedCashes.Count - carriedGolds.Count + carriedCashes.Capacity + carriedGolds.Capacity);
     }
 
     protected override void Start() => LoadData();
@@ -191,6 +191,7 @@ public sealed class CarryObjects : Component
         var anchor = carryPos;
         if (template == null || anchor is null || anchor.GameObject.IsDestroyed) return null;
 
+        MakeRoom(ListFor(st));
         var item = World.Pool.Take(template, anchor);
         var tf = item.Transform;
         OstrafenTools.SetGlobalScale(tf, st);
