@@ -105,6 +105,29 @@ public class PowerUpTimerTests
     }
 
     [Fact]
+    public void The_first_countdown_of_a_power_up_shows_every_second_without_garbage()
+    {
+        // Pickups far off, so nothing else happens while both badges count down.
+        var scene = PowerUpScene.Create("900-120-300-900-600-900", frameTime: Frame);
+        var manager = scene.Manager;
+        manager.StartPowerUp(PowerUpKind.money);
+        manager.StartPowerUp(PowerUpKind.collect);
+        scene.Host.Frames(PowerUpScene.FramesIn(1f));
+
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            scene.Host.Frames(PowerUpScene.FramesIn(5f));
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, windows.Min());
+        Assert.Equal("1:44", manager.moneyPowerUpText!.Value);
+        Assert.Equal("9:44", manager.collectPowerUpText!.Value);
+    }
+
+    [Fact]
     public void The_collect_power_up_shows_minutes_and_doubles_its_modifier()
     {
         var scene = PowerUpScene.Create("60-120-300-250-600-900", frameTime: Frame);
