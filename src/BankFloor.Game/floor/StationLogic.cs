@@ -266,6 +266,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
         if (carrier != null && !carrier.CarryCheck(carrierCash)) return false;
         // A desk without column bases is refused when the level is built; here it just takes nothing.
         if (bases.Length == 0) return false;
+        PileLayout.MakeRoom(pile, bases, limitCash);
         var n = pile.Count;
         var column = bases[n % bases.Length];
         if (column == null || column.GameObject.IsDestroyed) return false;
@@ -314,6 +315,7 @@ public sealed class StationLogic : Component, IPurchaseTarget
     public bool MoveDepositToOut()
     {
         if (inCash.Count == 0 || outCashSpawnPos.Length == 0) return false;
+        PileLayout.MakeRoom(outCash, outCashSpawnPos, limitCash);
         var n = outCash.Count;
         var column = outCashSpawnPos[n % outCashSpawnPos.Length];
         if (column == null || column.GameObject.IsDestroyed) return false;

@@ -46,27 +46,42 @@ public static class OstrafenTools
     {
         var text = CultureInfo.CurrentCulture;
         if (x <= 1000) return x.ToString("F0", text);
-
-        // From "aa" on, the bounds and divisors are single-precision powers of ten widened to double,
-        // so the "aa" divisor is a little below the 1e15 that bounds the "T" row.
-        (double divisor, string suffix)? row = x switch
-        {
-            <= 1e6 => (1e3, "K"),
-            <= 1e9 => (1e6, "M"),
-            <= 1e12 => (1e9, "B"),
-            <= 1e15 => (1e12, "T"),
-            <= 9.999999843067494e17 => (999999986991104.0, "aa"),
-            <= 1.0000000200408773e21 => (9.999999843067494e17, "ab"),
-            <= 1.0000000138484279e24 => (1.0000000200408773e21, "ac"),
-            <= 9.999999884841548e26 => (1.0000000138484279e24, "ad"),
-            <= 1.0000000150474662e30 => (9.999999884841548e26, "ae"),
-            <= 9.999999944957273e32 => (1.0000000150474662e30, "af"),
-            <= 9.999999616903162e35 => (9.999999944957273e32, "ag"),
-            _ => null,
-        };
-        if (row is not { } r) return x.ToString("F2", text);
+        if (CrunchRow(x) is not { } r) return x.ToString("F2", text);
         return (x / r.divisor).ToString("F2", text) + r.suffix;
     }
+
+    /// <summary>
+    /// <see cref="CrunchNumbers"/> written into <paramref name="into"/> instead of a new string, so a counter can
+    /// see that a changed amount still reads the same; false when it does not fit.
+    /// </summary>
+    public static bool TryCrunchNumbers(double x, Span<char> into, out int written)
+    {
+        var text = CultureInfo.CurrentCulture;
+        if (x <= 1000) return x.TryFormat(into, out written, "F0", text);
+        if (CrunchRow(x) is not { } r) return x.TryFormat(into, out written, "F2", text);
+        written = 0;
+        if (!(x / r.divisor).TryFormat(into, out var digits, "F2", text) || !r.suffix.AsSpan().TryCopyTo(into[digits..])) return false;
+        written = digits + r.suffix.Length;
+        return true;
+    }
+
+    // From "aa" on, the bounds and divisors are single-precision powers of ten widened to double,
+    // so the "aa" divisor is a little below the 1e15 that bounds the "T" row.
+    private static (double divisor, string suffix)? CrunchRow(double x) => x switch
+    {
+        <= 1e6 => (1e3, "K"),
+        <= 1e9 => (1e6, "M"),
+        <= 1e12 => (1e9, "B"),
+        <= 1e15 => (1e12, "T"),
+        <= 9.999999843067494e17 => (999999986991104.0, "aa"),
+        <= 1.0000000200408773e21 => (9.999999843067494e17, "ab"),
+        <= 1.0000000138484279e24 => (1.0000000200408773e21, "ac"),
+        <= 9.999999884841548e26 => (1.0000000138484279e24, "ad"),
+        <= 1.0000000150474662e30 => (9.999999884841548e26, "ae"),
+        <= 9.999999944957273e32 => (1.0000000150474662e30, "af"),
+        <= 9.999999616903162e35 => (9.999999944957273e32, "ag"),
+        _ => null,
+    };
 
     /// <summary>Whole seconds as minutes and seconds, "m:ss" (75 gives "1:15").</summary>
     public static string TimeFormatter(int x)

@@ -230,38 +230,16 @@ public sealed class CameraFollower : Component
     /// <summary>Eases the offset's x and y and the field of view to a room's framing over <paramref name="waitTime"/> seconds.</summary>
     public void SmoothCamTrans(float x, float y, float fov, float waitTime)
     {
-        StartCoroutine(SmoothCameraX(x, waitTime));
-        StartCoroutine(SmoothCameraY(y, waitTime));
-        StartCoroutine(SmoothCameraFoV(fov, waitTime));
+        RunCoroutine(SmoothCameraX(x, waitTime));
+        RunCoroutine(SmoothCameraY(y, waitTime));
+        RunCoroutine(SmoothCameraFoV(fov, waitTime));
     }
 
-    public IEnumerator SmoothCameraX(float x, float waitTime) => Ease(() => offset.X, v => offset.X = v, x, waitTime);
+    public IEnumerator SmoothCameraX(float x, float waitTime) => FramingEase.Of(this, FramedValue.OffsetX, x, waitTime);
 
-    public IEnumerator SmoothCameraY(float y, float waitTime) => Ease(() => offset.Y, v => offset.Y = v, y, waitTime);
+    public IEnumerator SmoothCameraY(float y, float waitTime) => FramingEase.Of(this, FramedValue.OffsetY, y, waitTime);
 
-    public IEnumerator SmoothCameraFoV(float fov, float waitTime) => Ease(() => cameraFoV, v => cameraFoV = v, fov, waitTime);
-
-    /// <summary>
-    /// Each frame moves the value a growing share of what is left, elapsed ÷ waitTime, so it eases out and lands
-    /// on the goal exactly when the time is up. A wait of zero or less lands on the goal at once (the easing loop
-    /// would otherwise never run and the value would stay where it was).
-    /// </summary>
-    private IEnumerator Ease(Func<float> read, Action<float> write, float goal, float waitTime)
-    {
-        if (!(waitTime > 0f))
-        {
-            write(goal);
-            yield break;
-        }
-        var elapsed = 0f;
-        while (elapsed < waitTime && read() != goal)
-        {
-            elapsed += Time.DeltaTime;
-            var value = read();
-            write(value + (goal - value) * Math.Clamp(elapsed / waitTime, 0f, 1f));
-            yield return null;
-        }
-    }
+    public IEnumerator SmoothCameraFoV(float fov, float waitTime) => FramingEase.Of(this, FramedValue.FieldOfView, fov, waitTime);
 
     // ---------- tutorial pan ----------
 

@@ -89,7 +89,28 @@ public sealed class CarryObjects : Component
     /// </summary>
     public bool isAvatarStack;
 
-    protected override void Awake() => InitializeReferences();
+    protected override void Awake()
+    {
+        InitializeReferences();
+        // Most carriers (every customer) only ever carry cash; gold makes its room at its first bar.
+        MakeRoom(carriedCashes);
+    }
+
+    /// <summary>Room made ahead for a carried stack stops at this many items; past it the lists grow as items come.</summary>
+    public const int MostRoomMadeAtOnce = 1024;
+
+    /// <summary>
+    /// Makes room in a carried list, and under the stack's anchor, for a whole stack at once: a customer drawing
+    /// its loan, or the avatar emptying a pile, then grows no list item by item. Room once made is kept.
+    /// </summary>
+    private void MakeRoom(List<GameObject> carried)
+    {
+        var whole = (int)Math.Clamp(carryLimit, 0f, MostRoomMadeAtOnce);
+        if (carried.Capacity >= whole) return;
+        carried.EnsureCapacity(whole);
+        // The anchor holds both stacks, besides whatever else hangs there: room for both lists' room.
+        carryPos?.EnsureChildCapacity(carryPos.ChildCount - carriedCashes.Count - carriedGolds.Count + carriedCashes.Capacity + carriedGolds.Capacity);
+    }
 
     protected override void Start() => LoadData();
 
@@ -173,6 +194,7 @@ public sealed class CarryObjects : Component
         var anchor = carryPos;
         if (template == null || anchor is null || anchor.GameObject.IsDestroyed) return null;
 
+        MakeRoom(ListFor(st));
         var item = World.Pool.Take(template, anchor);
         var tf = item.Transform;
         OstrafenTools.SetGlobalScale(tf, st);
@@ -268,6 +290,7 @@ public sealed class CarryObjects : Component
             return false;
         }
 
+        MakeRoom(carriedListChar);
         var tf = item.Transform;
         var start = tf.Position;
         tf.SetParent(anchor, worldPositionStays: false);

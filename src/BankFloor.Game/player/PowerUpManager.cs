@@ -70,6 +70,7 @@ public sealed class PowerUpManager : Component
             collectPowerUpTimer = rm.collectPowerUpDuration;
             moneyPowerUpTimer = rm.moneyPowerUpDuration;
         }
+        clockTexts.Warm((int)Math.Min(MathF.Max(collectPowerUpTimer, moneyPowerUpTimer), TextsByNumber.DefaultCapacity));
         if (stm != null && stm.currentGameTime > ReturningPlayerSeconds)
         {
             moneySpawnTimer = World.Random.Range(ReturningMoneySpawnMin, ReturningMoneySpawnMax);

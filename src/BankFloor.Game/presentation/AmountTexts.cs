@@ -14,9 +14,14 @@ public sealed class AmountTexts
     private readonly Dictionary<double, string> recent = new();
 
     /// <summary>The amount as <see cref="OstrafenTools.CrunchNumbers"/> shows it; the same string instance while it stays in the table.</summary>
-    public string Format(double amount)
+    /// <param name="showing">The text the counter shows now: kept, without a new string, when the amount still reads the same.</param>
+    public string Format(double amount, string? showing = null)
     {
         if (recent.TryGetValue(amount, out var shown)) return shown;
+        // A wallet of millions changes with every item but reads the same until the third figure moves.
+        Span<char> written = stackalloc char[64];
+        if (showing != null && OstrafenTools.TryCrunchNumbers(amount, written, out var length) && written[..length].SequenceEqual(showing))
+            return showing;
         if (recent.Count >= Capacity) recent.Clear();
         shown = OstrafenTools.CrunchNumbers(amount);
         recent[amount] = shown;

@@ -11,6 +11,12 @@ public sealed class TextsByNumber(Func<int, string> format, int capacity = Texts
 
     private readonly Dictionary<int, string> texts = new();
 
+    /// <summary>Formats 0 to <paramref name="highest"/> now, while the scene is built, so the first time round costs no frame a string.</summary>
+    public void Warm(int highest)
+    {
+        for (var n = 0; n <= highest && texts.Count < capacity; n++) Of(n);
+    }
+
     public string Of(int number)
     {
         if (texts.TryGetValue(number, out var text)) return text;

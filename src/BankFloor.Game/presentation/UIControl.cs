@@ -174,7 +174,7 @@ public sealed class UIControl : Component
     public void ShowAmount(Text? text, double amount)
     {
         if (text == null) return;
-        var shown = amounts.Format(amount);
+        var shown = amounts.Format(amount, text.Value);
         if (!ReferenceEquals(text.Value, shown)) text.Value = shown;
     }
 

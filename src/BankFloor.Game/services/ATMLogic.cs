@@ -234,6 +234,7 @@ public sealed class ATMLogic : Component, IPurchaseTarget
     {
         if (cashList.Count >= CashLimit) return false;
         if (carry != null && !carry.CarryCheck(carriedList)) return false;
+        PileLayout.MakeRoom(cashList, spawnPos, CashLimit);
         // A machine without column bases is refused when the level is built; here it just takes nothing.
         var column = PileLayout.BaseFor(spawnPos, cashList.Count);
         if (column == null) return false;

@@ -62,6 +62,7 @@ public sealed class GemExchange : Component
     protected override void Awake()
     {
         stationIdentifiers = ExchangeItem.IdentifiersFor(stationID, stationName);
+        loadTexts.Warm(TruckLoad);
         addMoney = World.FindObjectOfType<AddMoney>(true);
         game = World.FindObjectOfType<GameControl>(true);
     }
@@ -212,6 +213,9 @@ public sealed class GemExchange : Component
     private void ShowLoad()
     {
         if (goldCountText == null || !shownLoad.Changed(inputItems.Count)) return;
-        goldCountText.Value = inputItems.Count.ToString(CultureInfo.InvariantCulture) + LoadSuffix;
+        goldCountText.Value = loadTexts.Of(inputItems.Count);
     }
+
+    // The load climbs through the same hundred counts for every truck.
+    private readonly TextsByNumber loadTexts = new(static count => count.ToString(CultureInfo.InvariantCulture) + LoadSuffix);
 }

@@ -20,4 +20,23 @@ public static class PileLayout
     /// <summary>Item <paramref name="index"/>'s place on its base: straight up, one <paramref name="spacing"/> per layer.</summary>
     public static Vector3 LocalPosition(int index, int bases, float spacing) =>
         new(0, spacing * (index / Math.Max(1, bases)), 0);
+
+    /// <summary>Room made ahead for a pile stops at this many items; past it the lists grow as items come.</summary>
+    public const int MostRoomMadeAtOnce = 4096;
+
+    /// <summary>
+    /// When a pile's list is full, makes room in it, and on its bases, for a whole pile of <paramref name="whole"/>
+    /// items at once: a pile then grows its lists once, not again and again as it climbs to its limit.
+    /// </summary>
+    public static void MakeRoom(List<GameObject> pile, Transform[] bases, int whole)
+    {
+        whole = Math.Min(whole, MostRoomMadeAtOnce);
+        if (pile.Count < pile.Capacity || whole <= pile.Capacity) return;
+        pile.EnsureCapacity(whole);
+        if (bases.Length == 0) return;
+        var layers = (whole + bases.Length - 1) / bases.Length;
+        var laid = pile.Count / bases.Length;
+        foreach (var column in bases)
+            if (column is not null && !column.GameObject.IsDestroyed) column.EnsureChildCapacity(column.ChildCount - laid + layers);
+    }
 }

@@ -10,7 +10,10 @@ public sealed class AudioSource : Component
 {
     public const float MinimumPitch = 0.01f;
 
-    private List<AudioVoice> voices = new();
+    // Room for the few sounds a source plays at once, made with the source rather than at its first sound.
+    private const int VoicesAtOnce = 4;
+
+    private List<AudioVoice> voices = new(VoicesAtOnce);
     private AudioVoice? main;
     private float volume = 1f;
     private float pitch = 1f;
@@ -106,7 +109,7 @@ public sealed class AudioSource : Component
     internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
     {
         // The template's sounds stay the template's.
-        voices = new List<AudioVoice>();
+        voices = new List<AudioVoice>(VoicesAtOnce);
         main = null;
     }
 

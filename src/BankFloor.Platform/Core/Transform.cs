@@ -31,6 +31,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for this many children at once, so a stack filled item by item grows no list as it fills.</summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
+
     /// <summary>Changes whenever this transform or any ancestor moved since it was last read; lets caches know when to refresh.</summary>
     public int Version
     {

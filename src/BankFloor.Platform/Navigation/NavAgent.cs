@@ -20,7 +20,10 @@ public sealed class NavAgent : Component
     /// <summary>How often the agent compares how far it got with how far it walked.</summary>
     private const float ProgressWindow = 1f;
 
-    private List<Vector3> corners = new();
+    // Room for the corners of any walk across the bank, made with the agent rather than as its paths grow.
+    private const int CornersAtOnce = 16;
+
+    private List<Vector3> corners = new(CornersAtOnce);
     private int nextCorner;
     private Vector3 requested;
     private bool wantsDestination;
@@ -163,7 +166,7 @@ public sealed class NavAgent : Component
     internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
     {
         // The copy walks on its own: none of the template's path or motion comes along.
-        corners = new List<Vector3>();
+        corners = new List<Vector3>(CornersAtOnce);
         Rest();
     }
 

@@ -127,6 +127,8 @@ public sealed class PhysicsWorld
             bodyVolumes.Add(c);
             // Taken now, in the frame the customer appears, rather than at its first search a frame later.
             c.Candidates ??= SpareCandidateList();
+            c.Contacts ??= SpareList();
+            c.SearchResult ??= SpareList();
         }
     }
 
@@ -856,7 +858,10 @@ public sealed class PhysicsWorld
     // once the bank is warm their volumes allocate nothing.
     private readonly Stack<List<Contact>> spareLists = new();
 
-    private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>();
+    // Room for the volumes a customer in a busy queue touches at once, so a list once made seldom grows.
+    private const int ContactsAtOnce = 8;
+
+    private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>(ContactsAtOnce);
 
     // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
     private readonly Stack<List<Collider>> spareCandidateLists = new();

@@ -73,6 +73,46 @@ public class AmountTextTests
         Assert.Equal("3", slot.Value);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(999.5)]
+    [InlineData(1000)]
+    [InlineData(1000.01)]
+    [InlineData(123456.789)]
+    [InlineData(2e9)]
+    [InlineData(5e14)]
+    [InlineData(9.99e17)]
+    [InlineData(3e35)]
+    [InlineData(1e40)]
+    [InlineData(-25)]
+    [InlineData(double.NaN)]
+    public void Writing_an_amount_in_place_reads_as_the_number_cruncher_writes_it(double amount)
+    {
+        Span<char> into = stackalloc char[64];
+
+        Assert.True(Ostrafen.OstrafenTools.TryCrunchNumbers(amount, into, out var written));
+
+        Assert.Equal(Ostrafen.OstrafenTools.CrunchNumbers(amount), into[..written].ToString());
+    }
+
+    [Fact]
+    public void A_wallet_that_changes_but_reads_the_same_keeps_its_string_and_allocates_nothing()
+    {
+        var scene = HudScene.Create();
+        var text = scene.Parts.MoneyText;
+        scene.Ui.ShowAmount(text, 2_000_000);
+        var first = text.Value;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var coin = 1; coin < 1000; coin++) scene.Ui.ShowAmount(text, 2_000_000 + coin);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(first, text.Value);
+        Assert.Equal(0, allocated);
+        scene.Ui.ShowAmount(text, 2_010_000);
+        Assert.Equal("2.01M", text.Value);
+    }
+
     /// <summary>What the HUD does every frame for its counters; the same loop serves as a benchmark body.</summary>
     private static void RefreshCounters(UIControl ui, Text[] texts, double[] amounts, int frames)
     {

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
@@ -126,6 +127,28 @@ public class CameraFollowerTests
         Assert.Equal(-8f, scene.Rig.offset.Y);
         Assert.Equal(start.Z, scene.Rig.offset.Z);
         Assert.Equal(60f, scene.Rig.cameraFoV);
+    }
+
+    [Fact]
+    public void Walking_from_room_to_room_eases_the_framing_without_garbage_once_warm()
+    {
+        var scene = AvatarScene.Create();
+        // Four rooms in turn; the last two framings are asked before the one before has landed.
+        void VisitRooms()
+        {
+            for (var room = 0; room < 4; room++)
+            {
+                scene.Rig.SmoothCamTrans(room, -8f - room, 60f + room, 0.25f);
+                scene.Host.Run(room < 2 ? 0.3 : 0.1);
+            }
+            scene.Host.Run(0.3);
+        }
+        VisitRooms();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(VisitRooms));
+        Assert.Equal(3f, scene.Rig.offset.X);
+        Assert.Equal(-11f, scene.Rig.offset.Y);
+        Assert.Equal(63f, scene.Rig.cameraFoV);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform;
 
 namespace BankFloor.Game.Tests.PowerUps;
@@ -102,6 +103,21 @@ public class PowerUpTimerTests
         Assert.False(manager.moneyActive);
         Assert.Equal(1, manager.moneyModifier);
         Assert.Equal(0f, manager.moneyPowerUpElapsed);
+    }
+
+    [Fact]
+    public void The_first_countdown_of_a_power_up_shows_every_second_without_garbage()
+    {
+        // Pickups far off, so nothing else happens while both badges count down.
+        var scene = PowerUpScene.Create("900-120-300-900-600-900", frameTime: Frame);
+        var manager = scene.Manager;
+        manager.StartPowerUp(PowerUpKind.money);
+        manager.StartPowerUp(PowerUpKind.collect);
+        scene.Host.Frames(PowerUpScene.FramesIn(1f));
+
+        Assert.Equal(0, Allocations.QuietestOfThree(() => scene.Host.Frames(PowerUpScene.FramesIn(5f))));
+        Assert.Equal("1:44", manager.moneyPowerUpText!.Value);
+        Assert.Equal("9:44", manager.collectPowerUpText!.Value);
     }
 
     [Fact]

@@ -24,6 +24,28 @@ public class HeadlessAudioSourceTests
         for (var i = 0; i < count; i++) world.Tick(Frame);
     }
 
+    [Fact]
+    public void A_new_source_plays_its_first_sound_without_garbage_once_a_voice_is_spare()
+    {
+        source.PlayOneShot(HalfSecond);
+        Ticks(40);
+
+        // A customer comes in and exclaims once: its sound takes the ended voice, and its own list has room.
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var newcomer = world.CreateObject("customer").AddComponent<AudioSource>();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            newcomer.PlayOneShot(HalfSecond);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(newcomer.IsPlaying);
+            Ticks(40);
+            Assert.False(newcomer.IsPlaying);
+        }
+
+        Assert.Equal(0, windows.Min());
+    }
+
     [Theory]
     [InlineData(1f, 30)]
     [InlineData(2f, 15)]

@@ -55,6 +55,47 @@ public class TriggerTests
         Assert.Contains("walker.Exit(spot)", s.Log);
     }
 
+    [Fact]
+    public void A_new_walker_stepping_onto_a_spot_another_has_left_allocates_nothing()
+    {
+        var world = TestWorld.Create();
+        var spot = world.CreateObject("spot");
+        spot.Transform.Position = new Vector3(5, 0, 0);
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 2, 2);
+        GameObject NewWalker()
+        {
+            var walker = world.CreateObject("walker");
+            walker.AddComponent<Rigidbody>().IsKinematic = true;
+            walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
+            world.Tick(Step);
+            return walker;
+        }
+        // The first customer onto the spot and away again leaves a spare contact behind.
+        var first = NewWalker();
+        first.Transform.Position = spot.Transform.Position;
+        world.Tick(Step);
+        first.Transform.Position = new Vector3(-5, 0, 0);
+        world.Tick(Step);
+
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var walker = NewWalker();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            walker.Transform.Position = spot.Transform.Position;
+            world.Tick(Step);
+            world.Tick(Step);
+            walker.Transform.Position = new Vector3(-5, 0, 0);
+            world.Tick(Step);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, windows.Min());
+        Assert.Equal(0, world.Physics.ContactCount);
+    }
+
     [Theory]
     [InlineData("deactivate walker", "spot.Exit(walker)")]
     [InlineData("destroy walker", "spot.Exit(walker)")]

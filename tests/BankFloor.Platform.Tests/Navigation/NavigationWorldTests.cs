@@ -43,6 +43,32 @@ public class NavigationWorldTests
     }
 
     [Fact]
+    public void A_new_agent_sent_the_way_another_went_allocates_nothing_for_its_path()
+    {
+        var floor = new NavFloor();
+        floor.Room(-15, -15, 15, 15);
+        for (var i = -2; i <= 2; i++) floor.Wall(i * 5, 0, 2, 1);
+        var from = new Vector3(-13, 0, -13);
+        var to = new Vector3(13, 0, 13);
+        Assert.True(floor.Agent(from.X, from.Z).SetDestination(to));
+
+        // Customers come one after another from the door to the same queue: the way is remembered, and each new
+        // walker's corners fit the room it was made with.
+        var windows = new List<long>();
+        for (var w = 0; w < 3; w++)
+        {
+            var agent = floor.Agent(from.X, from.Z);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var found = agent.SetDestination(to);
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(found);
+            Assert.True(agent.Corners.Count >= 2);
+        }
+
+        Assert.Equal(0, windows.Min());
+    }
+
+    [Fact]
     public void Walking_agents_allocate_nothing_per_step()
     {
         var floor = new NavFloor();
