@@ -53,11 +53,6 @@ public sealed class PowerUpManager : Component
     public GameObject? collectSpawnPrefab;
     public Transform?[] randomLocs = [];
 
-    // The badges count down in whole seconds, and only this manager writes them: the time left is written out
-    // again (a new string) only when its second changes, not every frame.
-    private int moneySecondsShown = -1;
-    private int collectSecondsShown = -1;
-
     protected override void Start()
     {
         stm = World.FindObjectOfType<StatsManager>();
@@ -175,7 +170,7 @@ public sealed class PowerUpManager : Component
         }
         collectModifier = CollectBoost;
         SetShown(collectPowerUpContainer, true);
-        ShowTimeLeft(collectPowerUpText, collectPowerUpTimer - collectPowerUpElapsed, ref collectSecondsShown);
+        ShowTimeLeft(collectPowerUpText, collectPowerUpTimer - collectPowerUpElapsed);
         collectSpawned = false;
     }
 
@@ -198,20 +193,18 @@ public sealed class PowerUpManager : Component
         }
         moneyModifier = MoneyBoost;
         SetShown(moneyPowerUpContainer, true);
-        ShowTimeLeft(moneyPowerUpText, moneyPowerUpTimer - moneyPowerUpElapsed, ref moneySecondsShown);
+        ShowTimeLeft(moneyPowerUpText, moneyPowerUpTimer - moneyPowerUpElapsed);
         moneySpawned = false;
     }
 
-    // Both badges count down through the same few hundred seconds, again at every power-up.
+    // Both badges count down through the same few hundred seconds, again at every power-up: each text is made
+    // once, and the badge is written only when its second changes.
     private readonly TextsByNumber clockTexts = new(OstrafenTools.TimeFormatter);
 
-    private void ShowTimeLeft(Text? text, float secondsLeft, ref int secondsShown)
+    private void ShowTimeLeft(Text? text, float secondsLeft)
     {
         if (text == null) return;
-        var seconds = (int)secondsLeft;
-        if (seconds == secondsShown) return;
-        secondsShown = seconds;
-        var shown = clockTexts.Of(seconds);
+        var shown = clockTexts.Of((int)secondsLeft);
         if (text.Value != shown) text.Value = shown;
     }
 
