@@ -41,8 +41,9 @@ internal static class SaveFileOpener
                 "Your save file can't be opened, so this session won't be saved. " + obstacle);
         }
 
-        // An empty file is a first start that was cut off before the new save was written: a new game.
-        if (!File.Exists(fullPath) || new FileInfo(fullPath).Length == 0)
+        // An empty file, or one whose journal rolls back to empty, is a first start cut off before the new save
+        // was written: the store opens it as a new game.
+        if (!File.Exists(fullPath))
         {
             return CreateFresh(fullPath, null, log);
         }

@@ -63,10 +63,8 @@ internal sealed class SqliteStoreFile : IStoreFile
             // being committed leaves pages and a journal whose rollback empties the file: that is a new game.
             if (ReadPragma(connection, "page_count") == 0)
             {
-                UseRollbackJournal(connection);
-                WriteSchema(connection);
                 values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-                return new SqliteStoreFile(path, connection);
+                return StartNew(path, connection);
             }
 
             long version = CheckIsOurs(connection);
@@ -90,15 +88,21 @@ internal sealed class SqliteStoreFile : IStoreFile
         try
         {
             connection.Open();
-            UseRollbackJournal(connection);
-            WriteSchema(connection);
-            return new SqliteStoreFile(path, connection);
+            return StartNew(path, connection);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>An empty database on an open connection becomes a new, empty save.</summary>
+    private static SqliteStoreFile StartNew(string path, SqliteConnection connection)
+    {
+        UseRollbackJournal(connection);
+        WriteSchema(connection);
+        return new SqliteStoreFile(path, connection);
     }
 
     private static void WriteSchema(SqliteConnection connection)
