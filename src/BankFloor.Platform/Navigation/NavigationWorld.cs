@@ -124,7 +124,7 @@ public sealed class NavigationWorld
         var a = Flat(from);
         var b = Flat(to);
         // Growing the grid changes what later paths find, so only a path that would not grow it is foretold.
-        if (!grid.Contains(a, Margin * 0.5f) || !grid.Contains(b, Margin * 0.5f)) return false;
+        if (!Covers(a) || !Covers(b)) return false;
         if (!TryResolveGoal(b, a, out _, out var point)) return false;
         end = new Vector3(point.X, from.Y, point.Y);
         return true;
@@ -214,10 +214,13 @@ public sealed class NavigationWorld
         grid.Build(solids, min, max, cellSize);
     }
 
+    /// <summary>Whether the grid already reaches comfortably past the point, so a path to it needs no growing.</summary>
+    private bool Covers(Vector2 p) => grid.Contains(p, Margin * 0.5f);
+
     /// <summary>Makes sure the grid reaches comfortably past the point, growing it if needed.</summary>
     private bool Cover(Vector2 p)
     {
-        if (grid.Contains(p, Margin * 0.5f)) return true;
+        if (Covers(p)) return true;
         var min = hasCover ? Vector2.Min(coverMin, p - new Vector2(Margin)) : p - new Vector2(Margin);
         var max = hasCover ? Vector2.Max(coverMax, p + new Vector2(Margin)) : p + new Vector2(Margin);
         var areaMin = min;
