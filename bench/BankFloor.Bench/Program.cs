@@ -12,6 +12,7 @@ using BenchmarkDotNet.Running;
 // triggers-quick [walkers]  the physics step of that scene (and its whole frame), timed by hand
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
+// customers-cost [pairs]  the cost of one more customer: that scene with 60 and 120 customers in turn, frame medians compared
 // late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
 // late-view-quick [save]  the same late game with the view prepared after every frame, as a window does: the frame and the view apart
 // draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
@@ -54,6 +55,9 @@ switch (args.FirstOrDefault())
         CustomerQuick.Run(args.Length > 1 && int.TryParse(args[1], out var customers) ? customers : CustomerScene.DefaultCustomers,
             profile: args.Contains("profile"));
         return 0;
+    case "customers-cost":
+        CustomerCost.Run(args.Length > 1 && int.TryParse(args[1], out var pairs) ? pairs : CustomerCost.DefaultPairs);
+        return 0;
     case "customers":
         BenchmarkRunner.Run<CustomerBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
@@ -73,6 +77,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | customers-cost [pairs] | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
         return 2;
 }
