@@ -39,6 +39,9 @@ public sealed class NavAgent : Component
     private float progressClock;
     private float progressExpected;
     private Vector3 progressFrom;
+    // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
+    private RememberedYaw facing;
+    private RememberedYaw heading;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -333,9 +336,8 @@ public sealed class NavAgent : Component
     {
         rotation = default;
         if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return false;
-        var forward = Transform.Forward;
-        var current = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
-        var wanted = MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
+        var current = facing.Of(Transform.Forward);
+        var wanted = heading.Of(direction);
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
         if (delta == 0) return false;

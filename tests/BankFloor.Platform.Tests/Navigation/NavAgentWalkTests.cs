@@ -147,4 +147,40 @@ public class NavAgentWalkTests
             Assert.True(NavFloor.Flat(agent.Transform.Position, new Vector3(0, 0, 4)) < 1e-3f);
         }
     }
+
+    /// <summary>
+    /// Someone else turning the agent while it walks (game code facing a customer about): the next step turns it
+    /// back from where it was turned to, one step's turn, whatever it faced before. Turned a quarter and half way
+    /// round, and past the back.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(180f)]
+    [InlineData(-60f)]
+    public void Turned_by_someone_else_mid_walk_it_turns_back_from_there(float turnedToYaw)
+    {
+        var floor = new NavFloor();
+        var agent = floor.Agent(0, 0);
+        agent.Speed = 1f;
+        Assert.True(agent.SetDestination(new Vector3(10, 0, 0)));
+        floor.Run(0.5f);
+        Assert.Equal(90f, Yaw(agent), 1e-3f);
+
+        agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnedToYaw * MathF.PI / 180f);
+        // Up to the frame that runs fixed steps; at 60 frames a second on 50 steps a second it is one step.
+        var time = floor.World.Time;
+        do floor.World.Tick(NavFloor.Step); while (time.FixedStepsThisFrame == 0);
+        Assert.Equal(1, time.FixedStepsThisFrame);
+
+        // One step of turning at the agent's angular speed, towards +x (yaw 90).
+        var turn = agent.AngularSpeed * time.FixedDeltaTime;
+        var expected = turnedToYaw + (turnedToYaw < 90f ? turn : -turn);
+        Assert.Equal(expected, Yaw(agent), 1e-2f);
+    }
+
+    private static float Yaw(NavAgent agent)
+    {
+        var forward = agent.Transform.Forward;
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
 }
