@@ -72,6 +72,12 @@ public sealed class CharacterPose : Component
 
     private float breathPhase;
 
+    /// <summary>The lean the model was last given, degrees; NaN until it is first set.</summary>
+    private float leanDegrees = float.NaN;
+
+    /// <summary>The model's rotation that lean gave.</summary>
+    private Quaternion leanRotation;
+
     /// <summary>The limbs were last set hanging straight, as a standing figure without a wave holds them.</summary>
     private bool limbsAtRest;
     /// <summary>Feet landed so far in this cycle count (at phase 0 the first has not landed yet).</summary>
@@ -121,12 +127,15 @@ public sealed class CharacterPose : Component
         if (!limbsAtRest || walkWeight > 0f || waveWeight > 0f)
         {
             var swing = MathF.Sin(walkPhase) * walkWeight;
-            Swing(legLeft, swing * strideAngle);
-            Swing(legRight, -swing * strideAngle);
-            Swing(armLeft, -swing * armSwingAngle);
+            // The sides swing opposite ways: one turn worked out serves a limb and, mirrored, its partner.
+            var leg = SwingRotation(swing * strideAngle);
+            if (legLeft != null) legLeft.LocalRotation = leg;
+            if (legRight != null) legRight.LocalRotation = Mirrored(leg);
+            var arm = SwingRotation(swing * armSwingAngle);
+            if (armLeft != null) armLeft.LocalRotation = Mirrored(arm);
             if (armRight != null)
             {
-                var arm = Quaternion.Normalize(SwingRotation(swing * armSwingAngle));
+                arm = Quaternion.Normalize(arm);
                 armRight.LocalRotation = waveWeight > 0f ? Quaternion.Slerp(arm, WaveRotation(), waveWeight) : arm;
             }
             limbsAtRest = walkWeight == 0f && waveWeight == 0f;
@@ -136,7 +145,15 @@ public sealed class CharacterPose : Component
             var bob = MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
             var breath = (0.5f + 0.5f * MathF.Sin(breathPhase)) * breathHeight * (1f - walkWeight);
             model.LocalPosition = new Vector3(0f, bob + breath, 0f);
-            model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, leanAngle * walkWeight * MathF.PI / 180f);
+            // The lean stays put while walking on or standing: it is worked out again only when it changed or
+            // something else turned the model.
+            var lean = leanAngle * walkWeight;
+            if (!(lean == leanDegrees) || model.LocalRotation != leanRotation)
+            {
+                model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lean * MathF.PI / 180f);
+                leanDegrees = lean;
+                leanRotation = model.LocalRotation;
+            }
         }
     }
 
@@ -152,10 +169,11 @@ public sealed class CharacterPose : Component
 
     private static Quaternion SwingRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
 
-    private static void Swing(Transform? limb, float degrees)
-    {
-        if (limb != null) limb.LocalRotation = SwingRotation(degrees);
-    }
+    /// <summary>
+    /// The swing by the opposite angle, bit for bit what <see cref="SwingRotation"/> gives for it: the sine
+    /// changes sign, the cosine does not (and the zero parts take the sine's sign, as the axis times it does).
+    /// </summary>
+    private static Quaternion Mirrored(Quaternion swing) => new(Vector3.UnitX * -swing.X, swing.W);
 
     private static float MoveTowards(float value, float goal, float step) =>
         value < goal ? MathF.Min(goal, value + step) : MathF.Max(goal, value - step);

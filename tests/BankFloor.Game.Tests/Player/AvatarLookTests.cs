@@ -99,6 +99,53 @@ public class AvatarLookTests
         Assert.Equal(0.25f, scene.Footsteps.audioSource!.Volume, 0.0001f);
     }
 
+    /// <summary>
+    /// Walking, stopping, and with the model turned or its lean retuned on the way: every frame each limb holds
+    /// exactly (bit for bit) the swing its side's angle gives, and the model exactly the lean of the walk's weight.
+    /// </summary>
+    [Fact]
+    public void Every_frame_the_limbs_hold_their_sides_swing_and_the_model_its_lean_exactly()
+    {
+        var scene = Started();
+        var pose = scene.Pose;
+        var model = pose.model!;
+        var checkedFrames = 0;
+        void Frame(Action? before = null)
+        {
+            before?.Invoke();
+            scene.Host.Tick();
+            var swing = MathF.Sin(pose.walkPhase) * pose.walkWeight;
+            AssertBits(Swing(swing * pose.strideAngle), pose.legLeft!.LocalRotation, "left leg");
+            AssertBits(Swing(-swing * pose.strideAngle), pose.legRight!.LocalRotation, "right leg");
+            AssertBits(Swing(-swing * pose.armSwingAngle), pose.armLeft!.LocalRotation, "left arm");
+            AssertBits(Swing(swing * pose.armSwingAngle), pose.armRight!.LocalRotation, "right arm");
+            AssertBits(Swing(pose.leanAngle * pose.walkWeight), model.LocalRotation, "model");
+            checkedFrames++;
+        }
+
+        scene.Tilt(0f, 1f);
+        for (var i = 0; i < 40; i++) Frame();
+        Frame(() => model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        Frame(() => pose.leanAngle = 12f);
+        for (var i = 0; i < 20; i++) Frame();
+        scene.Release();
+        for (var i = 0; i < 40; i++) Frame();
+        Frame(() => model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f));
+
+        Assert.Equal(103, checkedFrames);
+        Assert.Equal(0f, pose.walkWeight);
+    }
+
+    private static Quaternion Swing(float degrees) =>
+        Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f));
+
+    private static void AssertBits(Quaternion expected, Quaternion actual, string part)
+    {
+        static int[] Bits(Quaternion q) => [BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y),
+                                            BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W)];
+        Assert.True(Bits(expected).SequenceEqual(Bits(actual)), $"{part}: expected {expected}, held {actual}");
+    }
+
     private static AudioClip[] AvatarBuildStepClips() => BankFloor.Game.Level.AvatarBuilder.StepClips();
 
     /// <summary>The angle of a rotation from rest, in degrees.</summary>
