@@ -42,6 +42,7 @@ public sealed class NavAgent : Component
     // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
     private RememberedYaw facing;
     private RememberedYaw heading;
+    private ParentSpace placement;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -260,13 +261,12 @@ public sealed class NavAgent : Component
             Arrive();
             return;
         }
-        // The step and the turn go to the transform as one move, so the figure below it is marked moved once.
+        // The step, then the turn, as the transform's SetPositionAndRotation writes them.
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition && turns) Transform.SetPositionAndRotation(position, turned);
-        else if (updatePosition) Transform.Position = position;
-        else if (turns) Transform.Rotation = turned;
+        if (updatePosition) placement.Place(Transform, position);
+        if (turns) placement.Turn(Transform, turned);
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -328,7 +328,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Transform.Position = position;
+        if (updatePosition) placement.Place(Transform, position);
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>

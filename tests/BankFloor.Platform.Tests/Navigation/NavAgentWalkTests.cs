@@ -183,4 +183,45 @@ public class NavAgentWalkTests
         var forward = agent.Transform.Forward;
         return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
     }
+
+    /// <summary>
+    /// An agent under a hall that stands moved, turned and scaled walks to a goal given in the world; halfway the
+    /// hall is moved, turned or scaled again (by less than the jump that makes an agent find a new path): the agent
+    /// still ends on the goal, facing the way it walked its last leg.
+    /// </summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("scaled")]
+    public void Under_a_hall_that_changes_mid_walk_it_still_ends_on_the_goal(string change)
+    {
+        var floor = new NavFloor();
+        var hall = floor.World.CreateObject("hall").Transform;
+        hall.Position = new Vector3(3, 0, -2);
+        hall.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        hall.LocalScale = new Vector3(1.5f, 1f, 1.5f);
+        var agent = floor.Agent(-4, 1);
+        agent.Transform.SetParent(hall);
+        var goal = new Vector3(5, 0, 1);
+        Assert.True(agent.SetDestination(goal));
+        floor.RunUntil(() => agent.Transform.Position.X > 0.5f, 10);
+
+        switch (change)
+        {
+            case "moved": hall.Position += new Vector3(0.1f, 0, 0.1f); break;
+            case "turned": hall.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.08f); break;
+            case "scaled": hall.LocalScale = new Vector3(1.52f, 1f, 1.52f); break;
+        }
+        var lastLeg = Vector3.Zero;
+        var last = agent.Transform.Position;
+        Assert.True(floor.RunUntil(() => NavFloor.Arrived(agent), 10, () =>
+        {
+            var p = agent.Transform.Position;
+            if (NavFloor.Flat(p, last) > 1e-4f) lastLeg = Vector3.Normalize(new Vector3(p.X - last.X, 0, p.Z - last.Z));
+            last = p;
+        }));
+
+        Assert.True(NavFloor.Flat(agent.Transform.Position, goal) < 1e-3f, $"ended at {agent.Transform.Position}");
+        Assert.True(Vector3.Dot(agent.Transform.Forward, lastLeg) > 0.999f, $"faces {agent.Transform.Forward}, walked {lastLeg}");
+    }
 }
