@@ -142,8 +142,11 @@ public sealed class CharacterPose : Component
         }
         if (model != null)
         {
-            var bob = MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
-            var breath = (0.5f + 0.5f * MathF.Sin(breathPhase)) * breathHeight * (1f - walkWeight);
+            // A figure all walking does not breathe, one standing does not bob: each weighed-out term is then the
+            // zero its height times the weight gives, signed alike, with no sine to take.
+            var standing = 1f - walkWeight;
+            var bob = walkWeight == 0f ? bobHeight * walkWeight : MathF.Abs(MathF.Cos(walkPhase)) * bobHeight * walkWeight;
+            var breath = standing == 0f ? breathHeight * standing : (0.5f + 0.5f * MathF.Sin(breathPhase)) * breathHeight * standing;
             model.LocalPosition = new Vector3(0f, bob + breath, 0f);
             // The lean stays put while walking on or standing: it is worked out again only when it changed or
             // something else turned the model.

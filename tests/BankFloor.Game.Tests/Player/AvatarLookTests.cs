@@ -101,7 +101,8 @@ public class AvatarLookTests
 
     /// <summary>
     /// Walking, stopping, and with the model turned or its lean retuned on the way: every frame each limb holds
-    /// exactly (bit for bit) the swing its side's angle gives, and the model exactly the lean of the walk's weight.
+    /// exactly (bit for bit) the swing its side's angle gives, and the model exactly the lean of the walk's weight
+    /// and, walking, the bob.
     /// </summary>
     [Fact]
     public void Every_frame_the_limbs_hold_their_sides_swing_and_the_model_its_lean_exactly()
@@ -110,6 +111,7 @@ public class AvatarLookTests
         var pose = scene.Pose;
         var model = pose.model!;
         var checkedFrames = 0;
+        var bobbedFrames = 0;
         void Frame(Action? before = null)
         {
             before?.Invoke();
@@ -120,6 +122,14 @@ public class AvatarLookTests
             AssertBits(Swing(-swing * pose.armSwingAngle), pose.armLeft!.LocalRotation, "left arm");
             AssertBits(Swing(swing * pose.armSwingAngle), pose.armRight!.LocalRotation, "right arm");
             AssertBits(Swing(pose.leanAngle * pose.walkWeight), model.LocalRotation, "model");
+            // All walking, the breath weighs nothing whatever its phase.
+            if (pose.walkWeight == 1f)
+            {
+                var bob = MathF.Abs(MathF.Cos(pose.walkPhase)) * pose.bobHeight * pose.walkWeight;
+                var breath = (0.5f + 0.5f * MathF.Sin(0.3f)) * pose.breathHeight * (1f - pose.walkWeight);
+                Assert.Equal(BitConverter.SingleToInt32Bits(bob + breath), BitConverter.SingleToInt32Bits(model.LocalPosition.Y));
+                bobbedFrames++;
+            }
             checkedFrames++;
         }
 
@@ -133,6 +143,7 @@ public class AvatarLookTests
         Frame(() => model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f));
 
         Assert.Equal(103, checkedFrames);
+        Assert.True(bobbedFrames > 40, $"walked fully in only {bobbedFrames} frames");
         Assert.Equal(0f, pose.walkWeight);
     }
 
