@@ -42,7 +42,6 @@ public sealed class NavAgent : Component
     // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
     private RememberedYaw facing;
     private RememberedYaw heading;
-    private ParentSpace placement;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -265,6 +264,7 @@ public sealed class NavAgent : Component
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
+        var placement = World.Navigation.Placement;
         if (updatePosition) placement.Place(Transform, position);
         if (turns) placement.Turn(Transform, turned);
         velocity = direction * speed;
@@ -328,7 +328,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) placement.Place(Transform, position);
+        if (updatePosition) World.Navigation.Placement.Place(Transform, position);
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>

@@ -65,6 +65,9 @@ public sealed class NavigationWorld
 
     public int AgentCount => agents.Count;
 
+    /// <summary>Where agents put their objects, with their halls' inverses kept.</summary>
+    internal ParentSpace Placement { get; } = new();
+
     /// <summary>Rises whenever what blocks agents changes; agents whose path is older walk a new one.</summary>
     internal int Version { get; private set; }
 
@@ -182,6 +185,7 @@ public sealed class NavigationWorld
         solids.Clear();
         grid.Clear();
         memo.Clear();
+        Placement.Clear();
         hasCover = false;
         dirty = true;
         Version++;

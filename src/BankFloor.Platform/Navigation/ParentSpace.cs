@@ -4,19 +4,16 @@ using System.Runtime.InteropServices;
 namespace BankFloor.Platform.Navigation;
 
 /// <summary>
-/// Places an object by world position and rotation exactly as its transform's own setters would, keeping the
-/// parent's inverse while the parent's placement stays the same bit for bit: a walker under a hall is placed
-/// every step, and the hall hardly ever moves.
+/// Places objects by world position and rotation exactly as their transforms' own setters would, keeping the
+/// inverses of the last few parents while each parent's placement stays the same bit for bit: every walker under
+/// a hall is placed every step, and the halls hardly ever move. One set serves all agents, so it stays at hand.
 /// </summary>
-internal struct ParentSpace
+internal sealed class ParentSpace
 {
-    private Matrix4x4 parentMatrix;
-    private Matrix4x4 inverse;
-    private bool invertible;
-    private bool knowsMatrix;
-    private Quaternion parentRotation;
-    private Quaternion inverseRotation;
-    private bool knowsRotation;
+    private const int Kept = 4;
+
+    private readonly Entry[] entries = new Entry[Kept];
+    private int nextReplaced;
 
     /// <summary>As <c>transform.Position = position</c>.</summary>
     public void Place(Transform transform, Vector3 position)
@@ -27,15 +24,16 @@ internal struct ParentSpace
             transform.Position = position;
             return;
         }
+        ref var entry = ref EntryFor(parent);
         var matrix = parent.LocalToWorldMatrix;
-        if (!knowsMatrix || !SameBits(matrix, parentMatrix))
+        if (!entry.KnowsMatrix || !SameBits(matrix, entry.Matrix))
         {
-            invertible = Matrix4x4.Invert(matrix, out inverse);
-            parentMatrix = matrix;
-            knowsMatrix = true;
+            entry.Invertible = Matrix4x4.Invert(matrix, out entry.Inverse);
+            entry.Matrix = matrix;
+            entry.KnowsMatrix = true;
         }
         // A parent squashed flat has no inverse; the transform has its own way for that.
-        if (invertible) transform.LocalPosition = Vector3.Transform(position, inverse);
+        if (entry.Invertible) transform.LocalPosition = Vector3.Transform(position, entry.Inverse);
         else transform.Position = position;
     }
 
@@ -48,16 +46,45 @@ internal struct ParentSpace
             transform.Rotation = rotation;
             return;
         }
+        ref var entry = ref EntryFor(parent);
         var turned = parent.Rotation;
-        if (!knowsRotation || !SameBits(turned, parentRotation))
+        if (!entry.KnowsRotation || !SameBits(turned, entry.Rotation))
         {
-            inverseRotation = Quaternion.Inverse(turned);
-            parentRotation = turned;
-            knowsRotation = true;
+            entry.InverseRotation = Quaternion.Inverse(turned);
+            entry.Rotation = turned;
+            entry.KnowsRotation = true;
         }
-        transform.LocalRotation = inverseRotation * rotation;
+        transform.LocalRotation = entry.InverseRotation * rotation;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(entries);
+        nextReplaced = 0;
+    }
+
+    private ref Entry EntryFor(Transform parent)
+    {
+        for (var i = 0; i < Kept; i++)
+            if (ReferenceEquals(entries[i].Parent, parent)) return ref entries[i];
+        ref var taken = ref entries[nextReplaced];
+        nextReplaced = (nextReplaced + 1) % Kept;
+        taken = new Entry { Parent = parent };
+        return ref taken;
     }
 
     private static bool SameBits<T>(T a, T b) where T : unmanaged =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+
+    private struct Entry
+    {
+        public Transform? Parent;
+        public Matrix4x4 Matrix;
+        public Matrix4x4 Inverse;
+        public bool Invertible;
+        public bool KnowsMatrix;
+        public Quaternion Rotation;
+        public Quaternion InverseRotation;
+        public bool KnowsRotation;
+    }
 }
