@@ -3,56 +3,45 @@ namespace BankFloor.Platform.Animation;
 /// <summary>
 /// An animator's values of one kind by name. A figure has a handful (walking, its speed, a wave) and its pose
 /// reads them every frame, so a short list looked through in order is quicker than hashing the name at each read;
-/// the name a pose passes is nearly always the very string the game set, which is recognised at once.
+/// the name a pose passes is nearly always the very string the game set, which is recognised at once. Each name
+/// sits beside its value, so a read touches one array.
 /// </summary>
 internal sealed class ParameterTable<T> : IRefillable
 {
-    private string[] names;
-    private T[] values;
+    private Entry[] entries;
     private int count;
 
-    public ParameterTable()
-    {
-        names = new string[4];
-        values = new T[4];
-    }
+    public ParameterTable() => entries = new Entry[4];
 
     private ParameterTable(ParameterTable<T> other)
     {
-        names = (string[])other.names.Clone();
-        values = (T[])other.values.Clone();
+        entries = (Entry[])other.entries.Clone();
         count = other.count;
     }
 
     /// <summary>A table of its own with the same values, for a copy of a template.</summary>
     public ParameterTable<T> Copy() => new(this);
 
-    /// <summary>Takes the template's values into this table's own arrays (a pooled figure coming back).</summary>
+    /// <summary>Takes the template's values into this table's own array (a pooled figure coming back).</summary>
     public void RefillFrom(object template)
     {
         var from = (ParameterTable<T>)template;
-        if (names.Length < from.count)
-        {
-            names = new string[from.names.Length];
-            values = new T[from.values.Length];
-        }
-        Array.Clear(names);
-        Array.Clear(values);
-        Array.Copy(from.names, names, from.count);
-        Array.Copy(from.values, values, from.count);
+        if (entries.Length < from.count) entries = new Entry[from.entries.Length];
+        Array.Clear(entries);
+        Array.Copy(from.entries, entries, from.count);
         count = from.count;
     }
 
     public T? GetValueOrDefault(string name)
     {
         var at = IndexOf(name);
-        return at >= 0 ? values[at] : default;
+        return at >= 0 ? entries[at].Value : default;
     }
 
     public bool TryGetValue(string name, out T value)
     {
         var at = IndexOf(name);
-        value = at >= 0 ? values[at] : default!;
+        value = at >= 0 ? entries[at].Value : default!;
         return at >= 0;
     }
 
@@ -61,24 +50,26 @@ internal sealed class ParameterTable<T> : IRefillable
         var at = IndexOf(name);
         if (at < 0)
         {
-            if (count == names.Length)
-            {
-                Array.Resize(ref names, count * 2);
-                Array.Resize(ref values, count * 2);
-            }
-            names[count] = name;
+            if (count == entries.Length) Array.Resize(ref entries, count * 2);
+            entries[count].Name = name;
             at = count++;
         }
-        values[at] = value;
+        entries[at].Value = value;
     }
 
     private int IndexOf(string name)
     {
         // Same string object first: every lookup a pose makes ends there, without comparing a letter.
         for (var i = 0; i < count; i++)
-            if (ReferenceEquals(names[i], name)) return i;
+            if (ReferenceEquals(entries[i].Name, name)) return i;
         for (var i = 0; i < count; i++)
-            if (string.Equals(names[i], name)) return i;
+            if (string.Equals(entries[i].Name, name)) return i;
         return -1;
+    }
+
+    private struct Entry
+    {
+        public string Name;
+        public T Value;
     }
 }
