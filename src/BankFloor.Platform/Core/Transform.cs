@@ -21,6 +21,10 @@ public sealed class Transform
     // True after a write marked this whole subtree dirty and no one has read a version in it since: another
     // write can then stop here, for every cache below will see a new version anyway.
     private bool subtreeMarked;
+    // True after a write marked every child's subtree and no child has been read (placement, rotation or version)
+    // since: another write here need not visit the children at all. A walker's figure is written every frame and
+    // its parts are only drawn.
+    private bool childrenMarked;
     private int version;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
@@ -40,7 +44,11 @@ public sealed class Transform
         get
         {
             // Someone may now cache this version: the next move above must come down to here again.
-            for (var t = this; t != null && t.subtreeMarked; t = t.parent) t.subtreeMarked = false;
+            for (var t = this; t != null && t.subtreeMarked; t = t.parent)
+            {
+                t.subtreeMarked = false;
+                if (t.parent != null) t.parent.childrenMarked = false;
+            }
             return version;
         }
     }
@@ -113,6 +121,7 @@ public sealed class Transform
             {
                 worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
                 rotationDirty = false;
+                if (parent != null) parent.childrenMarked = false;
             }
             return worldRotation;
         }
@@ -285,7 +294,11 @@ public sealed class Transform
         if (subtreeMarked && worldDirty && rotationDirty) return;
         worldDirty = true;
         rotationDirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (!childrenMarked)
+        {
+            for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+            childrenMarked = true;
+        }
         subtreeMarked = true;
     }
 
@@ -301,5 +314,6 @@ public sealed class Transform
         // The world rotation is worked out only when asked for: most moved things are only drawn.
         localToWorld = parent == null ? local : local * parent.LocalToWorldMatrix;
         worldDirty = false;
+        if (parent != null) parent.childrenMarked = false;
     }
 }

@@ -93,4 +93,36 @@ public class TransformVersionTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    /// <summary>
+    /// A figure written every frame whose parts are read only now and then (a part's placement, its rotation or
+    /// just its version, as the window, physics and UI frames read them): a part read between two writes of the
+    /// figure sees the second write, however many writes came before the read.
+    /// </summary>
+    [Theory]
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("version")]
+    public void A_part_read_between_two_writes_of_its_figure_sees_the_second(string read)
+    {
+        var (root, middle, leaf) = Chain();
+        for (var i = 1; i <= 3; i++) root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.1f * i);
+        root.LocalPosition = new Vector3(5, 0, 0);
+        var seen = 0;
+        switch (read)
+        {
+            case "position": _ = leaf.Position; break;
+            case "rotation": _ = middle.Rotation; break;
+            case "version": seen = leaf.Version; break;
+        }
+
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.5f);
+        root.LocalPosition = new Vector3(-5, 0, 0);
+        root.LocalRotation = turned;
+
+        if (read == "version") Assert.NotEqual(seen, leaf.Version);
+        var forward = Vector3.Transform(Vector3.UnitZ, turned);
+        Assert.Equal(forward, middle.Forward, new Vector3Comparer());
+        Assert.Equal(new Vector3(-5, 0, 0) + forward, leaf.Position, new Vector3Comparer());
+    }
 }
