@@ -1,5 +1,6 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace BankFloor.Platform.Navigation;
 
@@ -73,8 +74,15 @@ internal sealed class ParentSpace
         return ref taken;
     }
 
-    private static bool SameBits<T>(T a, T b) where T : unmanaged =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<T>(in b)));
+    private static bool SameBits(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref var x = ref Unsafe.As<Matrix4x4, Vector256<byte>>(ref Unsafe.AsRef(in a));
+        ref var y = ref Unsafe.As<Matrix4x4, Vector256<byte>>(ref Unsafe.AsRef(in b));
+        return x == y && Unsafe.Add(ref x, 1) == Unsafe.Add(ref y, 1);
+    }
+
+    private static bool SameBits(in Quaternion a, in Quaternion b) =>
+        Unsafe.As<Quaternion, Vector128<byte>>(ref Unsafe.AsRef(in a)) == Unsafe.As<Quaternion, Vector128<byte>>(ref Unsafe.AsRef(in b));
 
     private struct Entry
     {
