@@ -12,7 +12,7 @@ namespace BankFloor.Platform;
 /// and OnDestroy at the end of the frame it was destroyed in.
 /// A destroyed component compares equal to null.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISceneListed
 {
     private bool enabled = true;
     private GameObject? gameObject;
@@ -36,6 +36,8 @@ public abstract class Component
 
     /// <summary>Where the component sits in the world's list of components, so removing it needs no search.</summary>
     internal int ListIndex { get; set; }
+
+    int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
     internal HookMask Hooks { get; set; }
 
     /// <summary>Set while the component has asked not to be updated; <see cref="InUpdateList"/> follows at the next Update pass.</summary>

@@ -14,18 +14,19 @@ internal sealed class ComponentsByType
     /// </summary>
     public const int MaxKept = 512;
 
-    private readonly Dictionary<Type, List<Component>> byType = new();
+    // Typed as the scene's slots are (which may hold holes), so a lookup walks a kept list and the scene alike; kept lists hold none.
+    private readonly Dictionary<Type, List<Component?>> byType = new();
     private readonly HashSet<Type> tooCommon = new();
     // For each concrete component type met: the lists it belongs in (its own type, its bases, its interfaces).
-    private readonly Dictionary<Type, List<Component>[]> listsFor = new();
+    private readonly Dictionary<Type, List<Component?>[]> listsFor = new();
     private bool sweepNeeded;
 
     /// <summary>The components that are a <paramref name="type"/>; the whole <paramref name="scene"/> for a type too common to keep.</summary>
-    public List<Component> Of(Type type, List<Component> scene)
+    public List<Component?> Of(Type type, List<Component?> scene)
     {
         if (byType.TryGetValue(type, out var list)) return list;
         if (tooCommon.Contains(type)) return scene;
-        list = new List<Component>();
+        list = new List<Component?>();
         foreach (var c in scene)
             if (type.IsInstanceOfType(c)) list.Add(c);
         if (list.Count > MaxKept)
@@ -56,7 +57,7 @@ internal sealed class ComponentsByType
         if (byType.Count > 0 && ListsFor(component).Length > 0) sweepNeeded = true;
     }
 
-    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Predicate<Component?> IsDestroyed = static c => c!.IsDestroyed;
 
     public void RemoveDestroyed()
     {
@@ -65,18 +66,18 @@ internal sealed class ComponentsByType
         foreach (var list in byType.Values) list.RemoveAll(IsDestroyed);
     }
 
-    private List<Component>[] ListsFor(Component component)
+    private List<Component?>[] ListsFor(Component component)
     {
         var concrete = component.GetType();
         if (listsFor.TryGetValue(concrete, out var lists)) return lists;
-        var matching = new List<List<Component>>();
+        var matching = new List<List<Component?>>();
         foreach (var (type, list) in byType)
             if (type.IsAssignableFrom(concrete)) matching.Add(list);
         listsFor[concrete] = lists = matching.ToArray();
         return lists;
     }
 
-    private void Forget(List<Component> grown)
+    private void Forget(List<Component?> grown)
     {
         foreach (var (type, list) in byType)
         {

@@ -1,0 +1,104 @@
+using System.Numerics;
+using BankFloor.Platform;
+
+namespace BankFloor.Platform.Tests.Core;
+
+/// <summary>The scene's lists leave holes where things were destroyed and close them later: nobody may see the difference.</summary>
+public class SceneListTests
+{
+    private sealed class Entry(int id) : ISceneListed
+    {
+        public int Id { get; } = id;
+        public int ListIndex { get; set; }
+    }
+
+    // Steps: "aN" adds N entries, "rI" takes out the I-th entry still listed, "x" takes the last one taken out
+    // out again, "s" is the end-of-frame sweep (closes the holes only when many), "c" closes them all.
+    [Theory]
+    [InlineData("a3 r1 s r0 s a2 r2 s")]
+    [InlineData("a10 r4 c x r0 x s")]
+    [InlineData("a40 r5 r5 s a2 r0 s r38 c r1 a1 r0 s")]
+    [InlineData("a40 r39 r0 s x s a1 r37 x c")]
+    [InlineData("a100 r99 r0 r50 r10 r10 r10 s a10 r100 s r3 r3 r3 r3 r3 r3 r3 r3 s a5 c r0")]
+    public void Entries_stay_in_order_each_in_its_remembered_slot_whenever_holes_are_closed(string steps)
+    {
+        var list = new SceneList<Entry>();
+        var model = new List<Entry>();
+        Entry? lastOut = null;
+        var next = 0;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step[0])
+            {
+                case 'a':
+                    for (var i = 0; i < int.Parse(step[1..]); i++)
+                    {
+                        var entry = new Entry(next++);
+                        list.Add(entry);
+                        model.Add(entry);
+                    }
+                    break;
+                case 'r':
+                    lastOut = model[int.Parse(step[1..])];
+                    model.Remove(lastOut);
+                    list.Remove(lastOut);
+                    break;
+                case 'x': list.Remove(lastOut!); break;
+                case 's': list.CloseHolesIfMany(); break;
+                default: list.CloseHoles(); break;
+            }
+            Assert.Equal(model.Count, list.Count);
+            Assert.Equal(model.Select(e => e.Id), list.Slots.Where(e => e != null).Select(e => e!.Id));
+            Assert.All(model, e => Assert.Same(e, list.Slots[e.ListIndex]));
+        }
+        Assert.Equal(model.Select(e => e.Id), list.Select(e => e.Id));
+        Assert.Equal(model.Count, list.Slots.Count);
+    }
+
+    private sealed class Counted : Component
+    {
+        public int Updates, Quits;
+        protected internal override void Update() => Updates++;
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void A_copy_brought_back_while_its_old_place_is_a_hole_is_listed_once_and_last()
+    {
+        var world = TestWorld.Create();
+        var template = world.CreateObject("Customer");
+        template.SetActive(false);
+        template.AddComponent<Counted>();
+        // Enough others that one departure's hole stays open.
+        var others = Enumerable.Range(0, 40).Select(i => world.CreateObject("o" + i)).ToList();
+        var copy = world.Pool.TakeAsNew(template, Vector3.Zero, Quaternion.Identity, null);
+        world.Tick(1f / 60f);
+        world.Destroy(copy);
+        world.Tick(1f / 60f);
+
+        var back = world.Pool.TakeAsNew(template, Vector3.Zero, Quaternion.Identity, null);
+        Assert.Same(copy, back);
+        var counted = back.GetComponent<Counted>()!;
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        world.Quit();
+
+        Assert.Equal(2, counted.Updates);
+        Assert.Equal(1, counted.Quits);
+        Assert.Same(counted, Assert.Single(world.FindObjectsOfType<Counted>()));
+        var listed = world.AllObjects.Count;
+        Assert.Equal(["Customer", .. others.Select(o => o.Name), "Customer"], world.AllObjects.Select(o => o.Name));
+        Assert.Equal(listed, world.AllObjects.Count);
+        Assert.Same(back, world.AllObjects[^1]);
+
+        // Many go at once, the holes are closed, and the next one to go is the one that leaves the list.
+        for (var i = 0; i < 30; i += 2) world.Destroy(others[i]);
+        world.Tick(1f / 60f);
+        world.Destroy(others[31]);
+        world.Tick(1f / 60f);
+        var left = others.Where((_, i) => i >= 30 ? i != 31 : i % 2 == 1).Select(o => o.Name);
+        Assert.Equal(["Customer", .. left, "Customer"], world.AllObjects.Select(o => o.Name));
+        Assert.Same(others[39], world.Find("o39"));
+        Assert.Null(world.Find("o31"));
+    }
+}
