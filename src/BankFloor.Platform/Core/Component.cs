@@ -40,6 +40,9 @@ public abstract class Component : ISceneListed
     int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
     internal HookMask Hooks { get; set; }
 
+    /// <summary>The world's tasks this component owns that are still running.</summary>
+    internal int RunningTasks { get; set; }
+
     /// <summary>Set while the component has asked not to be updated; <see cref="InUpdateList"/> follows at the next Update pass.</summary>
     internal bool UpdateSleeping { get; set; }
     internal bool InUpdateList { get; set; }
@@ -69,6 +72,8 @@ public abstract class Component : ISceneListed
         EnabledNotified = false;
         UpdateSleeping = false;
         InUpdateList = false;
+        // A copy owns none of its template's tasks; a kept copy's were all stopped when it was destroyed.
+        RunningTasks = 0;
     }
 
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>

@@ -63,6 +63,8 @@ public sealed class TaskRunner
 
     public void StopAll(Component owner)
     {
+        // Most components run no task; a departing customer's dozens would each walk every running task.
+        if (owner.RunningTasks == 0) return;
         foreach (var task in running)
             if (ReferenceEquals(task.Owner, owner)) task.IsRunning = false;
     }

@@ -125,4 +125,97 @@ public class TaskTests
         Assert.Equal(5, steps.Count);
         Assert.Equal(0, world.Tasks.RunningCount);
     }
+
+    private sealed class Stepper : Component { }
+
+    private static IEnumerator Forever(List<string> steps, string name)
+    {
+        while (true)
+        {
+            steps.Add(name);
+            yield return null;
+        }
+    }
+
+    /// <summary>A step, then done: it ends by itself, leaving its handle for the next task started with Run.</summary>
+    private static IEnumerator OneStep()
+    {
+        yield return null;
+    }
+
+    private static readonly string[] Histories =
+    [
+        "nothing", "a task of its own that ended", "a reused handle", "a task stopped twice",
+        "copied from an owner running a task", "brought back from the pool",
+    ];
+
+    // What the owner went through before its last task started; then it is destroyed (true) or made inactive (false).
+    public static TheoryData<string, bool> OwnerHistories()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var history in Histories)
+        {
+            data.Add(history, true);
+            data.Add(history, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OwnerHistories))]
+    public void A_task_ends_with_its_owner_whatever_the_owner_went_through(string history, bool destroyed)
+    {
+        var world = TestWorld.Create();
+        var steps = new List<string>();
+        void Frames(int count) { for (var i = 0; i < count; i++) world.Tick(1f / 60f); }
+        var owner = world.CreateObject("owner").AddComponent<Stepper>();
+        switch (history)
+        {
+            case "a task of its own that ended":
+                owner.StartCoroutine(OneStep());
+                Frames(2);
+                break;
+            case "a reused handle":
+                var other = world.CreateObject("other").AddComponent<Stepper>();
+                other.RunCoroutine(OneStep());
+                Frames(2);
+                owner.RunCoroutine(Forever(steps, "last"));
+                break;
+            case "a task stopped twice":
+                var stopped = owner.StartCoroutine(Forever(steps, "stopped"));
+                world.Tasks.Stop(stopped);
+                world.Tasks.Stop(stopped);
+                Frames(1);
+                break;
+            case "copied from an owner running a task":
+                owner.StartCoroutine(Forever(steps, "original"));
+                owner = world.Instantiate(owner);
+                break;
+            case "brought back from the pool":
+                var template = world.CreateObject("template");
+                template.AddComponent<Stepper>();
+                template.SetActive(false);
+                var first = world.Pool.TakeAsNew(template, default, System.Numerics.Quaternion.Identity, null).GetComponent<Stepper>()!;
+                first.StartCoroutine(Forever(steps, "first life"));
+                world.Destroy(first.GameObject);
+                Frames(1);
+                owner = world.Pool.TakeAsNew(template, default, System.Numerics.Quaternion.Identity, null).GetComponent<Stepper>()!;
+                Assert.Same(first, owner);
+                break;
+        }
+        if (history != "a reused handle") owner.StartCoroutine(Forever(steps, "last"));
+        Frames(2);
+        Assert.Equal(3, steps.Count(s => s == "last"));
+
+        // A destroy happens at the end of the frame, so the task may take one more step first.
+        if (destroyed) world.Destroy(owner.GameObject);
+        else owner.GameObject.SetActive(false);
+        Frames(1);
+        var lastSteps = steps.Count(s => s == "last");
+        var originalSteps = steps.Count(s => s == "original");
+        Frames(3);
+
+        Assert.Equal(lastSteps, steps.Count(s => s == "last"));
+        if (history == "copied from an owner running a task") Assert.Equal(originalSteps + 3, steps.Count(s => s == "original"));
+    }
 }
