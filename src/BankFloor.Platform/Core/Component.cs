@@ -147,4 +147,5 @@ internal enum HookMask
     TriggerStay = 32,
     TriggerExit = 64,
     Triggers = TriggerEnter | TriggerStay | TriggerExit,
+    FrameHooks = FixedUpdate | Update | LateUpdate,
 }

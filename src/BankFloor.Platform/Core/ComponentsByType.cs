@@ -19,7 +19,8 @@ internal sealed class ComponentsByType
     private readonly HashSet<Type> tooCommon = new();
     // For each concrete component type met: the lists it belongs in (its own type, its bases, its interfaces).
     private readonly Dictionary<Type, List<Component?>[]> listsFor = new();
-    private bool sweepNeeded;
+    // Components destroyed this frame that are in a kept list: a few are found there by halving.
+    private readonly List<Component> destroyed = new();
 
     /// <summary>The components that are a <paramref name="type"/>; the whole <paramref name="scene"/> for a type too common to keep.</summary>
     public List<Component?> Of(Type type, List<Component?> scene)
@@ -51,19 +52,30 @@ internal sealed class ComponentsByType
         }
     }
 
-    /// <summary>A component was destroyed: the lists it is in are swept at the end of the frame.</summary>
+    /// <summary>A component was destroyed: it leaves the lists it is in at the end of the frame.</summary>
     public void NoteDestroyed(Component component)
     {
-        if (byType.Count > 0 && ListsFor(component).Length > 0) sweepNeeded = true;
+        if (byType.Count > 0 && ListsFor(component).Length > 0) destroyed.Add(component);
     }
 
     private static readonly Predicate<Component?> IsDestroyed = static c => c!.IsDestroyed;
 
     public void RemoveDestroyed()
     {
-        if (!sweepNeeded) return;
-        sweepNeeded = false;
-        foreach (var list in byType.Values) list.RemoveAll(IsDestroyed);
+        if (destroyed.Count == 0) return;
+        if (destroyed.Count > CreationOrder.FewToFind)
+        {
+            foreach (var list in byType.Values) list.RemoveAll(IsDestroyed);
+        }
+        else
+        {
+            foreach (var component in destroyed)
+            {
+                if (!component.IsDestroyed) continue;
+                foreach (var list in ListsFor(component)) CreationOrder.Remove(list, component);
+            }
+        }
+        destroyed.Clear();
     }
 
     private List<Component?>[] ListsFor(Component component)

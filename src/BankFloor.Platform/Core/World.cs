@@ -33,6 +33,8 @@ public sealed partial class World
     private readonly List<Component> awakeQueue = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    // Components destroyed this frame that have a hook list to leave: a few are found there by halving.
+    private readonly List<Component> destroyedWithHooks = new();
     private readonly Queue<Action> applicationEvents = new();
     private int creationCounter;
     private int batchDepth;
@@ -373,6 +375,7 @@ public sealed partial class World
         c.IsDestroyed = true;
         componentsByType.NoteDestroyed(c);
         components.Remove(c);
+        if ((c.Hooks & HookMask.FrameHooks) != 0 || c is IViewPreparer) destroyedWithHooks.Add(c);
         removalsPending = true;
     }
 
@@ -383,12 +386,33 @@ public sealed partial class World
         objects.CloseHolesIfMany();
         components.CloseHolesIfMany();
         componentsByType.RemoveDestroyed();
-        fixedUpdaters.RemoveAll(IsDestroyedComponent);
-        updaters.RemoveAll(IsDestroyedComponent);
-        lateUpdaters.RemoveAll(IsDestroyedComponent);
-        viewPreparers.RemoveAll(IsDestroyedComponent);
+        RemoveFromHookLists();
         startQueue.RemoveAll(IsDestroyedComponent);
         removalsPending = false;
+    }
+
+    private void RemoveFromHookLists()
+    {
+        if (destroyedWithHooks.Count > CreationOrder.FewToFind)
+        {
+            fixedUpdaters.RemoveAll(IsDestroyedComponent);
+            updaters.RemoveAll(IsDestroyedComponent);
+            lateUpdaters.RemoveAll(IsDestroyedComponent);
+            viewPreparers.RemoveAll(IsDestroyedComponent);
+        }
+        else
+        {
+            for (var i = 0; i < destroyedWithHooks.Count; i++)
+            {
+                var c = destroyedWithHooks[i];
+                if (!c.IsDestroyed) continue;
+                if ((c.Hooks & HookMask.FixedUpdate) != 0) CreationOrder.Remove(fixedUpdaters, c);
+                if ((c.Hooks & HookMask.Update) != 0) CreationOrder.Remove(updaters, c);
+                if ((c.Hooks & HookMask.LateUpdate) != 0) CreationOrder.Remove(lateUpdaters, c);
+                if (c is IViewPreparer) CreationOrder.Remove(viewPreparers, c);
+            }
+        }
+        destroyedWithHooks.Clear();
     }
 
     // ---------- lookups ----------
@@ -686,14 +710,13 @@ public sealed partial class World
         {
             var c = restartedUpdaters[i];
             if (c.UpdateSleeping || c.InUpdateList || c.IsDestroyed) continue;
-            var at = updaters.BinarySearch(c, ByCreationOrder);
+            var at = CreationOrder.Find(updaters, c);
             updaters.Insert(at < 0 ? ~at : at, c);
             c.InUpdateList = true;
         }
         restartedUpdaters.Clear();
     }
 
-    private static readonly Comparer<Component> ByCreationOrder = Comparer<Component>.Create(static (a, b) => a.Order.CompareTo(b.Order));
 
     private void RunHook(List<Component> list, Action<Component> hook, string name)
     {

@@ -101,4 +101,64 @@ public class SceneListTests
         Assert.Same(others[39], world.Find("o39"));
         Assert.Null(world.Find("o31"));
     }
+
+    private sealed class Hooked : Component
+    {
+        public string Label = "";
+        public List<string>? Updates, LateUpdates;
+        protected internal override void Update() => Updates!.Add(Label);
+        protected internal override void LateUpdate() => LateUpdates!.Add(Label);
+        public void Sleep(bool asleep) => SetUpdating(!asleep);
+    }
+
+    public static TheoryData<int[]> Departures => new()
+    {
+        new[] { 0 },
+        new[] { 49 },
+        new[] { 10, 25 },
+        new[] { 5, 10, 20, 30, 31, 32 },
+        // More than are found one by one: the lists are swept whole.
+        Enumerable.Range(0, 45).Where(i => i % 3 != 1).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Departures))]
+    public void Hooks_run_once_a_frame_in_creation_order_after_some_leave_and_come_back(int[] leaving)
+    {
+        var world = TestWorld.Create();
+        var updates = new List<string>();
+        var lateUpdates = new List<string>();
+        var template = world.CreateObject("Customer");
+        template.SetActive(false);
+        template.AddComponent<Hooked>();
+        Hooked Take(string label)
+        {
+            var hooked = world.Pool.TakeAsNew(template, Vector3.Zero, Quaternion.Identity, null).GetComponent<Hooked>()!;
+            (hooked.Label, hooked.Updates, hooked.LateUpdates) = (label, updates, lateUpdates);
+            return hooked;
+        }
+        var copies = Enumerable.Range(0, 50).Select(i => Take("c" + i)).ToList();
+        // Asked for early, so the lookup keeps its own list of them from here on.
+        Assert.Equal(50, world.FindObjectsOfType<Hooked>().Count);
+        world.Tick(1f / 60f);
+        // Asleep, 10 and 20 are out of the Update list; 20 wakes as the others leave.
+        copies[10].Sleep(true);
+        copies[20].Sleep(true);
+        world.Tick(1f / 60f);
+        copies[20].Sleep(false);
+        foreach (var i in leaving) world.Destroy(copies[i].GameObject);
+        world.Tick(1f / 60f);
+        var back = leaving.Select((_, k) => Take("back" + k)).ToList();
+        world.Tick(1f / 60f);
+
+        updates.Clear();
+        lateUpdates.Clear();
+        world.Tick(1f / 60f);
+
+        var staying = Enumerable.Range(0, 50).Where(i => !leaving.Contains(i)).Select(i => "c" + i).ToList();
+        var returned = back.Select(b => b.Label).ToList();
+        Assert.Equal([.. staying, .. returned], lateUpdates);
+        Assert.Equal([.. staying.Where(label => label != "c10"), .. returned], updates);
+        Assert.Equal([.. staying, .. returned], world.FindObjectsOfType<Hooked>().Select(h => h.Label));
+    }
 }
