@@ -63,6 +63,7 @@ public sealed class GameObject : ISceneListed
     internal int ListIndex { get; set; }
 
     int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
+    int ISceneListed.CreationIndex => CreationOrder;
 
     public IReadOnlyList<Component> Components => components;
 

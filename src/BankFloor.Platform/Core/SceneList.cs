@@ -4,6 +4,9 @@ namespace BankFloor.Platform;
 internal interface ISceneListed
 {
     int ListIndex { get; set; }
+
+    /// <summary>Its place in the creation order, which every list of the scene keeps.</summary>
+    int CreationIndex { get; }
 }
 
 /// <summary>
@@ -14,9 +17,9 @@ internal interface ISceneListed
 /// </summary>
 internal sealed class SceneList<T> : IReadOnlyList<T> where T : class, ISceneListed
 {
-    // Holes are closed once they are this share of the slots (one in eight), so a departure costs a few
-    // entries' walk on average however long the list is.
-    private const int SlotsPerHoleAllowed = 8;
+    // Holes are closed once they are as many as the entries, so a departure costs a couple of entries' walk on
+    // average however long the list is.
+    private const int SlotsPerHoleAllowed = 2;
 
     private readonly List<T?> slots = new();
     private int holes;

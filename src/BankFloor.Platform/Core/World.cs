@@ -358,7 +358,7 @@ public sealed partial class World
         foreach (var c in go.components) DestroyComponentNow(c);
         go.IsDestroyed = true;
         objects.Remove(go);
-        if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) sameTag.Remove(go);
+        if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) CreationOrder.Remove(sameTag, go);
         removalsPending = true;
     }
 

@@ -10,6 +10,7 @@ public class SceneListTests
     {
         public int Id { get; } = id;
         public int ListIndex { get; set; }
+        public int CreationIndex => Id;
     }
 
     // Steps: "aN" adds N entries, "rI" takes out the I-th entry still listed, "x" takes the last one taken out
@@ -67,6 +68,7 @@ public class SceneListTests
     {
         var world = TestWorld.Create();
         var template = world.CreateObject("Customer");
+        template.Tag = "Customer";
         template.SetActive(false);
         template.AddComponent<Counted>();
         // Enough others that one departure's hole stays open.
@@ -86,17 +88,19 @@ public class SceneListTests
         Assert.Equal(2, counted.Updates);
         Assert.Equal(1, counted.Quits);
         Assert.Same(counted, Assert.Single(world.FindObjectsOfType<Counted>()));
+        Assert.Same(back, Assert.Single(world.FindGameObjectsWithTag("Customer")));
         var listed = world.AllObjects.Count;
         Assert.Equal(["Customer", .. others.Select(o => o.Name), "Customer"], world.AllObjects.Select(o => o.Name));
         Assert.Equal(listed, world.AllObjects.Count);
         Assert.Same(back, world.AllObjects[^1]);
 
         // Many go at once, the holes are closed, and the next one to go is the one that leaves the list.
-        for (var i = 0; i < 30; i += 2) world.Destroy(others[i]);
+        for (var i = 0; i < 30; i++)
+            if (i % 4 != 3) world.Destroy(others[i]);
         world.Tick(1f / 60f);
         world.Destroy(others[31]);
         world.Tick(1f / 60f);
-        var left = others.Where((_, i) => i >= 30 ? i != 31 : i % 2 == 1).Select(o => o.Name);
+        var left = others.Where((_, i) => i >= 30 ? i != 31 : i % 4 == 3).Select(o => o.Name);
         Assert.Equal(["Customer", .. left, "Customer"], world.AllObjects.Select(o => o.Name));
         Assert.Same(others[39], world.Find("o39"));
         Assert.Null(world.Find("o31"));
