@@ -1,4 +1,5 @@
 using System.Collections;
+using BankFloor.Tests;
 using BankFloor.Platform;
 using BankFloor.Platform.Tasks;
 
@@ -217,5 +218,70 @@ public class TaskTests
 
         Assert.Equal(lastSteps, steps.Count(s => s == "last"));
         if (history == "copied from an owner running a task") Assert.Equal(originalSteps + 3, steps.Count(s => s == "original"));
+    }
+
+    /// <summary>A step a frame for a few frames, used again as a nested step: started afresh each time it is yielded.</summary>
+    private sealed class FewFrames : IEnumerator
+    {
+        private int left;
+        public object? Current => null;
+        public IEnumerator Again(int frames)
+        {
+            left = frames;
+            return this;
+        }
+        public bool MoveNext() => left-- > 0;
+        public void Reset() => left = 0;
+    }
+
+    /// <summary>One step, then done; it goes back to be run again.</summary>
+    private sealed class Errand : IReusableRoutine
+    {
+        private int step;
+        public object? Current => null;
+        public bool MoveNext() => step++ == 0;
+        public void Reset() => step = 0;
+        public void TaskEnded() => step = 0;
+    }
+
+    [Fact]
+    public void The_task_pass_allocates_nothing_once_warm_whatever_its_tasks_wait_for()
+    {
+        var world = TestWorld.Create();
+        var flag = false;
+        var seconds = new WaitForSeconds(0.05f);
+        var untilFlag = new WaitUntil(() => flag);
+        var nested = new FewFrames();
+        IEnumerator Rounds()
+        {
+            while (true)
+            {
+                yield return seconds;
+                yield return null;
+                yield return nested.Again(2);
+                yield return untilFlag;
+            }
+        }
+        var looping = world.CreateObject("looping").AddComponent<Stepper>();
+        looping.StartCoroutine(Rounds());
+        var running = world.CreateObject("running").AddComponent<Stepper>();
+        var hidden = world.CreateObject("hidden").AddComponent<Stepper>();
+        var errand = new Errand();
+        var hiddenErrand = new Errand();
+        var frame = 0;
+        void Frame()
+        {
+            flag = frame++ % 3 == 0;
+            running.RunCoroutine(errand);
+            // Made inactive with a task running, and back with a new one.
+            hidden.RunCoroutine(hiddenErrand);
+            hidden.GameObject.SetActive(false);
+            world.Tick(1f / 60f);
+            hidden.GameObject.SetActive(true);
+        }
+        for (var i = 0; i < 20; i++) Frame();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) Frame(); }));
+        Assert.Equal(1, world.Tasks.RunningCount);
     }
 }
