@@ -39,6 +39,7 @@ public abstract class Component : ISceneListed
 
     int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
     int ISceneListed.CreationIndex => Order;
+
     internal HookMask Hooks { get; set; }
 
     /// <summary>The world's tasks this component owns that are still running.</summary>
