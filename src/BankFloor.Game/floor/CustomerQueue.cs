@@ -110,8 +110,7 @@ public static class CustomerQueue
     }
 
     /// <summary>The first bank-totals board below the hall <paramref name="hall"/>, hidden ones included.</summary>
-    public static TotalMoneyBanked? TotalsOf(StationArea? hall) =>
-        hall != null ? hall.GetComponentInChildren<TotalMoneyBanked>(true) : null;
+    public static TotalMoneyBanked? TotalsOf(StationArea? hall) => hall != null ? hall.Totals : null;
 
     /// <summary>One of the exclamations, at the sound-effects volume of the settings.</summary>
     public static void PlayExclamation(GameRandom random, AudioSource? source, AudioClip[] clips, UIControl? ui)

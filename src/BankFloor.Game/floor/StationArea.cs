@@ -41,6 +41,22 @@ public sealed class StationArea : Component
     /// <summary>Bought desks and machines together.</summary>
     public int BoughtCount => activeStations.Count + activeAtms.Count;
 
+    private TotalMoneyBanked? totals;
+
+    /// <summary>
+    /// The first bank-totals board below the hall, hidden ones included. Kept once found: every arriving customer
+    /// asks, and the search goes through the thousands of items lying in the hall; the hall builds its board once.
+    /// </summary>
+    public TotalMoneyBanked? Totals
+    {
+        get
+        {
+            if (totals.IsAlive() && totals!.Transform.IsChildOf(Transform)) return totals;
+            totals = GetComponentInChildren<TotalMoneyBanked>(true);
+            return totals;
+        }
+    }
+
     /// <summary>
     /// Once the hall has four bought desks and machines, releases its first zone and announces it. A hall with
     /// nothing to release does nothing, and a zone already open or bought is not announced again.

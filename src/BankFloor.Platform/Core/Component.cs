@@ -12,7 +12,7 @@ namespace BankFloor.Platform;
 /// and OnDestroy at the end of the frame it was destroyed in.
 /// A destroyed component compares equal to null.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISceneListed
 {
     private bool enabled = true;
     private GameObject? gameObject;
@@ -36,7 +36,14 @@ public abstract class Component
 
     /// <summary>Where the component sits in the world's list of components, so removing it needs no search.</summary>
     internal int ListIndex { get; set; }
+
+    int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
+    int ISceneListed.CreationIndex => Order;
+
     internal HookMask Hooks { get; set; }
+
+    /// <summary>The world's tasks this component owns that are still running.</summary>
+    internal int RunningTasks { get; set; }
 
     /// <summary>Set while the component has asked not to be updated; <see cref="InUpdateList"/> follows at the next Update pass.</summary>
     internal bool UpdateSleeping { get; set; }
@@ -67,6 +74,8 @@ public abstract class Component
         EnabledNotified = false;
         UpdateSleeping = false;
         InUpdateList = false;
+        // A copy owns none of its template's tasks; a kept copy's were all stopped when it was destroyed.
+        RunningTasks = 0;
     }
 
     /// <summary>Lets engine components fix up private state after being copied from a template.</summary>
@@ -140,4 +149,5 @@ internal enum HookMask
     TriggerStay = 32,
     TriggerExit = 64,
     Triggers = TriggerEnter | TriggerStay | TriggerExit,
+    FrameHooks = FixedUpdate | Update | LateUpdate,
 }

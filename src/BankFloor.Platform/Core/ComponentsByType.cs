@@ -14,18 +14,20 @@ internal sealed class ComponentsByType
     /// </summary>
     public const int MaxKept = 512;
 
-    private readonly Dictionary<Type, List<Component>> byType = new();
+    // Typed as the scene's slots are (which may hold holes), so a lookup walks a kept list and the scene alike; kept lists hold none.
+    private readonly Dictionary<Type, List<Component?>> byType = new();
     private readonly HashSet<Type> tooCommon = new();
     // For each concrete component type met: the lists it belongs in (its own type, its bases, its interfaces).
-    private readonly Dictionary<Type, List<Component>[]> listsFor = new();
-    private bool sweepNeeded;
+    private readonly Dictionary<Type, List<Component?>[]> listsFor = new();
+    // Components destroyed this frame that are in a kept list: a few are found there by halving.
+    private readonly List<Component> destroyed = new();
 
     /// <summary>The components that are a <paramref name="type"/>; the whole <paramref name="scene"/> for a type too common to keep.</summary>
-    public List<Component> Of(Type type, List<Component> scene)
+    public List<Component?> Of(Type type, List<Component?> scene)
     {
         if (byType.TryGetValue(type, out var list)) return list;
         if (tooCommon.Contains(type)) return scene;
-        list = new List<Component>();
+        list = new List<Component?>();
         foreach (var c in scene)
             if (type.IsInstanceOfType(c)) list.Add(c);
         if (list.Count > MaxKept)
@@ -50,33 +52,44 @@ internal sealed class ComponentsByType
         }
     }
 
-    /// <summary>A component was destroyed: the lists it is in are swept at the end of the frame.</summary>
+    /// <summary>A component was destroyed: it leaves the lists it is in at the end of the frame.</summary>
     public void NoteDestroyed(Component component)
     {
-        if (byType.Count > 0 && ListsFor(component).Length > 0) sweepNeeded = true;
+        if (byType.Count > 0 && ListsFor(component).Length > 0) destroyed.Add(component);
     }
 
-    private static readonly Predicate<Component> IsDestroyed = static c => c.IsDestroyed;
+    private static readonly Predicate<Component?> IsDestroyed = static c => c!.IsDestroyed;
 
     public void RemoveDestroyed()
     {
-        if (!sweepNeeded) return;
-        sweepNeeded = false;
-        foreach (var list in byType.Values) list.RemoveAll(IsDestroyed);
+        if (destroyed.Count == 0) return;
+        if (destroyed.Count > CreationOrder.FewToFind)
+        {
+            foreach (var list in byType.Values) list.RemoveAll(IsDestroyed);
+        }
+        else
+        {
+            foreach (var component in destroyed)
+            {
+                if (!component.IsDestroyed) continue;
+                foreach (var list in ListsFor(component)) CreationOrder.Remove(list, component);
+            }
+        }
+        destroyed.Clear();
     }
 
-    private List<Component>[] ListsFor(Component component)
+    private List<Component?>[] ListsFor(Component component)
     {
         var concrete = component.GetType();
         if (listsFor.TryGetValue(concrete, out var lists)) return lists;
-        var matching = new List<List<Component>>();
+        var matching = new List<List<Component?>>();
         foreach (var (type, list) in byType)
             if (type.IsAssignableFrom(concrete)) matching.Add(list);
         listsFor[concrete] = lists = matching.ToArray();
         return lists;
     }
 
-    private void Forget(List<Component> grown)
+    private void Forget(List<Component?> grown)
     {
         foreach (var (type, list) in byType)
         {

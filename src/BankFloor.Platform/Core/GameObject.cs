@@ -5,7 +5,7 @@ namespace BankFloor.Platform;
 /// A destroyed object compares equal to null, so "is it still there?" reads as <c>obj != null</c>.
 /// (The null-conditional and pattern operators <c>?.</c>, <c>??</c> and <c>is null</c> do not see that; use <see cref="ObjectExtensions.IsAlive(GameObject?)"/>.)
 /// </summary>
-public sealed class GameObject
+public sealed class GameObject : ISceneListed
 {
     internal readonly List<Component> components = new();
     // The components that hear trigger reports, in the same order: most objects a volume touches have none.
@@ -61,6 +61,9 @@ public sealed class GameObject
 
     /// <summary>Where the object sits in the world's list of objects, so removing it needs no search.</summary>
     internal int ListIndex { get; set; }
+
+    int ISceneListed.ListIndex { get => ListIndex; set => ListIndex = value; }
+    int ISceneListed.CreationIndex => CreationOrder;
 
     public IReadOnlyList<Component> Components => components;
 

@@ -23,8 +23,8 @@ public sealed partial class World
     /// <summary>Most physics steps one frame may run, so a slow frame cannot snowball.</summary>
     private const int MaxFixedStepsPerFrame = 50;
 
-    private readonly List<GameObject> objects = new();
-    private readonly List<Component> components = new();
+    private readonly SceneList<GameObject> objects = new();
+    private readonly SceneList<Component> components = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
@@ -33,6 +33,8 @@ public sealed partial class World
     private readonly List<Component> awakeQueue = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    // Components destroyed this frame that have a hook list to leave: a few are found there by halving.
+    private readonly List<Component> destroyedWithHooks = new();
     private readonly Queue<Action> applicationEvents = new();
     private int creationCounter;
     private int batchDepth;
@@ -40,10 +42,6 @@ public sealed partial class World
     // Updaters that stopped (to take out of the list) or restarted (to put back in their place) since the last Update pass.
     private bool updatersStopped;
     private readonly List<Component> restartedUpdaters = new();
-    // Where the first destroyed entry sits in the object and component lists: the sweep starts there, so a
-    // frame that destroys a few recent things does not walk the whole scene built before them.
-    private int firstDestroyedObject = int.MaxValue;
-    private int firstDestroyedComponent = int.MaxValue;
     private bool reloadRequested;
 
     public World(WorldOptions? options = null)
@@ -152,7 +150,6 @@ public sealed partial class World
         component.Hooks = HookMaskOf(component.GetType());
         go.components.Add(component);
         if ((component.Hooks & HookMask.Triggers) != 0) (go.triggerListeners ??= new List<Component>()).Add(component);
-        component.ListIndex = components.Count;
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
         if ((component.Hooks & HookMask.Update) != 0)
@@ -309,11 +306,7 @@ public sealed partial class World
 
     internal void RegisterClone(GameObject go) => AddObject(go);
 
-    private void AddObject(GameObject go)
-    {
-        go.ListIndex = objects.Count;
-        objects.Add(go);
-    }
+    private void AddObject(GameObject go) => objects.Add(go);
 
     internal T AttachClone<T>(GameObject go, T component) where T : Component => AttachComponent(go, component);
 
@@ -364,7 +357,8 @@ public sealed partial class World
         for (var i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).GameObject);
         foreach (var c in go.components) DestroyComponentNow(c);
         go.IsDestroyed = true;
-        firstDestroyedObject = Math.Min(firstDestroyedObject, go.ListIndex);
+        objects.Remove(go);
+        if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) CreationOrder.Remove(sameTag, go);
         removalsPending = true;
     }
 
@@ -380,7 +374,8 @@ public sealed partial class World
         }
         c.IsDestroyed = true;
         componentsByType.NoteDestroyed(c);
-        firstDestroyedComponent = Math.Min(firstDestroyedComponent, c.ListIndex);
+        components.Remove(c);
+        if ((c.Hooks & HookMask.FrameHooks) != 0 || c is IViewPreparer) destroyedWithHooks.Add(c);
         removalsPending = true;
     }
 
@@ -388,48 +383,36 @@ public sealed partial class World
 
     private void RemoveDestroyed()
     {
-        RemoveDestroyedObjects();
-        RemoveDestroyedComponents();
-        fixedUpdaters.RemoveAll(IsDestroyedComponent);
-        updaters.RemoveAll(IsDestroyedComponent);
-        lateUpdaters.RemoveAll(IsDestroyedComponent);
-        viewPreparers.RemoveAll(IsDestroyedComponent);
+        objects.CloseHolesIfMany();
+        components.CloseHolesIfMany();
+        componentsByType.RemoveDestroyed();
+        RemoveFromHookLists();
         startQueue.RemoveAll(IsDestroyedComponent);
         removalsPending = false;
     }
 
-    /// <summary>Closes the gaps from the first destroyed object on, keeping the order and each object's place in the list.</summary>
-    private void RemoveDestroyedObjects()
+    private void RemoveFromHookLists()
     {
-        var kept = firstDestroyedObject;
-        for (var i = firstDestroyedObject; i < objects.Count; i++)
+        if (destroyedWithHooks.Count > CreationOrder.FewToFind)
         {
-            var go = objects[i];
-            if (go.IsDestroyed)
+            fixedUpdaters.RemoveAll(IsDestroyedComponent);
+            updaters.RemoveAll(IsDestroyedComponent);
+            lateUpdaters.RemoveAll(IsDestroyedComponent);
+            viewPreparers.RemoveAll(IsDestroyedComponent);
+        }
+        else
+        {
+            for (var i = 0; i < destroyedWithHooks.Count; i++)
             {
-                if (go.Tag != GameObject.Untagged && tagged.TryGetValue(go.Tag, out var sameTag)) sameTag.Remove(go);
-                continue;
+                var c = destroyedWithHooks[i];
+                if (!c.IsDestroyed) continue;
+                if ((c.Hooks & HookMask.FixedUpdate) != 0) CreationOrder.Remove(fixedUpdaters, c);
+                if ((c.Hooks & HookMask.Update) != 0) CreationOrder.Remove(updaters, c);
+                if ((c.Hooks & HookMask.LateUpdate) != 0) CreationOrder.Remove(lateUpdaters, c);
+                if (c is IViewPreparer) CreationOrder.Remove(viewPreparers, c);
             }
-            go.ListIndex = kept;
-            objects[kept++] = go;
         }
-        if (kept < objects.Count) objects.RemoveRange(kept, objects.Count - kept);
-        firstDestroyedObject = int.MaxValue;
-    }
-
-    private void RemoveDestroyedComponents()
-    {
-        var kept = firstDestroyedComponent;
-        for (var i = firstDestroyedComponent; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            c.ListIndex = kept;
-            components[kept++] = c;
-        }
-        if (kept < components.Count) components.RemoveRange(kept, components.Count - kept);
-        firstDestroyedComponent = int.MaxValue;
-        componentsByType.RemoveDestroyed();
+        destroyedWithHooks.Clear();
     }
 
     // ---------- lookups ----------
@@ -437,7 +420,7 @@ public sealed partial class World
     public GameObject? FindWithTag(string tag)
     {
         foreach (var go in ObjectsTagged(tag))
-            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
+            if (go is not null && go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) return go;
         return null;
     }
 
@@ -453,39 +436,40 @@ public sealed partial class World
     {
         results.Clear();
         foreach (var go in ObjectsTagged(tag))
-            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) results.Add(go);
+            if (go is not null && go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroyed) results.Add(go);
     }
 
     // Objects with a tag other than the default, by tag, each list in creation order (the order of the object list):
-    // the game looks its spots up by tag many times a second among thousands of untagged items.
-    private readonly Dictionary<string, List<GameObject>> tagged = new(StringComparer.Ordinal);
+    // the game looks its spots up by tag many times a second among thousands of untagged items. They hold no
+    // holes; they are typed as the object list's slots are, so a lookup walks either the same way.
+    private readonly Dictionary<string, List<GameObject?>> tagged = new(StringComparer.Ordinal);
 
-    private List<GameObject> ObjectsTagged(string tag) =>
-        tag == GameObject.Untagged ? objects : tagged.TryGetValue(tag, out var list) ? list : noObjects;
+    private List<GameObject?> ObjectsTagged(string tag) =>
+        tag == GameObject.Untagged ? objects.Slots : tagged.TryGetValue(tag, out var list) ? list : noObjects;
 
-    private static readonly List<GameObject> noObjects = new();
+    private static readonly List<GameObject?> noObjects = new();
 
     internal void Retag(GameObject go, string old)
     {
         if (old != GameObject.Untagged && tagged.TryGetValue(old, out var was)) was.Remove(go);
         if (go.Tag == GameObject.Untagged || go.IsDestroyed) return;
-        if (!tagged.TryGetValue(go.Tag, out var list)) tagged[go.Tag] = list = new List<GameObject>();
+        if (!tagged.TryGetValue(go.Tag, out var list)) tagged[go.Tag] = list = new List<GameObject?>();
         var at = list.Count;
-        while (at > 0 && list[at - 1].CreationOrder > go.CreationOrder) at--;
+        while (at > 0 && list[at - 1]!.CreationOrder > go.CreationOrder) at--;
         list.Insert(at, go);
     }
 
     /// <summary>An object by name anywhere in the scene; inactive ones only when asked for.</summary>
     public GameObject? Find(string name, bool includeInactive = false)
     {
-        foreach (var go in objects)
-            if (go.Name == name && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) return go;
+        foreach (var go in objects.Slots)
+            if (go is not null && go.Name == name && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) return go;
         return null;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in componentsByType.Of(typeof(T), components))
+        foreach (var c in componentsByType.Of(typeof(T), components.Slots))
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
         return null;
     }
@@ -501,7 +485,7 @@ public sealed partial class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        foreach (var c in componentsByType.Of(typeof(T), components))
+        foreach (var c in componentsByType.Of(typeof(T), components.Slots))
             if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) results.Add(t);
     }
 
@@ -536,11 +520,12 @@ public sealed partial class World
 
     private void Broadcast(Action<Component> hook, string name)
     {
-        var count = components.Count;
+        var slots = components.Slots;
+        var count = slots.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+            var c = slots[i];
+            if (c is null || !c.IsActiveAndEnabled || !c.Awoken) continue;
             try { hook(c); }
             catch (Exception ex) { ReportException(ex, $"{c}.{name}"); }
         }
@@ -597,9 +582,11 @@ public sealed partial class World
     {
         reloadRequested = false;
         Pool.Forget();
-        foreach (var go in objects.ToArray())
-            if (go.Transform.Parent == null) DestroyNow(go);
+        foreach (var go in objects.Slots.ToArray())
+            if (go is not null && go.Transform.Parent == null) DestroyNow(go);
         RemoveDestroyed();
+        objects.CloseHoles();
+        components.CloseHoles();
         // Copies kept by the destroys above belong to the old scene.
         Pool.Forget();
         if (clearSaveOnReload)
@@ -723,14 +710,13 @@ public sealed partial class World
         {
             var c = restartedUpdaters[i];
             if (c.UpdateSleeping || c.InUpdateList || c.IsDestroyed) continue;
-            var at = updaters.BinarySearch(c, ByCreationOrder);
+            var at = CreationOrder.Find(updaters, c);
             updaters.Insert(at < 0 ? ~at : at, c);
             c.InUpdateList = true;
         }
         restartedUpdaters.Clear();
     }
 
-    private static readonly Comparer<Component> ByCreationOrder = Comparer<Component>.Create(static (a, b) => a.Order.CompareTo(b.Order));
 
     private void RunHook(List<Component> list, Action<Component> hook, string name)
     {

@@ -14,6 +14,7 @@ public sealed class TaskHandle
         Owner = owner;
         top = routine;
         Routine = routine;
+        if (owner is not null) owner.RunningTasks++;
     }
 
     /// <summary>The routine the task was started with (the outermost step).</summary>
@@ -69,7 +70,20 @@ public sealed class TaskHandle
     }
 
     public Component? Owner { get; private set; }
-    public bool IsRunning { get; internal set; } = true;
+
+    private bool isRunning = true;
+
+    /// <summary>Until the task ends or is stopped; its owner counts it meanwhile, so stopping an owner's tasks can skip owners with none.</summary>
+    public bool IsRunning
+    {
+        get => isRunning;
+        internal set
+        {
+            if (isRunning == value) return;
+            isRunning = value;
+            if (Owner is not null) Owner.RunningTasks += value ? 1 : -1;
+        }
+    }
 
     internal WaitInstruction? Wait { get; set; }
 

@@ -63,6 +63,8 @@ public sealed class TaskRunner
 
     public void StopAll(Component owner)
     {
+        // Most components run no task; a departing customer's dozens would each walk every running task.
+        if (owner.RunningTasks == 0) return;
         foreach (var task in running)
             if (ReferenceEquals(task.Owner, owner)) task.IsRunning = false;
     }
@@ -103,8 +105,10 @@ public sealed class TaskRunner
 
     private void RemoveEnded()
     {
+        // Most frames end no task: only read the list up to the first ended one, and write from there.
         var kept = 0;
-        for (var i = 0; i < running.Count; i++)
+        while (kept < running.Count && running[kept].IsRunning) kept++;
+        for (var i = kept; i < running.Count; i++)
         {
             var task = running[i];
             if (task.IsRunning) running[kept++] = task;

@@ -1,4 +1,5 @@
 using System.Collections;
+using BankFloor.Tests;
 using BankFloor.Platform;
 using BankFloor.Platform.Tasks;
 
@@ -124,5 +125,163 @@ public class TaskTests
         world.Tick(1f / 60f);
         Assert.Equal(5, steps.Count);
         Assert.Equal(0, world.Tasks.RunningCount);
+    }
+
+    private sealed class Stepper : Component { }
+
+    private static IEnumerator Forever(List<string> steps, string name)
+    {
+        while (true)
+        {
+            steps.Add(name);
+            yield return null;
+        }
+    }
+
+    /// <summary>A step, then done: it ends by itself, leaving its handle for the next task started with Run.</summary>
+    private static IEnumerator OneStep()
+    {
+        yield return null;
+    }
+
+    private static readonly string[] Histories =
+    [
+        "nothing", "a task of its own that ended", "a reused handle", "a task stopped twice",
+        "copied from an owner running a task", "brought back from the pool",
+    ];
+
+    // What the owner went through before its last task started; then it is destroyed (true) or made inactive (false).
+    public static TheoryData<string, bool> OwnerHistories()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var history in Histories)
+        {
+            data.Add(history, true);
+            data.Add(history, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OwnerHistories))]
+    public void A_task_ends_with_its_owner_whatever_the_owner_went_through(string history, bool destroyed)
+    {
+        var world = TestWorld.Create();
+        var steps = new List<string>();
+        void Frames(int count) { for (var i = 0; i < count; i++) world.Tick(1f / 60f); }
+        var owner = world.CreateObject("owner").AddComponent<Stepper>();
+        switch (history)
+        {
+            case "a task of its own that ended":
+                owner.StartCoroutine(OneStep());
+                Frames(2);
+                break;
+            case "a reused handle":
+                var other = world.CreateObject("other").AddComponent<Stepper>();
+                other.RunCoroutine(OneStep());
+                Frames(2);
+                owner.RunCoroutine(Forever(steps, "last"));
+                break;
+            case "a task stopped twice":
+                var stopped = owner.StartCoroutine(Forever(steps, "stopped"));
+                world.Tasks.Stop(stopped);
+                world.Tasks.Stop(stopped);
+                Frames(1);
+                break;
+            case "copied from an owner running a task":
+                owner.StartCoroutine(Forever(steps, "original"));
+                owner = world.Instantiate(owner);
+                break;
+            case "brought back from the pool":
+                var template = world.CreateObject("template");
+                template.AddComponent<Stepper>();
+                template.SetActive(false);
+                var first = world.Pool.TakeAsNew(template, default, System.Numerics.Quaternion.Identity, null).GetComponent<Stepper>()!;
+                first.StartCoroutine(Forever(steps, "first life"));
+                world.Destroy(first.GameObject);
+                Frames(1);
+                owner = world.Pool.TakeAsNew(template, default, System.Numerics.Quaternion.Identity, null).GetComponent<Stepper>()!;
+                Assert.Same(first, owner);
+                break;
+        }
+        if (history != "a reused handle") owner.StartCoroutine(Forever(steps, "last"));
+        Frames(2);
+        Assert.Equal(3, steps.Count(s => s == "last"));
+
+        // A destroy happens at the end of the frame, so the task may take one more step first.
+        if (destroyed) world.Destroy(owner.GameObject);
+        else owner.GameObject.SetActive(false);
+        Frames(1);
+        var lastSteps = steps.Count(s => s == "last");
+        var originalSteps = steps.Count(s => s == "original");
+        Frames(3);
+
+        Assert.Equal(lastSteps, steps.Count(s => s == "last"));
+        if (history == "copied from an owner running a task") Assert.Equal(originalSteps + 3, steps.Count(s => s == "original"));
+    }
+
+    /// <summary>A step a frame for a few frames, used again as a nested step: started afresh each time it is yielded.</summary>
+    private sealed class FewFrames : IEnumerator
+    {
+        private int left;
+        public object? Current => null;
+        public IEnumerator Again(int frames)
+        {
+            left = frames;
+            return this;
+        }
+        public bool MoveNext() => left-- > 0;
+        public void Reset() => left = 0;
+    }
+
+    /// <summary>One step, then done; it goes back to be run again.</summary>
+    private sealed class Errand : IReusableRoutine
+    {
+        private int step;
+        public object? Current => null;
+        public bool MoveNext() => step++ == 0;
+        public void Reset() => step = 0;
+        public void TaskEnded() => step = 0;
+    }
+
+    [Fact]
+    public void The_task_pass_allocates_nothing_once_warm_whatever_its_tasks_wait_for()
+    {
+        var world = TestWorld.Create();
+        var flag = false;
+        var seconds = new WaitForSeconds(0.05f);
+        var untilFlag = new WaitUntil(() => flag);
+        var nested = new FewFrames();
+        IEnumerator Rounds()
+        {
+            while (true)
+            {
+                yield return seconds;
+                yield return null;
+                yield return nested.Again(2);
+                yield return untilFlag;
+            }
+        }
+        var looping = world.CreateObject("looping").AddComponent<Stepper>();
+        looping.StartCoroutine(Rounds());
+        var running = world.CreateObject("running").AddComponent<Stepper>();
+        var hidden = world.CreateObject("hidden").AddComponent<Stepper>();
+        var errand = new Errand();
+        var hiddenErrand = new Errand();
+        var frame = 0;
+        void Frame()
+        {
+            flag = frame++ % 3 == 0;
+            running.RunCoroutine(errand);
+            // Made inactive with a task running, and back with a new one.
+            hidden.RunCoroutine(hiddenErrand);
+            hidden.GameObject.SetActive(false);
+            world.Tick(1f / 60f);
+            hidden.GameObject.SetActive(true);
+        }
+        for (var i = 0; i < 20; i++) Frame();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) Frame(); }));
+        Assert.Equal(1, world.Tasks.RunningCount);
     }
 }
