@@ -31,10 +31,10 @@ internal struct ShownText
         unwritten = false;
     }
 
-    /// <summary>The same number written the same way again changes nothing, written out or not.</summary>
+    /// <summary>The same number written the same way (the same method on the same object) again changes nothing, written out or not.</summary>
     public void SetNumber(double shown, Func<double, string, string> writer)
     {
-        if (ReferenceEquals(format, writer) && shown.Equals(number)) return;
+        if (writer.Equals(format) && shown.Equals(number)) return;
         number = shown;
         format = writer;
         unwritten = true;
