@@ -66,7 +66,7 @@ public sealed class CustomerScene
         var store = KeyValueStore.InMemory();
         OnboardingDone.Mark(store);
         BuyEverything(store);
-        var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store });
+        var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store, Services = BenchServices.Create() });
         for (var i = 0; i < 5; i++) world.Tick(FrameTime); // loads, restores and opens every bought area
         var scene = new CustomerScene(world, customers);
         if (scene.Halls.Any(h => !h.areaActive))
@@ -84,7 +84,7 @@ public sealed class CustomerScene
         var written = new HashSet<string>();
         for (var round = 0; round < 10; round++)
         {
-            var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store });
+            var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store, Services = BenchServices.Create() });
             world.Tick(FrameTime);
             var keys = new List<(string Key, int Value)>();
             foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true))

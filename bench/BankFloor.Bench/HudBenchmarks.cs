@@ -16,7 +16,7 @@ public class HudBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = BankGame.Create(new WorldOptions { Seed = 3, Store = KeyValueStore.InMemory() });
+        world = BankGame.Create(new WorldOptions { Seed = 3, Store = KeyValueStore.InMemory(), Services = BenchServices.Create() });
         world.Input.RawPointerHeld = true; // the first touch starts the game
         world.Tick(1f / 60f);
         world.Input.RawPointerHeld = false;

@@ -10,7 +10,7 @@ public static class HudQuick
 {
     public static void Run(bool profile = false)
     {
-        var world = BankGame.Create(new WorldOptions { Seed = 3, Store = KeyValueStore.InMemory() });
+        var world = BankGame.Create(new WorldOptions { Seed = 3, Store = KeyValueStore.InMemory(), Services = BenchServices.Create() });
         world.Input.RawPointerHeld = true;
         world.Tick(1f / 60f);
         world.Input.RawPointerHeld = false;

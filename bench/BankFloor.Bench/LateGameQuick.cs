@@ -29,7 +29,7 @@ public static class LateGameQuick
         {
             using var store = KeyValueStore.OpenFile(copy);
             store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
-            var world = BankGame.Create(new WorldOptions { Seed = Seed, Store = store });
+            var world = BankGame.Create(new WorldOptions { Seed = Seed, Store = store, Services = BenchServices.Create() });
             AutoplayBot.Attach(world);
             var host = new HeadlessHost(world);
             host.Frames(WarmUpFrames);

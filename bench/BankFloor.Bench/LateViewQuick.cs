@@ -27,7 +27,7 @@ public static class LateViewQuick
         {
             using var store = KeyValueStore.OpenFile(copy);
             store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
-            var world = BankGame.Create(new WorldOptions { Seed = LateGameQuick.Seed, Store = store });
+            var world = BankGame.Create(new WorldOptions { Seed = LateGameQuick.Seed, Store = store, Services = BenchServices.Create() });
             AutoplayBot.Attach(world);
             var host = new HeadlessHost(world) { PreparesView = true };
             host.Frames(WarmUpFrames);

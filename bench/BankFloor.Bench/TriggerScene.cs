@@ -115,7 +115,7 @@ public sealed class TriggerScene
         BuyEverything(store);
 
         var clock = new StepClock();
-        var world = new World(new WorldOptions { Seed = 11, Store = store }) { SceneBuilder = LevelBuilder.Build };
+        var world = new World(new WorldOptions { Seed = 11, Store = store, Services = BenchServices.Create() }) { SceneBuilder = LevelBuilder.Build };
         world.Build(() =>
         {
             // First among the updates: it runs right after the physics step.
@@ -148,7 +148,7 @@ public sealed class TriggerScene
         var written = new HashSet<string>();
         for (var round = 0; round < 10; round++)
         {
-            var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store });
+            var world = BankGame.Create(new WorldOptions { Seed = 11, Store = store, Services = BenchServices.Create() });
             world.Tick(0.02f);
             var keys = new List<string>();
             foreach (var zone in world.FindObjectsOfType<PurchaseZone>(true))

@@ -222,17 +222,22 @@ public sealed partial class AutoplayPlanner
     {
         var sources = candidates;
         sources.Clear();
+        // Every bought counter's errand is made in the first plan that sees it bought, wanted or not: a plan made
+        // right after a load or a purchase, rather than at some later moment when the counter first has something.
         foreach (var spot in Spots(PlayerLogic.CollectTag))
         {
             var desk = spot.GetComponentInParent<StationLogic>();
             if (desk != null)
             {
-                if (desk.isPurchased == StationLogic.Bought && desk.inCash.Count > 0 && avatar.HasRoomForCash) sources.Add(Collecting(spot, desk, avatar));
+                if (desk.isPurchased != StationLogic.Bought) continue;
+                var errand = Collecting(spot, desk, avatar);
+                if (desk.inCash.Count > 0 && avatar.HasRoomForCash) sources.Add(errand);
                 continue;
             }
             var machine = spot.GetComponentInParent<ATMLogic>();
-            if (machine != null && machine.isPurchased == ATMLogic.Bought && machine.outGold.Count > 0 && avatar.HasRoomForGold)
-                sources.Add(Collecting(spot, machine, avatar));
+            if (machine == null || machine.isPurchased != ATMLogic.Bought) continue;
+            var collecting = Collecting(spot, machine, avatar);
+            if (machine.outGold.Count > 0 && avatar.HasRoomForGold) sources.Add(collecting);
         }
         foreach (var spot in Spots(PlayerLogic.CaseOptionTag))
         {

@@ -47,27 +47,31 @@ public sealed class TotalMoneyBanked : Component
 
     protected override void Update()
     {
-        // The texts change only when a total does, so an idle board builds no strings.
+        // The texts change only when a total does, and are written out only when drawn, so a frame builds no strings.
         if (totalBankedMoneyText != null && !shownBanked.Equals(totalBanked))
         {
             shownBanked = totalBanked;
-            totalBankedMoneyText.Value = Amount(totalBanked);
+            totalBankedMoneyText.ShowNumber(totalBanked, AmountText);
         }
         if (totalLoanedText != null && !shownLoaned.Equals(totalLoaned))
         {
             shownLoaned = totalLoaned;
-            totalLoanedText.Value = Amount(totalLoaned);
+            totalLoanedText.ShowNumber(totalLoaned, AmountText);
         }
         if (totalCustomerText != null && shownCustomers != totalCustomer)
         {
             shownCustomers = totalCustomer;
-            totalCustomerText.Value = totalCustomer.ToString(CultureInfo.InvariantCulture);
+            totalCustomerText.ShowNumber(totalCustomer, CountText);
         }
     }
 
     private float shownBanked = float.NaN;
     private float shownLoaned = float.NaN;
     private int shownCustomers = -1;
+
+    private static readonly Func<double, string, string> AmountText = static (amount, _) => Amount((float)amount);
+    private static readonly Func<double, string, string> CountText =
+        static (count, _) => ((int)count).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"$" and the amount in the invariant number form, whatever the player's language.</summary>
     public static string Amount(float amount) => string.Create(CultureInfo.InvariantCulture, $"${amount}");

@@ -169,14 +169,16 @@ public sealed class UIControl : Component
 
     /// <summary>
     /// Shows an amount in a HUD text through <see cref="Ostrafen.OstrafenTools.CrunchNumbers"/>. An amount
-    /// shown recently reuses its string, so refreshing unchanged counters every frame allocates nothing.
+    /// shown recently reuses its string, and the string is looked up only when the text is drawn, so refreshing
+    /// the counters every frame allocates nothing.
     /// </summary>
     public void ShowAmount(Text? text, double amount)
     {
         if (text == null) return;
-        var shown = amounts.Format(amount, text.Value);
-        if (!ReferenceEquals(text.Value, shown)) text.Value = shown;
+        text.ShowNumber(amount, writeAmount ??= amounts.Format);
     }
+
+    private Func<double, string, string>? writeAmount;
 
     // ---------- messages and feedback ----------
 

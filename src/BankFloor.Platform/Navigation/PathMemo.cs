@@ -9,11 +9,17 @@ namespace BankFloor.Platform.Navigation;
 /// </summary>
 internal sealed class PathMemo
 {
-    /// <summary>Past this many corners kept the memo starts afresh, so it cannot grow without end.</summary>
-    private const int MaxCorners = 1024;
+    /// <summary>
+    /// Past this many corners or ways kept the memo starts afresh, so it cannot grow without end. A bank full of
+    /// customers walks a few hundred different ways again and again (from the door to each place of each queue,
+    /// from each counter to the door); the memo holds them all, and takes its room at once, so that filling it
+    /// never allocates during play.
+    /// </summary>
+    private const int MaxCorners = 4096;
+    private const int MaxWays = MaxCorners / 2;
 
-    private readonly Dictionary<(Point From, Point To), (bool Found, int First, int Count)> ways = new();
-    private readonly List<Vector3> corners = new();
+    private readonly Dictionary<(Point From, Point To), (bool Found, int First, int Count)> ways = new(MaxWays);
+    private readonly List<Vector3> corners = new(MaxCorners);
 
     public void Clear()
     {
@@ -33,7 +39,7 @@ internal sealed class PathMemo
 
     public void Remember(Vector3 from, Vector3 to, List<Vector3> path, bool found)
     {
-        if (corners.Count + path.Count > MaxCorners) Clear();
+        if (corners.Count + path.Count > MaxCorners || ways.Count >= MaxWays) Clear();
         ways[(new Point(from), new Point(to))] = (found, corners.Count, path.Count);
         corners.AddRange(path);
     }

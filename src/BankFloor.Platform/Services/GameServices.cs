@@ -13,12 +13,16 @@ public sealed class GameServices
     public required IFrameRateMonitor FrameRateMonitor { get; init; }
     public required AppInfo AppInfo { get; init; }
 
-    /// <summary>Services that touch nothing outside the process and remember every call, for tests and headless runs.</summary>
-    public static GameServices Recording() => new()
+    /// <summary>
+    /// Services that touch nothing outside the process and remember every call, for tests and headless runs.
+    /// Given <paramref name="haptics"/> take the place of the recorder, for runs that look at something else
+    /// and should not keep every rumble.
+    /// </summary>
+    public static GameServices Recording(IHaptics? haptics = null) => new()
     {
         Localisation = new TableLocalisation(),
         Analytics = new RecordingAnalytics(),
-        Haptics = new RecordingHaptics(),
+        Haptics = haptics ?? new RecordingHaptics(),
         Review = new RecordingReviewService(),
         WebPages = new RecordingWebPageOpener(),
         FrameRateMonitor = new FrameRateMonitor(),

@@ -5,7 +5,19 @@ public sealed class Text : Graphic
 {
     public Text() : base(raycastTarget: false) { }
 
-    public string Value { get; set; } = "";
+    private ShownText shown = new("");
+
+    public string Value
+    {
+        get => shown.Get();
+        set => shown.Set(value);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="number"/> as <paramref name="format"/> writes it (given the number and the string
+    /// shown so far), written out only when <see cref="Value"/> is next read.
+    /// </summary>
+    public void ShowNumber(double number, Func<double, string, string> format) => shown.SetNumber(number, format);
 
     /// <summary>Height of the glyphs in UI units; <see cref="ScreenFontSize"/> is the size in pixels.</summary>
     public float FontSize { get; set; } = 32f;

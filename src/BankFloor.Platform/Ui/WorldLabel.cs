@@ -5,7 +5,19 @@ namespace BankFloor.Platform.Ui;
 /// <summary>Text floating over a scene object, optionally on a rounded "pill" background.</summary>
 public sealed class WorldLabel : WorldElement
 {
-    public string Value { get; set; } = "";
+    private ShownText shown = new("");
+
+    public string Value
+    {
+        get => shown.Get();
+        set => shown.Set(value);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="number"/> as <paramref name="format"/> writes it (given the number and the string
+    /// shown so far), written out only when <see cref="Value"/> is next read.
+    /// </summary>
+    public void ShowNumber(double number, Func<double, string, string> format) => shown.SetNumber(number, format);
 
     /// <summary>UI units at the reference resolution.</summary>
     public float FontSize { get; set; } = 28f;

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
@@ -82,6 +83,42 @@ public class AutoplayPlannerTests
         planner.Avoid(waiting.Spot!, until: 10);
         Assert.Null(planner.Next(avatar, 5).Spot);
         Assert.Same(waiting.Spot, planner.Next(avatar, 10).Spot);
+    }
+
+    [Fact]
+    public void A_bought_desk_first_wanted_for_its_deposits_is_planned_without_making_its_errand_then()
+    {
+        var desks = new[] { "desk1", "desk2", "desk3", "desk4" };
+        var store = OnboardingDone.Store();
+        foreach (var id in desks) store.SetInt(StationLogic.PurchasedKeyPrefix + StationLogic.IdentifiersFor(id, LevelLayout.Hall1Room), StationLogic.Bought);
+        var world = BankGame.Create(new WorldOptions { RethrowExceptions = true, Store = store });
+        new HeadlessHost(world).Tick();
+        var carry = world.FindWithTag("Player")!.GetComponent<CarryObjects>()!;
+        while (carry.carriedCashes.Count > 0) carry.DeleteCash();
+        foreach (var pad in world.FindObjectsOfType<UpgradeZone>()) pad.GameObject.SetActive(false);
+        var planner = new AutoplayPlanner(world);
+        var avatar = AvatarView.Find(world)!;
+        var bought = world.FindObjectsOfType<StationLogic>().Where(d => d.isPurchased == StationLogic.Bought).ToList();
+        Assert.Equal(desks.Length, bought.Count);
+        Assert.Equal(AutoplayAction.Idle, planner.Next(avatar, 0).Action);
+        // The ways there are worked out and the piles given room beforehand: what the navigation keeps and the piles' lists are not the plan's.
+        var way = new List<Vector3>();
+        foreach (var spot in world.FindGameObjectsWithTag(PlayerLogic.CollectTag)) world.Navigation.CalculatePath(avatar.Position, spot.Transform.Position, way);
+        foreach (var desk in bought) desk.inCash.EnsureCapacity(1);
+
+        // Each window is the first plan in which one more desk holds a deposit.
+        var next = 0;
+        var deposit = world.CreateObject("deposit");
+        var plans = new List<AutoplayGoal>(3);
+        Assert.Equal(0, Allocations.QuietestOfThree(() =>
+        {
+            var desk = bought[next++];
+            desk.inCash.Add(deposit);
+            plans.Add(planner.Next(avatar, next));
+            desk.inCash.Clear();
+        }));
+        Assert.All(plans, plan => Assert.Equal(AutoplayAction.Collect, plan.Action));
+        Assert.Equal(3, plans.Select(plan => plan.Spot).Distinct().Count());
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform;
 namespace BankFloor.Game.Tests.Customers;
 
@@ -109,6 +110,26 @@ public class ServiceTests
         scene.RunUntilGone(customer);
         Assert.Equal(2, scene.InPile);
         Assert.Equal(1, scene.Stats.satisfiedVisitors);
+    }
+
+    [Fact]
+    public void Totals_rising_every_frame_build_no_strings_and_the_board_still_reads_the_latest()
+    {
+        var scene = CustomerScene.Create();
+        var board = scene.Totals!;
+        void Rise()
+        {
+            board.SetTotalBanked();
+            board.SetTotalLoaned();
+            board.SetTotalCustomer();
+            scene.Host.Tick();
+        }
+        for (var i = 0; i < 5; i++) Rise();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 50; i++) Rise(); }));
+        Assert.Equal("$15500", board.totalBankedMoneyText!.Value);
+        Assert.Equal("$15500", board.totalLoanedText!.Value);
+        Assert.Equal("155", board.totalCustomerText!.Value);
     }
 
     [Fact]

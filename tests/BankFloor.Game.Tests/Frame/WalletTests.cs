@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform.Storage;
 
 namespace BankFloor.Game.Tests.Frame;
@@ -119,6 +120,23 @@ public class WalletTests
 
         Assert.All(scene.Ui.moneyTexts, text => Assert.Equal(shown, text.Value));
         Assert.All(scene.Ui.gemTexts, text => Assert.Equal(1.5.ToString("F2") + "K", text.Value));
+    }
+
+    [Fact]
+    public void A_wallet_changing_every_frame_builds_no_strings_and_its_texts_still_read_the_latest()
+    {
+        var scene = FrameScene.Create(new FrameSceneOptions { StartMoney = 1_225, StartGems = 10 });
+        void Earn()
+        {
+            scene.Game.playerMoney += 5;
+            scene.Game.playerGem += 1;
+            scene.Host.Tick();
+        }
+        for (var i = 0; i < 5; i++) Earn();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 50; i++) Earn(); }));
+        Assert.All(scene.Ui.moneyTexts, text => Assert.Equal(2.0.ToString("F2") + "K", text.Value));
+        Assert.All(scene.Ui.gemTexts, text => Assert.Equal("165", text.Value));
     }
 
     [Fact]
