@@ -7,6 +7,7 @@ namespace BankFloor.Bench;
 /// (small, large, large, small, ...) so a busy machine or the runtime's later compilation weighs on both
 /// alike; each build's frame median is read over the measured frames, and the difference of the two crowds'
 /// medians is divided by the difference of their average sizes. Prints every pair and the median of the pairs.
+/// A median hardly feels the few frames in which customers arrive or leave; customers-quick's mean counts them.
 /// </summary>
 public static class CustomerCost
 {
@@ -14,6 +15,9 @@ public static class CustomerCost
 
     public static void Run(int pairs = DefaultPairs)
     {
+        // A first crowd played and thrown away: the runtime compiles the frame's code in its final form while it
+        // plays, so the first measured build is not slower than the rest.
+        MedianFrame(LargeCrowd);
         var perCustomer = new List<double>();
         for (var pair = 0; pair < pairs; pair++)
         {
