@@ -20,6 +20,11 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> selfMovingBodies = new();
     private bool selfMovingBodiesStale;
     private readonly List<Collider> staticSolids = new();
+    // The boxes among the solids, in the same order: the only ones bodies are pushed out of. A customer's capsule
+    // turns solid for a moment as its body is switched off before it; that changes nothing here.
+    private readonly List<BoxCollider> solidBoxes = new();
+    // Rises whenever a solid box appears or goes, or solids are said to have moved.
+    private int solidBoxesVersion;
     // Every volume but the still solid boxes (triggers, and volumes moving with a body), in the order they were
     // added: the only ones the trigger pass walks, so the walls and desks cost nothing per step.
     private readonly List<Collider> overlapVolumes = new();
@@ -39,7 +44,7 @@ public sealed class PhysicsWorld
     private int seenThisStep;
     private readonly Stack<Contact> spareContacts = new();
 
-    // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
+    // Solid boxes by floor cell (indices into solidBoxes), rebuilt only when a box appears, goes or moves.
     private const int MaxCellsPerSolid = 4096;
     private readonly Dictionary<long, List<int>> solidCells = new();
     private readonly List<List<int>> usedSolidCells = new();
@@ -75,6 +80,12 @@ public sealed class PhysicsWorld
     public int SolidsVersion { get; private set; }
 
     public IReadOnlyList<Collider> StaticSolids => staticSolids;
+
+    /// <summary>How often the solid boxes were filed under their cells afresh.</summary>
+    internal int SolidGridBuilds => solidGridBuilds;
+
+    /// <summary>How often the cells around a body were searched for solid boxes.</summary>
+    internal int SolidSearches { get; private set; }
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
 
@@ -116,11 +127,7 @@ public sealed class PhysicsWorld
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
-        if (c.IsStaticSolid)
-        {
-            staticSolids.Add(c);
-            SolidsVersion++;
-        }
+        if (c.IsStaticSolid) ListSolid(c);
         else overlapVolumes.Add(c);
         if (c.Body != null)
         {
@@ -129,6 +136,8 @@ public sealed class PhysicsWorld
             c.Candidates ??= SpareCandidateList();
             c.Contacts ??= SpareList();
             c.SearchResult ??= SpareList();
+            c.NearSolids ??= SpareSolidList();
+            c.NearSolidsGrid = -1;
         }
     }
 
@@ -143,10 +152,16 @@ public sealed class PhysicsWorld
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
         c.SearchedAt = -1;
-        if (staticSolids.Remove(c)) SolidsVersion++;
+        if (staticSolids.Contains(c)) UnlistSolid(c);
         EndContactsOf(c);
         GiveBack(ref c.Contacts);
         GiveBack(ref c.SearchResult);
+        if (c.NearSolids != null)
+        {
+            c.NearSolids.Clear();
+            spareSolidLists.Push(c.NearSolids);
+            c.NearSolids = null;
+        }
         if (c.Candidates != null)
         {
             c.Candidates.Clear();
@@ -203,19 +218,36 @@ public sealed class PhysicsWorld
         if (listed == c.IsStaticSolid) return;
         if (listed)
         {
-            staticSolids.Remove(c);
+            UnlistSolid(c);
             InsertById(overlapVolumes, c);
         }
         else
         {
-            staticSolids.Add(c);
+            ListSolid(c);
             overlapVolumes.Remove(c);
             // Out of the trigger pass from now on: leave the cells it was filed under, as the pass would have.
             if (c.FiledStill) UnfileStill(c);
             if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
             c.FiledMoving = false;
         }
+    }
+
+    private void ListSolid(Collider c)
+    {
+        staticSolids.Add(c);
         SolidsVersion++;
+        if (c is not BoxCollider box) return;
+        solidBoxes.Add(box);
+        solidBoxesVersion++;
+    }
+
+    private void UnlistSolid(Collider c)
+    {
+        staticSolids.Remove(c);
+        SolidsVersion++;
+        if (c is not BoxCollider box) return;
+        solidBoxes.Remove(box);
+        solidBoxesVersion++;
     }
 
     private static void InsertById(List<Collider> list, Collider c)
@@ -238,6 +270,8 @@ public sealed class PhysicsWorld
         bodies.Clear();
         selfMovingBodies.Clear();
         staticSolids.Clear();
+        solidBoxes.Clear();
+        solidBoxesVersion++;
         contacts.Clear();
         seenThisStep = 0;
         volumesLayout++;
@@ -245,7 +279,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Solid boxes changed in a way the engine cannot see (a solid moved); rebuild what depends on them.</summary>
-    public void MarkSolidsChanged() => SolidsVersion++;
+    public void MarkSolidsChanged()
+    {
+        SolidsVersion++;
+        solidBoxesVersion++;
+    }
 
     internal void Step(float dt)
     {
@@ -280,7 +318,7 @@ public sealed class PhysicsWorld
 
     private void PushBodiesOutOfSolids()
     {
-        if (staticSolids.Count == 0) return;
+        if (solidBoxes.Count == 0) return;
         RefreshSolidGrid();
         for (var i = 0; i < bodyVolumes.Count; i++)
         {
@@ -293,7 +331,7 @@ public sealed class PhysicsWorld
     /// <summary>Pushes a round volume with a body out of every solid box at once, for movers that step outside physics.</summary>
     public void ResolveSolids(Collider mover)
     {
-        if (mover.Body == null || mover.IsTrigger || staticSolids.Count == 0) return;
+        if (mover.Body == null || mover.IsTrigger || solidBoxes.Count == 0) return;
         RefreshSolidGrid();
         PushOut(mover);
     }
@@ -311,20 +349,21 @@ public sealed class PhysicsWorld
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
-            // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
-            var ranged = NearCells(a, b, radius, out var cellRange);
-            if (pass == 0 && ranged && mover.NoSolidsGrid == solidGridBuilds && mover.NoSolidsCells == cellRange)
+            if (pass == 0)
             {
-                (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
-                return;
+                // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
+                if (!TakeNearSolids(mover, a, b, radius))
+                {
+                    (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                    return;
+                }
             }
             // Boxes are taken in the order they were added, as if every one were tried.
-            GatherNearSolids(a, b, radius, -1);
-            if (pass == 0 && ranged && nearSolids.Count == 0) (mover.NoSolidsGrid, mover.NoSolidsCells) = (solidGridBuilds, cellRange);
+            else GatherNearSolids(a, b, radius, -1);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
-                var box = (BoxCollider)staticSolids[index];
+                var box = solidBoxes[index];
                 var push = PushOutOfBox(box, a, b, radius);
                 if (push == Vector3.Zero) continue;
                 var body = mover.Body!;
@@ -347,11 +386,37 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Gathers the solid boxes near a body's volume, taking the ones found last time while it covers the same cells
+    /// of the same filing of the boxes; false when there are none.
+    /// </summary>
+    private bool TakeNearSolids(Collider mover, Vector3 a, Vector3 b, float radius)
+    {
+        var kept = mover.NearSolids ??= SpareSolidList();
+        var ranged = NearCells(a, b, radius, out var cellRange);
+        if (ranged && mover.NearSolidsGrid == solidGridBuilds && mover.NearSolidsCells == cellRange)
+        {
+            if (kept.Count == 0) return false;
+            nearSolids.Clear();
+            nearSolids.AddRange(kept);
+            return true;
+        }
+        GatherNearSolids(a, b, radius, -1);
+        SolidSearches++;
+        if (ranged)
+        {
+            kept.Clear();
+            kept.AddRange(nearSolids);
+            (mover.NearSolidsGrid, mover.NearSolidsCells) = (solidGridBuilds, cellRange);
+        }
+        return nearSolids.Count > 0;
+    }
+
     /// <summary>Files the solid boxes under the floor cells they cover, when any of them appeared, went or moved.</summary>
     private void RefreshSolidGrid()
     {
-        var count = staticSolids.Count;
-        var changed = solidGridVersion != SolidsVersion;
+        var count = solidBoxes.Count;
+        var changed = solidGridVersion != solidBoxesVersion;
         if (solidBounds.Length != count)
         {
             solidBounds = new Aabb[count];
@@ -359,17 +424,17 @@ public sealed class PhysicsWorld
             solidShapeStamps = new int[count];
             changed = true;
         }
-        if (changed || solidsWatchedAt != (SolidsVersion, shapeEdits))
+        if (changed || solidsWatchedAt != (solidBoxesVersion, shapeEdits))
         {
-            solidWatch.Watch(staticSolids);
-            solidsWatchedAt = (SolidsVersion, shapeEdits);
+            solidWatch.Watch(solidBoxes);
+            solidsWatchedAt = (solidBoxesVersion, shapeEdits);
         }
         var turned = false;
         for (var i = 0; i < count; i++)
         {
             // A wall or desk that has not moved keeps its bounds and shape: nothing below would change.
             if (solidWatch.Unmoved(i)) continue;
-            var solid = staticSolids[i];
+            var solid = solidBoxes[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
             solidBounds[i] = solid.Bounds;
@@ -381,14 +446,13 @@ public sealed class PhysicsWorld
         if (changed || turned) solidsLayout++;
         if (!changed) return;
 
-        solidGridVersion = SolidsVersion;
+        solidGridVersion = solidBoxesVersion;
         solidGridBuilds++;
         foreach (var list in usedSolidCells) list.Clear();
         usedSolidCells.Clear();
         wideSolids.Clear();
         for (var i = 0; i < count; i++)
         {
-            if (staticSolids[i] is not BoxCollider) continue;
             if (!CellRange(solidBounds[i], out var minX, out var maxX, out var minZ, out var maxZ))
             {
                 wideSolids.Add(i);
@@ -435,8 +499,7 @@ public sealed class PhysicsWorld
         solidStamp++;
         if (!NearCells(a, b, radius, out var range))
         {
-            for (var i = after + 1; i < staticSolids.Count; i++)
-                if (staticSolids[i] is BoxCollider) nearSolids.Add(i);
+            for (var i = after + 1; i < solidBoxes.Count; i++) nearSolids.Add(i);
             return;
         }
         for (var i = 0; i < wideSolids.Count; i++) Near(wideSolids[i], after);
@@ -862,6 +925,12 @@ public sealed class PhysicsWorld
     private const int ContactsAtOnce = 8;
 
     private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>(ContactsAtOnce);
+
+    // Lists of the solid boxes near a body, handed back by the bodies' volumes that went, for the next ones.
+    private readonly Stack<List<int>> spareSolidLists = new();
+
+    // Room for the boxes around a customer squeezed between desks and walls, so a list once made never grows.
+    private List<int> SpareSolidList() => spareSolidLists.Count > 0 ? spareSolidLists.Pop() : new List<int>(16);
 
     // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
     private readonly Stack<List<Collider>> spareCandidateLists = new();

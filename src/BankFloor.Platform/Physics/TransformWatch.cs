@@ -13,7 +13,7 @@ internal sealed class TransformWatch
     private bool[] settled = Array.Empty<bool>();
 
     /// <summary>Watches these volumes afresh, by their place in the list; none of them is settled yet.</summary>
-    public void Watch(List<Collider> volumes)
+    public void Watch(IReadOnlyList<Collider> volumes)
     {
         var count = volumes.Count;
         if (transforms.Length < count)
