@@ -116,7 +116,7 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
     protected void InvalidateBounds()
     {
-        if (Id >= 0) World.Physics.NoteShapeEdit();
+        if (Id >= 0) World.Physics.NoteShapeEdit(this);
         SizeChanges++;
         boundsVersion = -1;
         placementVersion = -1;

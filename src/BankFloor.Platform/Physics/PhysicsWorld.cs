@@ -62,13 +62,14 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int stepNumber;
 
-    // Rises whenever a volume comes, goes, turns trigger or solid, or gains or loses a body; and whenever a
-    // volume's size or offset is set. While neither rises, a volume whose transform did not move is exactly as
-    // it was last step, and the watches below let such volumes be passed over.
-    private int volumesLayout;
+    // Rises whenever a volume's size or offset is set. While it does not, a solid box whose transform did not
+    // move is exactly as it was last step, and the watch below lets such boxes be passed over.
     private int shapeEdits;
+    // The trigger pass's volumes side by side with their transforms, kept in step with every volume that comes
+    // or goes, so a customer arriving or leaving costs one shift of the list, not a new look at every spot.
+    // A volume that changes kind or shape is unsettled on its own.
     private readonly TransformWatch stillTriggerWatch = new();
-    private (int Layout, int Edits) stillTriggersWatchedAt = (-1, -1);
+    private bool stillTriggersWatched;
     private readonly TransformWatch solidWatch = new();
     private (int Solids, int Edits) solidsWatchedAt = (-1, -1);
 
@@ -83,6 +84,9 @@ public sealed class PhysicsWorld
 
     /// <summary>How often the solid boxes were filed under their cells afresh.</summary>
     internal int SolidGridBuilds => solidGridBuilds;
+
+    /// <summary>How many of the trigger pass's volumes the last step worked out rather than passed over as unmoved.</summary>
+    internal int VolumesWorkedOut { get; private set; }
 
     /// <summary>How often the cells around a body were searched for solid boxes.</summary>
     internal int SolidSearches { get; private set; }
@@ -118,17 +122,48 @@ public sealed class PhysicsWorld
     private int changeClock;
 
     /// <summary>A volume's size, offset or direction was set.</summary>
-    internal void NoteShapeEdit() => shapeEdits++;
+    internal void NoteShapeEdit(Collider c)
+    {
+        shapeEdits++;
+        UnsettleOverlapVolume(c);
+    }
+
+    private void AddOverlapVolume(Collider c)
+    {
+        overlapVolumes.Add(c);
+        if (stillTriggersWatched) stillTriggerWatch.Insert(overlapVolumes.Count - 1, c);
+    }
+
+    private void InsertOverlapVolume(Collider c)
+    {
+        var at = InsertById(overlapVolumes, c);
+        if (stillTriggersWatched) stillTriggerWatch.Insert(at, c);
+    }
+
+    private void RemoveOverlapVolume(Collider c)
+    {
+        var at = overlapVolumes.IndexOf(c);
+        if (at < 0) return;
+        overlapVolumes.RemoveAt(at);
+        if (stillTriggersWatched) stillTriggerWatch.RemoveAt(at);
+    }
+
+    /// <summary>The volume is to be worked out afresh at the next step, though its transform did not move.</summary>
+    private void UnsettleOverlapVolume(Collider c)
+    {
+        if (!stillTriggersWatched) return;
+        var at = overlapVolumes.IndexOf(c);
+        if (at >= 0) stillTriggerWatch.Unsettle(at);
+    }
 
     internal void AddCollider(Collider c)
     {
         if (c.Id >= 0) return;
-        volumesLayout++;
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
         if (c.IsStaticSolid) ListSolid(c);
-        else overlapVolumes.Add(c);
+        else AddOverlapVolume(c);
         if (c.Body != null)
         {
             bodyVolumes.Add(c);
@@ -144,9 +179,8 @@ public sealed class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
-        volumesLayout++;
         colliders.Remove(c);
-        overlapVolumes.Remove(c);
+        RemoveOverlapVolume(c);
         if (c.Body != null) bodyVolumes.Remove(c);
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
@@ -197,7 +231,7 @@ public sealed class PhysicsWorld
     private void RebindBody(Collider c)
     {
         var body = c.GetComponentInParent<Rigidbody>();
-        volumesLayout++;
+        UnsettleOverlapVolume(c);
         var had = c.Body != null;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
         if (had && c.Body == null) bodyVolumes.Remove(c);
@@ -208,7 +242,7 @@ public sealed class PhysicsWorld
     /// <summary>A volume turned into a trigger or back: the list of solid boxes is kept right (the next step files it).</summary>
     internal void Reclassify(Collider c)
     {
-        volumesLayout++;
+        UnsettleOverlapVolume(c);
         ListAsSolid(c);
     }
 
@@ -219,12 +253,12 @@ public sealed class PhysicsWorld
         if (listed)
         {
             UnlistSolid(c);
-            InsertById(overlapVolumes, c);
+            InsertOverlapVolume(c);
         }
         else
         {
             ListSolid(c);
-            overlapVolumes.Remove(c);
+            RemoveOverlapVolume(c);
             // Out of the trigger pass from now on: leave the cells it was filed under, as the pass would have.
             if (c.FiledStill) UnfileStill(c);
             if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
@@ -250,11 +284,12 @@ public sealed class PhysicsWorld
         solidBoxesVersion++;
     }
 
-    private static void InsertById(List<Collider> list, Collider c)
+    private static int InsertById(List<Collider> list, Collider c)
     {
         var at = list.Count;
         while (at > 0 && list[at - 1].Id > c.Id) at--;
         list.Insert(at, c);
+        return at;
     }
 
     internal void Clear()
@@ -274,7 +309,7 @@ public sealed class PhysicsWorld
         solidBoxesVersion++;
         contacts.Clear();
         seenThisStep = 0;
-        volumesLayout++;
+        stillTriggersWatched = false;
         SolidsVersion++;
     }
 
@@ -559,15 +594,17 @@ public sealed class PhysicsWorld
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
         movers.Clear();
-        if (stillTriggersWatchedAt != (volumesLayout, shapeEdits))
+        if (!stillTriggersWatched)
         {
             stillTriggerWatch.Watch(overlapVolumes);
-            stillTriggersWatchedAt = (volumesLayout, shapeEdits);
+            stillTriggersWatched = true;
         }
+        VolumesWorkedOut = 0;
         for (var i = 0; i < overlapVolumes.Count; i++)
         {
             // A spot or room volume that has not moved stays filed where it is, with the same bounds and cells.
             if (stillTriggerWatch.Unmoved(i)) continue;
+            VolumesWorkedOut++;
             var c = overlapVolumes[i];
             c.RefreshBoundsIfMoved();
             NoteMovingTrigger(c);
