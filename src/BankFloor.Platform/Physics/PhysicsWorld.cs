@@ -188,20 +188,10 @@ public sealed class PhysicsWorld
         c.SearchedAt = -1;
         if (staticSolids.Contains(c)) UnlistSolid(c);
         EndContactsOf(c);
-        GiveBack(ref c.Contacts);
-        GiveBack(ref c.SearchResult);
-        if (c.NearSolids != null)
-        {
-            c.NearSolids.Clear();
-            spareSolidLists.Push(c.NearSolids);
-            c.NearSolids = null;
-        }
-        if (c.Candidates != null)
-        {
-            c.Candidates.Clear();
-            spareCandidateLists.Push(c.Candidates);
-            c.Candidates = null;
-        }
+        GiveBack(ref c.Contacts, spareLists);
+        GiveBack(ref c.SearchResult, spareLists);
+        GiveBack(ref c.NearSolids, spareSolidLists);
+        GiveBack(ref c.Candidates, spareCandidateLists);
         c.Id = -1;
     }
 
@@ -975,11 +965,11 @@ public sealed class PhysicsWorld
     // Room for the triggers around a customer in a busy queue, so a list once made never grows.
     private List<Collider> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<Collider>(16);
 
-    private void GiveBack(ref List<Contact>? list)
+    private static void GiveBack<T>(ref List<T>? list, Stack<List<T>> spares)
     {
         if (list == null) return;
         list.Clear();
-        spareLists.Push(list);
+        spares.Push(list);
         list = null;
     }
 
