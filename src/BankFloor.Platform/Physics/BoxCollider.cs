@@ -120,13 +120,28 @@ public sealed class BoxCollider : Collider
     /// it. The closest-point search starts at that middle and, finding it inside, only ever moves it along the
     /// segment by rounding, so it ends inside at distance exactly 0.
     /// </summary>
-    internal bool HoldsMiddle(Vector3 la, Vector3 lb)
+    internal bool HoldsMiddle(Vector3 la, Vector3 lb) => HoldsMiddle(la, lb, out _, out _);
+
+    /// <summary>
+    /// The same, also telling how much further inside than its margin the middle lies (its depth) and the largest
+    /// size the margin was taken from.
+    /// </summary>
+    internal bool HoldsMiddle(Vector3 la, Vector3 lb, out float depth, out float size)
     {
         var h = halfExtents;
         var room = h - Vector3.Abs(Vector3.Lerp(la, lb, 0.5f));
         var scale = Vector3.Max(Vector3.Max(Vector3.Abs(la), Vector3.Abs(lb)), h);
-        var margin = 1e-4f + 1e-5f * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        var margin = 1e-4f + 1e-5f * size;
+        depth = MathF.Min(room.X, MathF.Min(room.Y, room.Z)) - margin;
         return room.X > margin && room.Y > margin && room.Z > margin;
+    }
+
+    /// <summary>Whether the box holds the middle of a world segment (see <see cref="HoldsMiddle(Vector3, Vector3)"/>), and how deep.</summary>
+    internal bool HoldsMiddleOf(Vector3 a, Vector3 b, out float depth, out float size)
+    {
+        var (la, lb) = ToLocalSegment(a, b);
+        return HoldsMiddle(la, lb, out depth, out size);
     }
 
     /// <summary>The closest points of the box and a segment, both in the box's own space, and their distance.</summary>

@@ -105,6 +105,9 @@ public sealed class PhysicsWorld
         // The two volumes' shapes when they were last found touching: while neither changes, they still touch.
         public int ShapeA;
         public int ShapeB;
+
+        // The body's middle as last found well inside the box it touches, if it was.
+        public DeepInside Deep;
     }
 
     /// <summary>The triggers filed under one floor cell, each list in the order the volumes were added.</summary>
@@ -778,7 +781,7 @@ public sealed class PhysicsWorld
             // A customer standing in its queue stays in the same volumes step after step: no need to test again.
             if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
             {
-                if (!mover.Overlaps(other)) return;
+                if (!TouchesAgain(contact, mover, other)) return;
                 contact.ShapeA = contact.A.ShapeStamp;
                 contact.ShapeB = contact.B.ShapeStamp;
             }
@@ -793,11 +796,37 @@ public sealed class PhysicsWorld
             contact.Reported = false;
             contact.ShapeA = contact.A.ShapeStamp;
             contact.ShapeB = contact.B.ShapeStamp;
+            contact.Deep = default;
             Keep(contact);
         }
         scanContacts.Add(contact);
         if (contact.LastSeen != stepNumber) seenThisStep++;
         contact.LastSeen = stepNumber;
+    }
+
+    /// <summary>
+    /// Whether a body still touches the trigger it touched, one of them having moved. A customer walking inside a
+    /// room or on a spot that was found well inside it is inside still while it has moved less than its depth.
+    /// </summary>
+    private static bool TouchesAgain(Contact contact, Collider mover, Collider other)
+    {
+        if (other is not BoxCollider box) return mover.Overlaps(other);
+        Vector3 a, b;
+        float reach;
+        if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); reach = capsule.WorldRadius; }
+        else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; reach = sphere.WorldRadius; }
+        else return mover.Overlaps(other);
+        // A box holding the middle is at distance 0, which touches any volume of no negative size.
+        if (!(reach >= 0f)) return mover.Overlaps(other);
+        var middle = Vector3.Lerp(a, b, 0.5f);
+        if (contact.Deep.StillHolds(box.ShapeStamp, middle, Vector3.Distance(a, b) * 0.5f)) return true;
+        if (box.HoldsMiddleOf(a, b, out var depth, out var size))
+        {
+            contact.Deep = new DeepInside(middle, depth, size, box.ShapeStamp);
+            return true;
+        }
+        contact.Deep = default;
+        return mover.Overlaps(other);
     }
 
     private Cell CellAt(int x, int z)

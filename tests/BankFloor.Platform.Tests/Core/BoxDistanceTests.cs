@@ -54,6 +54,54 @@ public class BoxDistanceTests
     }
 
     [Theory]
+    [MemberData(nameof(Boxes))]
+    public void A_walker_found_deep_inside_is_let_through_only_while_the_box_would_still_hold_it(Vector3 position, float yaw, Vector3 size)
+    {
+        var box = Box(position, yaw, size);
+        var half = size / 2;
+        // A walker's segment strolling from the middle out through a face, a centimetre or a millimetre a step,
+        // turning as it goes; each finding well inside is kept, as the physics world keeps it in the contact.
+        foreach (var stride in new[] { 0.01f, 0.001f })
+        {
+            var deep = default(DeepInside);
+            var letThrough = 0;
+            var start = box.ToWorld(Vector3.Zero);
+            var across = box.ToWorld(new Vector3(half.X * 1.2f, half.Y * 0.3f, half.Z * 0.9f)) - start;
+            var steps = (int)(across.Length() / stride);
+            for (var i = 0; i <= steps; i++)
+            {
+                var middle = start + across * (i / (float)steps);
+                var lean = new Vector3(0.05f * MathF.Sin(i * 0.1f), 0.5f, 0.05f * MathF.Cos(i * 0.1f));
+                var (a, b) = (middle - lean, middle + lean);
+                var full = box.DistanceToSegment(a, b, out _, out _);
+                var now = Vector3.Lerp(a, b, 0.5f);
+                if (deep.StillHolds(box.ShapeStamp, now, Vector3.Distance(a, b) * 0.5f))
+                {
+                    Assert.Equal(0f, full);
+                    letThrough++;
+                    continue;
+                }
+                deep = box.HoldsMiddleOf(a, b, out var depth, out var sizes) ? new DeepInside(now, depth, sizes, box.ShapeStamp) : default;
+            }
+            Assert.True(letThrough > steps / 2);
+        }
+    }
+
+    [Fact]
+    public void A_box_that_moves_or_is_resized_is_asked_again()
+    {
+        var box = Box(Vector3.Zero, 0f, new Vector3(4, 4, 4));
+        box.World.Tick(0.02f);
+        var (a, b) = (new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0));
+        Assert.True(box.HoldsMiddleOf(a, b, out var depth, out var sizes));
+        var deep = new DeepInside(Vector3.Zero, depth, sizes, box.ShapeStamp);
+        Assert.True(deep.StillHolds(box.ShapeStamp, Vector3.Zero, 0.5f));
+        box.Size = new Vector3(0.1f, 4, 4);
+        box.World.Tick(0.02f);
+        Assert.False(deep.StillHolds(box.ShapeStamp, Vector3.Zero, 0.5f));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 0f, true)]
     [InlineData(0.9f, 0.5f, -0.9f, true)]
     [InlineData(0.99999f, 0f, 0f, false)] // a hair inside a face: left to the full search
