@@ -145,7 +145,7 @@ public sealed class PhysicsWorld
 
     private void RemoveOverlapVolume(Collider c)
     {
-        var at = overlapVolumes.IndexOf(c);
+        var at = IndexOfSame(overlapVolumes, c);
         if (at < 0) return;
         overlapVolumes.RemoveAt(at);
         if (stillTriggersWatched) stillTriggerWatch.RemoveAt(at);
@@ -155,7 +155,7 @@ public sealed class PhysicsWorld
     private void UnsettleOverlapVolume(Collider c)
     {
         if (!stillTriggersWatched) return;
-        var at = overlapVolumes.IndexOf(c);
+        var at = IndexOfSame(overlapVolumes, c);
         if (at >= 0) stillTriggerWatch.Unsettle(at);
     }
 
@@ -182,14 +182,14 @@ public sealed class PhysicsWorld
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
-        colliders.Remove(c);
+        RemoveSame(colliders, c);
         RemoveOverlapVolume(c);
-        if (c.Body != null) bodyVolumes.Remove(c);
+        if (c.Body != null) RemoveSame(bodyVolumes, c);
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
         c.SearchedAt = -1;
-        if (staticSolids.Contains(c)) UnlistSolid(c);
+        if (IndexOfSame(staticSolids, c) >= 0) UnlistSolid(c);
         EndContactsOf(c);
         GiveBack(ref c.Contacts, spareLists);
         GiveBack(ref c.SearchResult, spareLists);
@@ -203,22 +203,45 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody body)
     {
-        if (!bodies.Contains(body)) bodies.Add(body);
+        if (IndexOfSame(bodies, body) < 0) bodies.Add(body);
         body.InWorld = true;
         selfMovingBodiesStale = true;
-        // Volumes below the body that were enabled first now move with it.
-        foreach (var c in colliders)
-            if (c.Body == null && c.Transform.IsChildOf(body.Transform)) RebindBody(c);
+        // Volumes below the body that were enabled first now move with it: only the body's own objects hold them,
+        // so a customer arriving looks through its own figure, not through every volume on the floor.
+        GatherVolumesWithoutBody(body.Transform);
+        RebindGathered();
     }
 
     internal void RemoveBody(Rigidbody body)
     {
-        bodies.Remove(body);
+        RemoveSame(bodies, body);
         body.InWorld = false;
         selfMovingBodiesStale = true;
-        // Rebinding changes no list of volumes, so the volumes are walked in place rather than copied.
-        for (var i = 0; i < colliders.Count; i++)
-            if (ReferenceEquals(colliders[i].Body, body)) RebindBody(colliders[i]);
+        // Only the volumes that move with a body can be moving with this one.
+        for (var i = 0; i < bodyVolumes.Count; i++)
+            if (ReferenceEquals(bodyVolumes[i].Body, body)) rebinding.Add(bodyVolumes[i]);
+        RebindGathered();
+    }
+
+    // The volumes a body's coming or going binds afresh, gathered before any of them is.
+    private readonly List<Collider> rebinding = new();
+
+    private void GatherVolumesWithoutBody(Transform t)
+    {
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Id: >= 0, Body: null } c) rebinding.Add(c);
+        for (var i = 0; i < t.ChildCount; i++) GatherVolumesWithoutBody(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Binds the gathered volumes afresh. Volumes losing their body are taken in the order they were added (that of
+    /// the body volumes' list), for solid boxes are listed as they come; volumes gaining one change no such list.
+    /// </summary>
+    private void RebindGathered()
+    {
+        for (var i = 0; i < rebinding.Count; i++) RebindBody(rebinding[i]);
+        rebinding.Clear();
     }
 
     private void RebindBody(Collider c)
@@ -227,7 +250,7 @@ public sealed class PhysicsWorld
         UnsettleOverlapVolume(c);
         var had = c.Body != null;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        if (had && c.Body == null) bodyVolumes.Remove(c);
+        if (had && c.Body == null) RemoveSame(bodyVolumes, c);
         else if (!had && c.Body != null) InsertById(bodyVolumes, c);
         ListAsSolid(c);
     }
@@ -241,7 +264,7 @@ public sealed class PhysicsWorld
 
     private void ListAsSolid(Collider c)
     {
-        var listed = staticSolids.Contains(c);
+        var listed = IndexOfSame(staticSolids, c) >= 0;
         if (listed == c.IsStaticSolid) return;
         if (listed)
         {
@@ -270,11 +293,26 @@ public sealed class PhysicsWorld
 
     private void UnlistSolid(Collider c)
     {
-        staticSolids.Remove(c);
+        RemoveSame(staticSolids, c);
         SolidsVersion++;
         if (c is not BoxCollider box) return;
-        solidBoxes.Remove(box);
+        RemoveSame(solidBoxes, box);
         solidBoxesVersion++;
+    }
+
+    // Volumes and bodies are equal only to themselves, but a search through Equals reads every object it passes;
+    // these compare the references alone, so a customer leaving does not touch every volume on the floor.
+    private static int IndexOfSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        var at = IndexOfSame(list, item);
+        if (at >= 0) list.RemoveAt(at);
     }
 
     private static int InsertById(List<Collider> list, Collider c)
