@@ -170,6 +170,7 @@ public sealed class PhysicsWorld
         if (c.Body != null)
         {
             bodyVolumes.Add(c);
+            c.Body.Volumes.Add(c);
             // Taken now, in the frame the customer appears, rather than at its first search a frame later.
             c.Candidates ??= SpareCandidateList();
             c.Contacts ??= SpareList();
@@ -184,7 +185,11 @@ public sealed class PhysicsWorld
         if (c.Id < 0) return;
         RemoveSame(colliders, c);
         RemoveOverlapVolume(c);
-        if (c.Body != null) RemoveSame(bodyVolumes, c);
+        if (c.Body != null)
+        {
+            RemoveSame(bodyVolumes, c);
+            RemoveSame(c.Body.Volumes, c);
+        }
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
@@ -217,9 +222,8 @@ public sealed class PhysicsWorld
         RemoveSame(bodies, body);
         body.InWorld = false;
         selfMovingBodiesStale = true;
-        // Only the volumes that move with a body can be moving with this one.
-        for (var i = 0; i < bodyVolumes.Count; i++)
-            if (ReferenceEquals(bodyVolumes[i].Body, body)) rebinding.Add(bodyVolumes[i]);
+        // The body knows its own volumes: a customer leaving does not look through every volume on the floor.
+        rebinding.AddRange(body.Volumes);
         RebindGathered();
     }
 
@@ -235,8 +239,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Binds the gathered volumes afresh. Volumes losing their body are taken in the order they were added (that of
-    /// the body volumes' list), for solid boxes are listed as they come; volumes gaining one change no such list.
+    /// Binds the gathered volumes afresh. Volumes losing their body are taken in the order they were added (their
+    /// body keeps them so), for solid boxes are listed as they come; volumes gaining one change no such list.
     /// </summary>
     private void RebindGathered()
     {
@@ -248,10 +252,15 @@ public sealed class PhysicsWorld
     {
         var body = c.GetComponentInParent<Rigidbody>();
         UnsettleOverlapVolume(c);
-        var had = c.Body != null;
+        var was = c.Body;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        if (had && c.Body == null) RemoveSame(bodyVolumes, c);
-        else if (!had && c.Body != null) InsertById(bodyVolumes, c);
+        if (was != null && c.Body == null) RemoveSame(bodyVolumes, c);
+        else if (was == null && c.Body != null) InsertById(bodyVolumes, c);
+        if (!ReferenceEquals(was, c.Body))
+        {
+            if (was != null) RemoveSame(was.Volumes, c);
+            if (c.Body != null) InsertById(c.Body.Volumes, c);
+        }
         ListAsSolid(c);
     }
 
@@ -328,6 +337,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
             if (c.FiledStill) UnfileStill(c);
         foreach (var c in colliders) c.Contacts?.Clear();
+        foreach (var c in colliders) c.Body?.Volumes.Clear();
         colliders.Clear();
         overlapVolumes.Clear();
         movers.Clear();

@@ -59,4 +59,28 @@ public class BodyBindingTests
         // "near" comes first in the hierarchy, but "deep" was added first.
         Assert.Equal([s.Elsewhere, s.Deep, s.Near], s.World.Physics.StaticSolids);
     }
+
+    [Fact]
+    public void Copies_of_a_carrier_taken_and_given_back_each_carry_their_own_volumes()
+    {
+        var s = Build();
+        var body = GiveBody(s);
+        // Taken from the pool twice over: the second time the kept copy is revived.
+        for (var round = 0; round < 2; round++)
+        {
+            var copy = s.World.Pool.TakeAsNew(s.Cart, new Vector3(5, 0, 0), Quaternion.Identity, null);
+            var copyBody = copy.GetComponent<Rigidbody>()!;
+            var copyBoxes = copy.GetComponentsInChildren<BoxCollider>();
+            Assert.All(copyBoxes, box => Assert.Same(copyBody, box.AttachedRigidbody));
+            copyBody.Enabled = false;
+            Assert.All(copyBoxes, box => Assert.Null(box.AttachedRigidbody));
+            Assert.Same(body, s.Deep.AttachedRigidbody);
+            Assert.Same(body, s.Near.AttachedRigidbody);
+            Assert.Equal([s.Elsewhere, .. copyBoxes.OrderBy(b => b.Id)], s.World.Physics.StaticSolids);
+            copyBody.Enabled = true;
+            s.World.Pool.Release(copy);
+            s.World.Tick(0.02f);
+            Assert.Equal([s.Elsewhere], s.World.Physics.StaticSolids);
+        }
+    }
 }
