@@ -92,24 +92,62 @@ public sealed class BoxCollider : Collider
 
     internal override float DistanceToSegment(Vector3 a, Vector3 b, out Vector3 closestOnVolume, out Vector3 closestOnSegment)
     {
-        var distance = LocalClosest(a, b, out var onBox, out var onSeg);
+        var (la, lb) = ToLocalSegment(a, b);
+        var distance = LocalClosest(la, lb, out var onBox, out var onSeg);
         closestOnVolume = centre + Vector3.Transform(onBox, rotation);
         closestOnSegment = centre + Vector3.Transform(onSeg, rotation);
         return distance;
     }
 
     // An overlap test needs only the distance, not the two points turned back into the world.
-    internal override float DistanceToSegment(Vector3 a, Vector3 b) => LocalClosest(a, b, out _, out _);
-
-    /// <summary>The closest points of the box and the segment in the box's own space, and their distance.</summary>
-    private float LocalClosest(Vector3 a, Vector3 b, out Vector3 onBox, out Vector3 onSeg)
+    internal override float DistanceToSegment(Vector3 a, Vector3 b)
     {
-        // The placement kept since the box last moved serves both conversions below and the caller's.
+        var (la, lb) = ToLocalSegment(a, b);
+        // A customer inside a room or on a spot: the search below would start and stay inside, at distance 0.
+        if (HoldsMiddle(la, lb)) return 0f;
+        return LocalClosest(la, lb, out _, out _);
+    }
+
+    /// <summary>A world segment in the box's own space; the placement kept since the box last moved serves both ends.</summary>
+    private (Vector3 A, Vector3 B) ToLocalSegment(Vector3 a, Vector3 b)
+    {
         RefreshPlacement();
+        return (Vector3.Transform(a - centre, inverseRotation), Vector3.Transform(b - centre, inverseRotation));
+    }
+
+    /// <summary>
+    /// True when the middle of a segment (in the box's space) lies inside the box by more than rounding can move
+    /// it. The closest-point search starts at that middle and, finding it inside, only ever moves it along the
+    /// segment by rounding, so it ends inside at distance exactly 0.
+    /// </summary>
+    internal bool HoldsMiddle(Vector3 la, Vector3 lb) => HoldsMiddle(la, lb, out _, out _);
+
+    /// <summary>
+    /// The same, also telling how much further inside than its margin the middle lies (its depth) and the largest
+    /// size the margin was taken from.
+    /// </summary>
+    internal bool HoldsMiddle(Vector3 la, Vector3 lb, out float depth, out float size)
+    {
         var h = halfExtents;
-        var inverse = inverseRotation;
-        var la = Vector3.Transform(a - centre, inverse);
-        var lb = Vector3.Transform(b - centre, inverse);
+        var room = h - Vector3.Abs(Vector3.Lerp(la, lb, 0.5f));
+        var scale = Vector3.Max(Vector3.Max(Vector3.Abs(la), Vector3.Abs(lb)), h);
+        size = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        var margin = 1e-4f + 1e-5f * size;
+        depth = MathF.Min(room.X, MathF.Min(room.Y, room.Z)) - margin;
+        return room.X > margin && room.Y > margin && room.Z > margin;
+    }
+
+    /// <summary>Whether the box holds the middle of a world segment (see <see cref="HoldsMiddle(Vector3, Vector3)"/>), and how deep.</summary>
+    internal bool HoldsMiddleOf(Vector3 a, Vector3 b, out float depth, out float size)
+    {
+        var (la, lb) = ToLocalSegment(a, b);
+        return HoldsMiddle(la, lb, out depth, out size);
+    }
+
+    /// <summary>The closest points of the box and a segment, both in the box's own space, and their distance.</summary>
+    private float LocalClosest(Vector3 la, Vector3 lb, out Vector3 onBox, out Vector3 onSeg)
+    {
+        var h = halfExtents;
         // Alternate between the nearest box point and the nearest segment point; this converges
         // quickly for a convex box and a segment.
         var t = 0.5f;

@@ -77,6 +77,8 @@ public abstract class Collider : Component
         SearchedBody = null;
         SearchResult = null;
         Candidates = null;
+        NearSolids = null;
+        NearSolidsGrid = -1;
         // The copy's transform counts its own moves; the template's count means nothing to it.
         boundsVersion = -1;
         placementVersion = -1;
@@ -95,9 +97,11 @@ public abstract class Collider : Component
     // A body's volume found clear of every solid box: where it stood, its size, and the boxes as they were then.
     internal int ClearAtVersion = -1, ClearAtSize = -1, ClearOfSolids = -1;
 
-    // The floor cells a body's volume last covered with no solid box filed in them, and which filing of the boxes that was.
-    internal (int MinX, int MaxX, int MinZ, int MaxZ) NoSolidsCells;
-    internal int NoSolidsGrid = -1;
+    // The solid boxes filed in the floor cells a body's volume last covered (often none), which cells those were
+    // and which filing of the boxes: while both stay, the same boxes are near it.
+    internal List<int>? NearSolids;
+    internal (int MinX, int MaxX, int MinZ, int MaxZ) NearSolidsCells;
+    internal int NearSolidsGrid = -1;
 
     /// <summary>Bounds follow the transform; volumes that did not move keep last step's.</summary>
     internal void RefreshBoundsIfMoved()
@@ -112,7 +116,7 @@ public abstract class Collider : Component
     /// <summary>Size or offset changed: recompute the bounds at the next step, and the placement when next asked.</summary>
     protected void InvalidateBounds()
     {
-        if (Id >= 0) World.Physics.NoteShapeEdit();
+        if (Id >= 0) World.Physics.NoteShapeEdit(this);
         SizeChanges++;
         boundsVersion = -1;
         placementVersion = -1;

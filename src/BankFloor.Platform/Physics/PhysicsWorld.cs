@@ -20,6 +20,11 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody> selfMovingBodies = new();
     private bool selfMovingBodiesStale;
     private readonly List<Collider> staticSolids = new();
+    // The boxes among the solids, in the same order: the only ones bodies are pushed out of. A customer's capsule
+    // turns solid for a moment as its body is switched off before it; that changes nothing here.
+    private readonly List<BoxCollider> solidBoxes = new();
+    // Rises whenever a solid box appears or goes, or solids are said to have moved.
+    private int solidBoxesVersion;
     // Every volume but the still solid boxes (triggers, and volumes moving with a body), in the order they were
     // added: the only ones the trigger pass walks, so the walls and desks cost nothing per step.
     private readonly List<Collider> overlapVolumes = new();
@@ -39,7 +44,7 @@ public sealed class PhysicsWorld
     private int seenThisStep;
     private readonly Stack<Contact> spareContacts = new();
 
-    // Solid boxes by floor cell (indices into staticSolids), rebuilt only when a box appears, goes or moves.
+    // Solid boxes by floor cell (indices into solidBoxes), rebuilt only when a box appears, goes or moves.
     private const int MaxCellsPerSolid = 4096;
     private readonly Dictionary<long, List<int>> solidCells = new();
     private readonly List<List<int>> usedSolidCells = new();
@@ -57,13 +62,14 @@ public sealed class PhysicsWorld
     private int nextColliderId;
     private int stepNumber;
 
-    // Rises whenever a volume comes, goes, turns trigger or solid, or gains or loses a body; and whenever a
-    // volume's size or offset is set. While neither rises, a volume whose transform did not move is exactly as
-    // it was last step, and the watches below let such volumes be passed over.
-    private int volumesLayout;
+    // Rises whenever a volume's size or offset is set. While it does not, a solid box whose transform did not
+    // move is exactly as it was last step, and the watch below lets such boxes be passed over.
     private int shapeEdits;
+    // The trigger pass's volumes side by side with their transforms, kept in step with every volume that comes
+    // or goes, so a customer arriving or leaving costs one shift of the list, not a new look at every spot.
+    // A volume that changes kind or shape is unsettled on its own.
     private readonly TransformWatch stillTriggerWatch = new();
-    private (int Layout, int Edits) stillTriggersWatchedAt = (-1, -1);
+    private bool stillTriggersWatched;
     private readonly TransformWatch solidWatch = new();
     private (int Solids, int Edits) solidsWatchedAt = (-1, -1);
 
@@ -75,6 +81,15 @@ public sealed class PhysicsWorld
     public int SolidsVersion { get; private set; }
 
     public IReadOnlyList<Collider> StaticSolids => staticSolids;
+
+    /// <summary>How often the solid boxes were filed under their cells afresh.</summary>
+    internal int SolidGridBuilds => solidGridBuilds;
+
+    /// <summary>How many of the trigger pass's volumes the last step worked out rather than passed over as unmoved.</summary>
+    internal int VolumesWorkedOut { get; private set; }
+
+    /// <summary>How often the cells around a body were searched for solid boxes.</summary>
+    internal int SolidSearches { get; private set; }
     public int ColliderCount => colliders.Count;
     public int ContactCount => contacts.Count;
 
@@ -90,6 +105,9 @@ public sealed class PhysicsWorld
         // The two volumes' shapes when they were last found touching: while neither changes, they still touch.
         public int ShapeA;
         public int ShapeB;
+
+        // The body's middle as last found well inside the box it touches, if it was.
+        public DeepInside Deep;
     }
 
     /// <summary>The triggers filed under one floor cell, each list in the order the volumes were added.</summary>
@@ -107,52 +125,81 @@ public sealed class PhysicsWorld
     private int changeClock;
 
     /// <summary>A volume's size, offset or direction was set.</summary>
-    internal void NoteShapeEdit() => shapeEdits++;
+    internal void NoteShapeEdit(Collider c)
+    {
+        shapeEdits++;
+        UnsettleOverlapVolume(c);
+    }
+
+    private void AddOverlapVolume(Collider c)
+    {
+        overlapVolumes.Add(c);
+        if (stillTriggersWatched) stillTriggerWatch.Insert(overlapVolumes.Count - 1, c);
+    }
+
+    private void InsertOverlapVolume(Collider c)
+    {
+        var at = InsertById(overlapVolumes, c);
+        if (stillTriggersWatched) stillTriggerWatch.Insert(at, c);
+    }
+
+    private void RemoveOverlapVolume(Collider c)
+    {
+        var at = IndexOfSame(overlapVolumes, c);
+        if (at < 0) return;
+        overlapVolumes.RemoveAt(at);
+        if (stillTriggersWatched) stillTriggerWatch.RemoveAt(at);
+    }
+
+    /// <summary>The volume is to be worked out afresh at the next step, though its transform did not move.</summary>
+    private void UnsettleOverlapVolume(Collider c)
+    {
+        if (!stillTriggersWatched) return;
+        var at = IndexOfSame(overlapVolumes, c);
+        if (at >= 0) stillTriggerWatch.Unsettle(at);
+    }
 
     internal void AddCollider(Collider c)
     {
         if (c.Id >= 0) return;
-        volumesLayout++;
         c.Id = nextColliderId++;
         c.Body = c.GetComponentInParent<Rigidbody>();
         colliders.Add(c);
-        if (c.IsStaticSolid)
-        {
-            staticSolids.Add(c);
-            SolidsVersion++;
-        }
-        else overlapVolumes.Add(c);
+        if (c.IsStaticSolid) ListSolid(c);
+        else AddOverlapVolume(c);
         if (c.Body != null)
         {
             bodyVolumes.Add(c);
+            c.Body.Volumes.Add(c);
             // Taken now, in the frame the customer appears, rather than at its first search a frame later.
             c.Candidates ??= SpareCandidateList();
             c.Contacts ??= SpareList();
             c.SearchResult ??= SpareList();
+            c.NearSolids ??= SpareSolidList();
+            c.NearSolidsGrid = -1;
         }
     }
 
     internal void RemoveCollider(Collider c)
     {
         if (c.Id < 0) return;
-        volumesLayout++;
-        colliders.Remove(c);
-        overlapVolumes.Remove(c);
-        if (c.Body != null) bodyVolumes.Remove(c);
+        RemoveSame(colliders, c);
+        RemoveOverlapVolume(c);
+        if (c.Body != null)
+        {
+            RemoveSame(bodyVolumes, c);
+            RemoveSame(c.Body.Volumes, c);
+        }
         if (c.FiledStill) UnfileStill(c);
         if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
         c.FiledMoving = false;
         c.SearchedAt = -1;
-        if (staticSolids.Remove(c)) SolidsVersion++;
+        if (IndexOfSame(staticSolids, c) >= 0) UnlistSolid(c);
         EndContactsOf(c);
-        GiveBack(ref c.Contacts);
-        GiveBack(ref c.SearchResult);
-        if (c.Candidates != null)
-        {
-            c.Candidates.Clear();
-            spareCandidateLists.Push(c.Candidates);
-            c.Candidates = null;
-        }
+        GiveBack(ref c.Contacts, spareLists);
+        GiveBack(ref c.SearchResult, spareLists);
+        GiveBack(ref c.NearSolids, spareSolidLists);
+        GiveBack(ref c.Candidates, spareCandidateLists);
         c.Id = -1;
     }
 
@@ -161,68 +208,128 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody body)
     {
-        if (!bodies.Contains(body)) bodies.Add(body);
+        if (IndexOfSame(bodies, body) < 0) bodies.Add(body);
         body.InWorld = true;
         selfMovingBodiesStale = true;
-        // Volumes below the body that were enabled first now move with it.
-        foreach (var c in colliders)
-            if (c.Body == null && c.Transform.IsChildOf(body.Transform)) RebindBody(c);
+        // Volumes below the body that were enabled first now move with it: only the body's own objects hold them,
+        // so a customer arriving looks through its own figure, not through every volume on the floor.
+        GatherVolumesWithoutBody(body.Transform);
+        RebindGathered();
     }
 
     internal void RemoveBody(Rigidbody body)
     {
-        bodies.Remove(body);
+        RemoveSame(bodies, body);
         body.InWorld = false;
         selfMovingBodiesStale = true;
-        // Rebinding changes no list of volumes, so the volumes are walked in place rather than copied.
-        for (var i = 0; i < colliders.Count; i++)
-            if (ReferenceEquals(colliders[i].Body, body)) RebindBody(colliders[i]);
+        // The body knows its own volumes: a customer leaving does not look through every volume on the floor.
+        rebinding.AddRange(body.Volumes);
+        RebindGathered();
+    }
+
+    // The volumes a body's coming or going binds afresh, gathered before any of them is.
+    private readonly List<Collider> rebinding = new();
+
+    private void GatherVolumesWithoutBody(Transform t)
+    {
+        var components = t.GameObject.components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Id: >= 0, Body: null } c) rebinding.Add(c);
+        for (var i = 0; i < t.ChildCount; i++) GatherVolumesWithoutBody(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Binds the gathered volumes afresh. Volumes losing their body are taken in the order they were added (their
+    /// body keeps them so), for solid boxes are listed as they come; volumes gaining one change no such list.
+    /// </summary>
+    private void RebindGathered()
+    {
+        for (var i = 0; i < rebinding.Count; i++) RebindBody(rebinding[i]);
+        rebinding.Clear();
     }
 
     private void RebindBody(Collider c)
     {
         var body = c.GetComponentInParent<Rigidbody>();
-        volumesLayout++;
-        var had = c.Body != null;
+        UnsettleOverlapVolume(c);
+        var was = c.Body;
         c.Body = body != null && body.IsActiveAndEnabled ? body : null;
-        if (had && c.Body == null) bodyVolumes.Remove(c);
-        else if (!had && c.Body != null) InsertById(bodyVolumes, c);
+        if (was != null && c.Body == null) RemoveSame(bodyVolumes, c);
+        else if (was == null && c.Body != null) InsertById(bodyVolumes, c);
+        if (!ReferenceEquals(was, c.Body))
+        {
+            if (was != null) RemoveSame(was.Volumes, c);
+            if (c.Body != null) InsertById(c.Body.Volumes, c);
+        }
         ListAsSolid(c);
     }
 
     /// <summary>A volume turned into a trigger or back: the list of solid boxes is kept right (the next step files it).</summary>
     internal void Reclassify(Collider c)
     {
-        volumesLayout++;
+        UnsettleOverlapVolume(c);
         ListAsSolid(c);
     }
 
     private void ListAsSolid(Collider c)
     {
-        var listed = staticSolids.Contains(c);
+        var listed = IndexOfSame(staticSolids, c) >= 0;
         if (listed == c.IsStaticSolid) return;
         if (listed)
         {
-            staticSolids.Remove(c);
-            InsertById(overlapVolumes, c);
+            UnlistSolid(c);
+            InsertOverlapVolume(c);
         }
         else
         {
-            staticSolids.Add(c);
-            overlapVolumes.Remove(c);
+            ListSolid(c);
+            RemoveOverlapVolume(c);
             // Out of the trigger pass from now on: leave the cells it was filed under, as the pass would have.
             if (c.FiledStill) UnfileStill(c);
             if (c.FiledMoving) MarkCellsChanged(c.MovingMinX, c.MovingMaxX, c.MovingMinZ, c.MovingMaxZ);
             c.FiledMoving = false;
         }
-        SolidsVersion++;
     }
 
-    private static void InsertById(List<Collider> list, Collider c)
+    private void ListSolid(Collider c)
+    {
+        staticSolids.Add(c);
+        SolidsVersion++;
+        if (c is not BoxCollider box) return;
+        solidBoxes.Add(box);
+        solidBoxesVersion++;
+    }
+
+    private void UnlistSolid(Collider c)
+    {
+        RemoveSame(staticSolids, c);
+        SolidsVersion++;
+        if (c is not BoxCollider box) return;
+        RemoveSame(solidBoxes, box);
+        solidBoxesVersion++;
+    }
+
+    // Volumes and bodies are equal only to themselves, but a search through Equals reads every object it passes;
+    // these compare the references alone, so a customer leaving does not touch every volume on the floor.
+    private static int IndexOfSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        var at = IndexOfSame(list, item);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
+    private static int InsertById(List<Collider> list, Collider c)
     {
         var at = list.Count;
         while (at > 0 && list[at - 1].Id > c.Id) at--;
         list.Insert(at, c);
+        return at;
     }
 
     internal void Clear()
@@ -230,6 +337,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
             if (c.FiledStill) UnfileStill(c);
         foreach (var c in colliders) c.Contacts?.Clear();
+        foreach (var c in colliders) c.Body?.Volumes.Clear();
         colliders.Clear();
         overlapVolumes.Clear();
         movers.Clear();
@@ -238,14 +346,20 @@ public sealed class PhysicsWorld
         bodies.Clear();
         selfMovingBodies.Clear();
         staticSolids.Clear();
+        solidBoxes.Clear();
+        solidBoxesVersion++;
         contacts.Clear();
         seenThisStep = 0;
-        volumesLayout++;
+        stillTriggersWatched = false;
         SolidsVersion++;
     }
 
     /// <summary>Solid boxes changed in a way the engine cannot see (a solid moved); rebuild what depends on them.</summary>
-    public void MarkSolidsChanged() => SolidsVersion++;
+    public void MarkSolidsChanged()
+    {
+        SolidsVersion++;
+        solidBoxesVersion++;
+    }
 
     internal void Step(float dt)
     {
@@ -280,7 +394,7 @@ public sealed class PhysicsWorld
 
     private void PushBodiesOutOfSolids()
     {
-        if (staticSolids.Count == 0) return;
+        if (solidBoxes.Count == 0) return;
         RefreshSolidGrid();
         for (var i = 0; i < bodyVolumes.Count; i++)
         {
@@ -293,7 +407,7 @@ public sealed class PhysicsWorld
     /// <summary>Pushes a round volume with a body out of every solid box at once, for movers that step outside physics.</summary>
     public void ResolveSolids(Collider mover)
     {
-        if (mover.Body == null || mover.IsTrigger || staticSolids.Count == 0) return;
+        if (mover.Body == null || mover.IsTrigger || solidBoxes.Count == 0) return;
         RefreshSolidGrid();
         PushOut(mover);
     }
@@ -311,20 +425,21 @@ public sealed class PhysicsWorld
             if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
-            // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
-            var ranged = NearCells(a, b, radius, out var cellRange);
-            if (pass == 0 && ranged && mover.NoSolidsGrid == solidGridBuilds && mover.NoSolidsCells == cellRange)
+            if (pass == 0)
             {
-                (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
-                return;
+                // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
+                if (!TakeNearSolids(mover, a, b, radius))
+                {
+                    (mover.ClearAtVersion, mover.ClearAtSize, mover.ClearOfSolids) = (version, mover.SizeChanges, solidsLayout);
+                    return;
+                }
             }
             // Boxes are taken in the order they were added, as if every one were tried.
-            GatherNearSolids(a, b, radius, -1);
-            if (pass == 0 && ranged && nearSolids.Count == 0) (mover.NoSolidsGrid, mover.NoSolidsCells) = (solidGridBuilds, cellRange);
+            else GatherNearSolids(a, b, radius, -1);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
-                var box = (BoxCollider)staticSolids[index];
+                var box = solidBoxes[index];
                 var push = PushOutOfBox(box, a, b, radius);
                 if (push == Vector3.Zero) continue;
                 var body = mover.Body!;
@@ -347,11 +462,37 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Gathers the solid boxes near a body's volume, taking the ones found last time while it covers the same cells
+    /// of the same filing of the boxes; false when there are none.
+    /// </summary>
+    private bool TakeNearSolids(Collider mover, Vector3 a, Vector3 b, float radius)
+    {
+        var kept = mover.NearSolids ??= SpareSolidList();
+        var ranged = NearCells(a, b, radius, out var cellRange);
+        if (ranged && mover.NearSolidsGrid == solidGridBuilds && mover.NearSolidsCells == cellRange)
+        {
+            if (kept.Count == 0) return false;
+            nearSolids.Clear();
+            nearSolids.AddRange(kept);
+            return true;
+        }
+        GatherNearSolids(a, b, radius, -1);
+        SolidSearches++;
+        if (ranged)
+        {
+            kept.Clear();
+            kept.AddRange(nearSolids);
+            (mover.NearSolidsGrid, mover.NearSolidsCells) = (solidGridBuilds, cellRange);
+        }
+        return nearSolids.Count > 0;
+    }
+
     /// <summary>Files the solid boxes under the floor cells they cover, when any of them appeared, went or moved.</summary>
     private void RefreshSolidGrid()
     {
-        var count = staticSolids.Count;
-        var changed = solidGridVersion != SolidsVersion;
+        var count = solidBoxes.Count;
+        var changed = solidGridVersion != solidBoxesVersion;
         if (solidBounds.Length != count)
         {
             solidBounds = new Aabb[count];
@@ -359,17 +500,17 @@ public sealed class PhysicsWorld
             solidShapeStamps = new int[count];
             changed = true;
         }
-        if (changed || solidsWatchedAt != (SolidsVersion, shapeEdits))
+        if (changed || solidsWatchedAt != (solidBoxesVersion, shapeEdits))
         {
-            solidWatch.Watch(staticSolids);
-            solidsWatchedAt = (SolidsVersion, shapeEdits);
+            solidWatch.Watch(solidBoxes);
+            solidsWatchedAt = (solidBoxesVersion, shapeEdits);
         }
         var turned = false;
         for (var i = 0; i < count; i++)
         {
             // A wall or desk that has not moved keeps its bounds and shape: nothing below would change.
             if (solidWatch.Unmoved(i)) continue;
-            var solid = staticSolids[i];
+            var solid = solidBoxes[i];
             solid.RefreshBoundsIfMoved();
             if (solid.Bounds.Min != solidBounds[i].Min || solid.Bounds.Max != solidBounds[i].Max) changed = true;
             solidBounds[i] = solid.Bounds;
@@ -381,14 +522,13 @@ public sealed class PhysicsWorld
         if (changed || turned) solidsLayout++;
         if (!changed) return;
 
-        solidGridVersion = SolidsVersion;
+        solidGridVersion = solidBoxesVersion;
         solidGridBuilds++;
         foreach (var list in usedSolidCells) list.Clear();
         usedSolidCells.Clear();
         wideSolids.Clear();
         for (var i = 0; i < count; i++)
         {
-            if (staticSolids[i] is not BoxCollider) continue;
             if (!CellRange(solidBounds[i], out var minX, out var maxX, out var minZ, out var maxZ))
             {
                 wideSolids.Add(i);
@@ -435,8 +575,7 @@ public sealed class PhysicsWorld
         solidStamp++;
         if (!NearCells(a, b, radius, out var range))
         {
-            for (var i = after + 1; i < staticSolids.Count; i++)
-                if (staticSolids[i] is BoxCollider) nearSolids.Add(i);
+            for (var i = after + 1; i < solidBoxes.Count; i++) nearSolids.Add(i);
             return;
         }
         for (var i = 0; i < wideSolids.Count; i++) Near(wideSolids[i], after);
@@ -496,15 +635,17 @@ public sealed class PhysicsWorld
         foreach (var list in usedCells) list.Clear();
         usedCells.Clear();
         movers.Clear();
-        if (stillTriggersWatchedAt != (volumesLayout, shapeEdits))
+        if (!stillTriggersWatched)
         {
             stillTriggerWatch.Watch(overlapVolumes);
-            stillTriggersWatchedAt = (volumesLayout, shapeEdits);
+            stillTriggersWatched = true;
         }
+        VolumesWorkedOut = 0;
         for (var i = 0; i < overlapVolumes.Count; i++)
         {
             // A spot or room volume that has not moved stays filed where it is, with the same bounds and cells.
             if (stillTriggerWatch.Unmoved(i)) continue;
+            VolumesWorkedOut++;
             var c = overlapVolumes[i];
             c.RefreshBoundsIfMoved();
             NoteMovingTrigger(c);
@@ -688,7 +829,7 @@ public sealed class PhysicsWorld
             // A customer standing in its queue stays in the same volumes step after step: no need to test again.
             if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
             {
-                if (!mover.Overlaps(other)) return;
+                if (!TouchesAgain(contact, mover, other)) return;
                 contact.ShapeA = contact.A.ShapeStamp;
                 contact.ShapeB = contact.B.ShapeStamp;
             }
@@ -703,11 +844,37 @@ public sealed class PhysicsWorld
             contact.Reported = false;
             contact.ShapeA = contact.A.ShapeStamp;
             contact.ShapeB = contact.B.ShapeStamp;
+            contact.Deep = default;
             Keep(contact);
         }
         scanContacts.Add(contact);
         if (contact.LastSeen != stepNumber) seenThisStep++;
         contact.LastSeen = stepNumber;
+    }
+
+    /// <summary>
+    /// Whether a body still touches the trigger it touched, one of them having moved. A customer walking inside a
+    /// room or on a spot that was found well inside it is inside still while it has moved less than its depth.
+    /// </summary>
+    private static bool TouchesAgain(Contact contact, Collider mover, Collider other)
+    {
+        if (other is not BoxCollider box) return mover.Overlaps(other);
+        Vector3 a, b;
+        float reach;
+        if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); reach = capsule.WorldRadius; }
+        else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; reach = sphere.WorldRadius; }
+        else return mover.Overlaps(other);
+        // A box holding the middle is at distance 0, which touches any volume of no negative size.
+        if (!(reach >= 0f)) return mover.Overlaps(other);
+        var middle = Vector3.Lerp(a, b, 0.5f);
+        if (contact.Deep.StillHolds(box.ShapeStamp, middle, Vector3.Distance(a, b) * 0.5f)) return true;
+        if (box.HoldsMiddleOf(a, b, out var depth, out var size))
+        {
+            contact.Deep = new DeepInside(middle, depth, size, box.ShapeStamp);
+            return true;
+        }
+        contact.Deep = default;
+        return mover.Overlaps(other);
     }
 
     private Cell CellAt(int x, int z)
@@ -863,17 +1030,23 @@ public sealed class PhysicsWorld
 
     private List<Contact> SpareList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Contact>(ContactsAtOnce);
 
+    // Lists of the solid boxes near a body, handed back by the bodies' volumes that went, for the next ones.
+    private readonly Stack<List<int>> spareSolidLists = new();
+
+    // Room for the boxes around a customer squeezed between desks and walls, so a list once made never grows.
+    private List<int> SpareSolidList() => spareSolidLists.Count > 0 ? spareSolidLists.Pop() : new List<int>(16);
+
     // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
     private readonly Stack<List<Collider>> spareCandidateLists = new();
 
     // Room for the triggers around a customer in a busy queue, so a list once made never grows.
     private List<Collider> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<Collider>(16);
 
-    private void GiveBack(ref List<Contact>? list)
+    private static void GiveBack<T>(ref List<T>? list, Stack<List<T>> spares)
     {
         if (list == null) return;
         list.Clear();
-        spareLists.Push(list);
+        spares.Push(list);
         list = null;
     }
 

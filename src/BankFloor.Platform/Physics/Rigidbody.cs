@@ -44,6 +44,9 @@ public sealed class Rigidbody : Component
 
     /// <summary>Set while the physics world holds this body, so a change of kind reaches it.</summary>
     internal bool InWorld { get; set; }
+
+    /// <summary>The volumes the physics world holds that move with this body, in the order they were added.</summary>
+    internal List<Collider> Volumes = new();
     public bool UseGravity { get; set; } = true;
     public RigidbodyConstraints Constraints { get; set; }
     public Vector3 AngularVelocity { get; set; }
@@ -72,6 +75,8 @@ public sealed class Rigidbody : Component
     {
         measuring = false;
         InWorld = false;
+        // The copy has a list of its own (made or refilled with the copy); none of its volumes is held yet.
+        Volumes.Clear();
     }
 
     internal void Integrate(float dt, Vector3 gravity)

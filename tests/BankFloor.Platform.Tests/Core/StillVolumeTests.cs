@@ -202,6 +202,64 @@ public class StillVolumeTests
         Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f);
     }
 
+    public static TheoryData<string, string[]> FloorChanges => new()
+    {
+        { "a walker arrives", ["walker", "other", "newcomer"] },
+        { "another walker leaves", ["walker"] },
+        { "a spot is built", ["new spot", "walker", "other"] },
+        { "a far spot goes", ["walker", "other"] },
+        { "a far spot is resized", ["far 2", "walker", "other"] },
+        { "a far spot turns solid", ["walker", "other"] },
+        { "a far spot gains a body", ["far 2", "walker", "other"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloorChanges))]
+    public void Volumes_coming_going_or_changing_leave_the_other_still_spots_passed_over(string change, string[] workedOut)
+    {
+        var s = Build();
+        var far = Enumerable.Range(0, 4).Select(i =>
+        {
+            var spot = s.World.CreateObject($"far {i}");
+            spot.Transform.Position = new Vector3(10 + 3 * i, 0, 10);
+            var box = spot.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2, 2, 2);
+            return spot;
+        }).ToArray();
+        var other = s.World.CreateObject("other");
+        other.Transform.Position = new Vector3(-10, 0, -10);
+        other.AddComponent<Rigidbody>().IsKinematic = true;
+        other.AddComponent<CapsuleCollider>();
+        for (var i = 0; i < 3; i++) s.World.Tick(Step);
+        var physics = s.World.Physics;
+        Assert.Equal(2, physics.VolumesWorkedOut); // the two walkers: bodies are always worked out
+
+        var box2 = far[2].GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "a walker arrives":
+                var newcomer = s.World.CreateObject("newcomer");
+                newcomer.AddComponent<Rigidbody>().IsKinematic = true;
+                newcomer.AddComponent<CapsuleCollider>();
+                break;
+            case "another walker leaves": other.SetActive(false); break;
+            case "a spot is built":
+                var spot = s.World.CreateObject("new spot");
+                spot.Transform.Position = new Vector3(-20, 0, 0);
+                spot.AddComponent<BoxCollider>().IsTrigger = true;
+                break;
+            case "a far spot goes": far[2].SetActive(false); break;
+            case "a far spot is resized": box2.Size = new Vector3(3, 2, 3); break;
+            case "a far spot turns solid": box2.IsTrigger = false; break;
+            case "a far spot gains a body": far[2].AddComponent<Rigidbody>().IsKinematic = true; break;
+        }
+        s.World.Tick(Step);
+        Assert.Equal(workedOut.Length, physics.VolumesWorkedOut);
+        // The walker on its spot hears it as ever.
+        Assert.Equal(["walker.Stay(spot)"], WalkerReports(s, () => { }));
+    }
+
     [Theory]
     [InlineData("a wall is built")]
     [InlineData("a wall is switched on")]
