@@ -9,8 +9,20 @@ namespace BankFloor.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FontAtlas
 {
-    /// <summary>Empty pixels around each glyph, as raylib leaves them, so scaled text never bleeds into its neighbour.</summary>
-    private const int GlyphPadding = 4;
+    /// <summary>Empty pixels drawn around each glyph, as raylib draws them, so scaled text fades out at its edges.</summary>
+    public const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Empty pixels between neighbouring glyphs: wide enough that an outline drawn in one pass (see
+    /// <see cref="OutlinedGlyphs"/>) reads nothing of the neighbour, even at the outline's widest on small text.
+    /// </summary>
+    public const int GlyphSpacing = 24;
+
+    /// <summary>The widest outline, in atlas pixels, whose reads stay in the empty space between glyphs.</summary>
+    public const float OutlineRoom = (GlyphSpacing - GlyphPadding - 1) / 2f;
+
+    /// <summary>Atlas width; it grows down as far as the glyphs need.</summary>
+    private const int AtlasWidth = 1024;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
@@ -36,6 +48,15 @@ public sealed unsafe class FontAtlas
     public int Width => image.Width;
     public int Height => image.Height;
 
+    /// <summary>Where glyph <paramref name="index"/> lies in the atlas (until it is uploaded).</summary>
+    public Rectangle GlyphBox(int index) => recs[index];
+
+    /// <summary>How much of the pixel at (<paramref name="x"/>, <paramref name="y"/>) a glyph covers, 0 to 255 (until the atlas is uploaded).</summary>
+    public byte CoverageAt(int x, int y) => ((byte*)image.Data)[2 * (y * image.Width + x) + 1];
+
+    /// <summary>How much of a glyph's own pixel it covers, as the font rasterised it.</summary>
+    public byte GlyphCoverage(int index, int x, int y) => ((byte*)glyphs[index].Image.Data)[y * glyphs[index].Image.Width + x];
+
     /// <summary>The atlas of every codepoint the HUD uses at <paramref name="size"/> pixels; null when the file cannot be read.</summary>
     public static FontAtlas? Make(string? fontPath, int size = UiPainter.DefaultAtlasSize)
     {
@@ -56,11 +77,61 @@ public sealed unsafe class FontAtlas
         {
             GlyphInfo* glyphs = Raylib.LoadFontData(data, bytes.Length, size, wanted, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
-            Rectangle* recs = null;
-            Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            Image image = Pack(glyphs, codepoints.Length, size, out Rectangle* recs);
             Raylib.ImageMipmaps(&image);
             return new FontAtlas(glyphs, recs, image, size, codepoints.Length);
         }
+    }
+
+    /// <summary>
+    /// Lays the glyphs out in rows, <see cref="GlyphSpacing"/> apart, in raylib's atlas format: white everywhere, the
+    /// glyph's coverage in the alpha channel. Image and rectangles are raylib's allocations, freed with the font.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, int count, int size, out Rectangle* recs)
+    {
+        int rowHeight = size;
+        for (int i = 0; i < count; i++) rowHeight = Math.Max(rowHeight, glyphs[i].Image.Height);
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = GlyphSpacing, y = GlyphSpacing;
+        for (int i = 0; i < count; i++)
+        {
+            int width = glyphs[i].Image.Width;
+            if (x + width + GlyphSpacing > AtlasWidth)
+            {
+                x = GlyphSpacing;
+                y += rowHeight + GlyphSpacing;
+            }
+            recs[i] = new Rectangle(x, y, width, glyphs[i].Image.Height);
+            x += width + GlyphSpacing;
+        }
+
+        // A height divisible by four keeps the first mipmaps exact halves.
+        int height = (y + rowHeight + GlyphSpacing + 3) / 4 * 4;
+        byte* pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
+        for (int p = 0; p < AtlasWidth * height; p++) pixels[2 * p] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            Image glyph = glyphs[i].Image;
+            byte* coverage = (byte*)glyph.Data;
+            if (coverage == null) continue;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < glyph.Height; row++)
+            {
+                for (int column = 0; column < glyph.Width; column++)
+                {
+                    pixels[2 * ((top + row) * AtlasWidth + left + column) + 1] = coverage[row * glyph.Width + column];
+                }
+            }
+        }
+
+        return new Image
+        {
+            Data = pixels,
+            Width = AtlasWidth,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
     }
 
     /// <summary>Uploads the atlas (mipmaps included) and hands over the glyphs: the font owns them from then on.</summary>

@@ -54,9 +54,33 @@ public sealed class UiPainter : IDisposable
         }
 
         _glyphs = GlyphLookup.For(Font);
+        _outlined = new OutlinedGlyphs(Font.Texture);
     }
 
     private readonly GlyphLookup _glyphs;
+    private readonly OutlinedGlyphs _outlined;
+    private bool _inOverlay;
+
+    /// <summary>
+    /// Starts a run of drawing (a label's pill and its outlined text, say) that shares one change of shader: everything
+    /// until <see cref="EndOverlay"/> is drawn with the outlining shader, which draws the rest as raylib's own does.
+    /// </summary>
+    public void BeginOverlay()
+    {
+        if (_inOverlay) return;
+        _outlined.Begin();
+        _inOverlay = true;
+    }
+
+    public void EndOverlay()
+    {
+        if (!_inOverlay) return;
+        _outlined.End();
+        _inOverlay = false;
+    }
+
+    /// <summary>An outline drawn with the glyphs in one pass: its colour and width on screen and in the atlas.</summary>
+    private readonly record struct GlyphOutline(Color Color, float ScreenWidth, float AtlasWidth);
 
     // Outlines and triangles of the stacked fills, kept so a frame's shadows allocate nothing.
     private List<Vector2> _outline = new();
@@ -154,6 +178,15 @@ public sealed class UiPainter : IDisposable
         {
             float t = MathF.Max(1f, MathF.Round(size * 0.07f));
             Color outline = effectColor ?? new Color(20, 30, 45, 255);
+            float atlasWidth = t * Font.BaseSize / size;
+            if (!IsFallbackFont && DrawBatchRing.CarriesNormals && OutlinedGlyphs.Reaches(atlasWidth))
+            {
+                if (!_inOverlay) _outlined.Begin();
+                DrawBlock(text, box, size, color, horizontal, vertical, Vector2.Zero, new GlyphOutline(outline, t, atlasWidth));
+                if (!_inOverlay) _outlined.End();
+                return;
+            }
+
             for (int i = 0; i < 8; i++)
             {
                 float a = MathF.Tau * i / 8f;
@@ -299,6 +332,7 @@ public sealed class UiPainter : IDisposable
         }
 
         _disposed = true;
+        _outlined.Dispose();
         if (_ownsFont)
         {
             Raylib.UnloadFont(Font);
@@ -382,7 +416,8 @@ public sealed class UiPainter : IDisposable
         Color color,
         HorizontalAlign horizontal,
         VerticalAlign vertical,
-        Vector2 offset)
+        Vector2 offset,
+        GlyphOutline? outline = null)
     {
         ReadOnlySpan<char> rest = text;
         int lines = 0;
@@ -411,13 +446,13 @@ public sealed class UiPainter : IDisposable
             };
 
             // Whole pixels keep the filtered glyphs crisp.
-            DrawLine(line, new Vector2(MathF.Round(x) + offset.X, MathF.Round(y) + offset.Y), size, color);
+            DrawLine(line, new Vector2(MathF.Round(x) + offset.X, MathF.Round(y) + offset.Y), size, color, outline);
             y += size * LineSpacing;
         }
     }
 
     /// <summary>One glyph's quad, placed as raylib's DrawTextCodepoint places it, without its search for the glyph.</summary>
-    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color)
+    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color, GlyphOutline? outline)
     {
         float scale = size / Font.BaseSize;
         float padding = Font.GlyphPadding;
@@ -429,10 +464,13 @@ public sealed class UiPainter : IDisposable
             (rec.Width + 2f * padding) * scale,
             (rec.Height + 2f * padding) * scale);
         var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
-        Raylib.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, color);
+        if (outline is { } around)
+            _outlined.Glyph(source, destination, around.ScreenWidth, around.AtlasWidth, color, around.Color);
+        else
+            Raylib.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, color);
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color)
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color, GlyphOutline? outline)
     {
         float spacing = Spacing(size);
         foreach (Rune rune in line.EnumerateRunes())
@@ -440,7 +478,7 @@ public sealed class UiPainter : IDisposable
             int cp = rune.Value;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
-                DrawGlyph(_glyphs.IndexOf(cp), position, size, color);
+                DrawGlyph(_glyphs.IndexOf(cp), position, size, color, outline);
             }
 
             position.X += Advance(cp, size) + spacing;
