@@ -34,16 +34,16 @@ public class FontAtlasTests
 public class OutlineRoomTests
 {
     [Fact]
-    public void Around_every_glyph_the_widest_one_pass_outline_reads_only_that_glyph()
+    public void Around_every_glyph_the_widest_outline_shows_nothing_of_another_glyph()
     {
         var fontPath = FontLocator.Find();
         if (fontPath == null) return;
         var atlas = FontAtlas.Make(fontPath)!;
 
-        // The glyph's quad reaches its padding and the outline's width past the glyph, and reads that far again
-        // (and one pixel more, for the filter): all of it must be the glyph's own pixels or empty.
-        var reads = (int)MathF.Ceiling(FontAtlas.GlyphPadding + 2 * FontAtlas.OutlineRoom + 1);
-        Assert.True(FontAtlas.OutlineRoom >= 6f, "the outlines of the HUD's usual text sizes fit in one pass");
+        // The outline's quad reaches its padding, the outline and a filtering pixel past the glyph, and a neighbour's
+        // outline reaches as far towards it: in all of that there must be no other glyph's ink.
+        var reads = (int)MathF.Ceiling(FontAtlas.GlyphPadding + 2 * (FontAtlas.OutlineRoom + 1));
+        Assert.True(FontAtlas.OutlineRoom >= 6f, "the outlines of the HUD's usual text sizes fit");
         var inked = new int[atlas.Width * atlas.Height];
         Array.Fill(inked, -1);
         for (var i = 0; i < atlas.GlyphCount; i++)
@@ -52,7 +52,7 @@ public class OutlineRoomTests
             for (var y = 0; y < (int)box.Height; y++)
             for (var x = 0; x < (int)box.Width; x++)
             {
-                Assert.Equal(atlas.GlyphCoverage(i, x, y), atlas.CoverageAt((int)box.X + x, (int)box.Y + y));
+                Assert.Equal(atlas.GlyphCoverage(i, x, y), atlas.Coverage.At((int)box.X + x, (int)box.Y + y));
                 if (atlas.GlyphCoverage(i, x, y) > 0) inked[((int)box.Y + y) * atlas.Width + (int)box.X + x] = i;
             }
         }

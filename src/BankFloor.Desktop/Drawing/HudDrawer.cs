@@ -201,8 +201,6 @@ public sealed class HudDrawer : IDisposable
             var left = anchor.X - measured.X * label.Alignment.HorizontalFraction();
             // The pill reaches a third of the size past the text and the outline less: a whole size of margin holds both.
             if (!ScreenReach.Reaches(new Rectangle(left, anchor.Y - measured.Y / 2, measured.X, measured.Y), size, world.ScreenSize)) continue;
-            // The pill and its outlined text share one change of shader, not two.
-            if (label.Outline) painter.BeginOverlay();
             if (label.HasBackground)
             {
                 var pad = size * 0.35f;
@@ -210,7 +208,6 @@ public sealed class HudDrawer : IDisposable
             }
             painter.DrawText(label.Value, anchor, size, RaylibConvert.ToColor(label.Color.MultiplyAlpha(opacity)), h, VerticalAlign.Middle,
                 label.Outline ? TextEffect.Outline : TextEffect.None, RaylibConvert.ToColor(label.OutlineColor.MultiplyAlpha(opacity)));
-            painter.EndOverlay();
         }
     }
 

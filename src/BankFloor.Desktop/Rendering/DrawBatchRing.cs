@@ -14,30 +14,17 @@ public sealed unsafe class DrawBatchRing : IDisposable
     /// <summary>More than a busy frame's flushes, so a buffer comes round again only after the frame was shown.</summary>
     public const int Buffers = 16;
 
-    /// <summary>Quads a buffer holds (raylib's own holds 8192): with outlines drawn in one pass a busy HUD frame fills a few, and a smaller ring is made sooner at start-up.</summary>
+    /// <summary>Quads a buffer holds (raylib's own holds 8192): a busy HUD frame fills a few, and a smaller ring is made sooner at start-up.</summary>
     public const int QuadsPerBuffer = 2048;
 
-    /// <summary>Where raylib binds every shader's "vertexNormal".</summary>
-    private const int NormalAttribute = 2;
-
     private RenderBatch* batch;
-
-    /// <summary>Whether raylib draws through a ring now, whose vertices carry their normals (raylib's own batch drops them).</summary>
-    public static bool CarriesNormals { get; private set; }
 
     /// <summary>Makes the ring raylib's active batch. Create after the window is open; dispose before it closes.</summary>
     public DrawBatchRing()
     {
         batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        // The batch's buffers read the attributes the current shader has: raylib's own has no normal, but outlined
-        // text carries its outline in the normal, so the buffers are made as for a shader with one.
-        int* locations = Rlgl.GetShaderLocsDefault();
-        int normal = locations[(int)ShaderLocationIndex.VertexNormal];
-        locations[(int)ShaderLocationIndex.VertexNormal] = NormalAttribute;
         *batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
-        locations[(int)ShaderLocationIndex.VertexNormal] = normal;
         Rlgl.SetRenderBatchActive(batch);
-        CarriesNormals = true;
     }
 
     public void Dispose()
@@ -45,7 +32,6 @@ public sealed unsafe class DrawBatchRing : IDisposable
         if (batch == null) return;
         // Back to raylib's own batch, which it frees itself when the window closes.
         Rlgl.SetRenderBatchActive(null);
-        CarriesNormals = false;
         Rlgl.UnloadRenderBatch(*batch);
         NativeMemory.Free(batch);
         batch = null;

@@ -13,13 +13,13 @@ public sealed unsafe class FontAtlas
     public const int GlyphPadding = 4;
 
     /// <summary>
-    /// Empty pixels between neighbouring glyphs: wide enough that an outline drawn in one pass (see
-    /// <see cref="OutlinedGlyphs"/>) reads nothing of the neighbour, even at the outline's widest on small text.
+    /// Empty pixels between neighbouring glyphs: wide enough that a glyph's outline (see <see cref="OutlineMasks"/>),
+    /// drawn from a quad grown past the glyph's padding, shows nothing of its neighbour's, even on small text.
     /// </summary>
     public const int GlyphSpacing = 24;
 
-    /// <summary>The widest outline, in atlas pixels, whose reads stay in the empty space between glyphs.</summary>
-    public const float OutlineRoom = (GlyphSpacing - GlyphPadding - 1) / 2f;
+    /// <summary>The widest outline, in atlas pixels, that stays clear of the neighbours: it and its filtering pixel on either glyph, and the padding.</summary>
+    public const float OutlineRoom = (GlyphSpacing - GlyphPadding) / 2f - 1f;
 
     /// <summary>Atlas width; it grows down as far as the glyphs need.</summary>
     private const int AtlasWidth = 1024;
@@ -27,6 +27,7 @@ public sealed unsafe class FontAtlas
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Image image;
+    private readonly AtlasCoverage coverage;
     private readonly int baseSize;
     private readonly int glyphCount;
 
@@ -35,6 +36,7 @@ public sealed unsafe class FontAtlas
         this.glyphs = glyphs;
         this.recs = recs;
         this.image = image;
+        coverage = AtlasCoverage.Of(image);
         this.baseSize = baseSize;
         this.glyphCount = glyphCount;
     }
@@ -48,11 +50,11 @@ public sealed unsafe class FontAtlas
     public int Width => image.Width;
     public int Height => image.Height;
 
+    /// <summary>The full-size image's coverage, kept after the upload for baking the outlines from.</summary>
+    public AtlasCoverage Coverage => coverage;
+
     /// <summary>Where glyph <paramref name="index"/> lies in the atlas (until it is uploaded).</summary>
     public Rectangle GlyphBox(int index) => recs[index];
-
-    /// <summary>How much of the pixel at (<paramref name="x"/>, <paramref name="y"/>) a glyph covers, 0 to 255 (until the atlas is uploaded).</summary>
-    public byte CoverageAt(int x, int y) => ((byte*)image.Data)[2 * (y * image.Width + x) + 1];
 
     /// <summary>How much of a glyph's own pixel it covers, as the font rasterised it.</summary>
     public byte GlyphCoverage(int index, int x, int y) => ((byte*)glyphs[index].Image.Data)[y * glyphs[index].Image.Width + x];
@@ -132,6 +134,17 @@ public sealed unsafe class FontAtlas
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
+    }
+
+    /// <summary>
+    /// Mipmaps keep small text smooth when it is scaled far down from the atlas size. Each pixel reads the nearest
+    /// mipmap level only: half the work of blending two levels, which a software renderer feels in every label, and
+    /// text on screen looks the same.
+    /// </summary>
+    public static void UseTextFiltering(Texture2D texture)
+    {
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
     }
 
     /// <summary>Uploads the atlas (mipmaps included) and hands over the glyphs: the font owns them from then on.</summary>
