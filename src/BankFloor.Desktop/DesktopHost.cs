@@ -192,7 +192,11 @@ public static class DesktopHost
             Raylib.EndDrawing();
             timings.Add(FrameStage.RenderAndSwap, step.Elapsed.TotalMilliseconds);
             timings.EndFrame();
-            if (frames == 1) startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+            if (frames == 1)
+            {
+                startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+                hud.Painter.StartBakingOutlines();
+            }
             SetWindowIconWhenPainted(ref icon);
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)

@@ -49,9 +49,14 @@ public sealed class OutlineMasks : IDisposable
             masks[key] = mask;
             return true;
         }
-        if (masks.Count + baking.Count < MostWidths) baking[key] = Task.Run(() => BakeImage(coverage, key * Step));
+        if (started && masks.Count + baking.Count < MostWidths) baking[key] = Task.Run(() => BakeImage(coverage, key * Step));
         return false;
     }
+
+    private bool started;
+
+    /// <summary>Lets the widths asked for from now on be baked; until then the start-up has better use for the processor.</summary>
+    public void StartBaking() => started = true;
 
     /// <summary>
     /// What the eight copies of the glyphs, each moved <paramref name="width"/> pixels one of the eight ways and read

@@ -59,6 +59,9 @@ public sealed class UiPainter : IDisposable
     /// <summary>The font's outlines, baked; none with raylib's built-in font.</summary>
     private readonly OutlineMasks? _outlines;
 
+    /// <summary>From now on outlined text has its outlines baked, and is drawn from them once they are.</summary>
+    public void StartBakingOutlines() => _outlines?.StartBaking();
+
     // Outlines and triangles of the stacked fills, kept so a frame's shadows allocate nothing.
     private List<Vector2> _outline = new();
     private List<float> _outlineAlong = new();
