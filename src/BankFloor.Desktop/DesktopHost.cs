@@ -84,8 +84,9 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The world needs no window: it is built beside the window opening, and taken over once both are ready.
         var building = Task.Run(() => OpenAudioAndBuildWorld(session));
-        // So are the HUD's font atlas and the title bar's icon, both painted on the processor.
+        // So are the HUD's font atlas, the shapes' meshes and the title bar's icon, all made on the processor.
         var font = Task.Run(() => FontAtlas.Make(FontLocator.Find()));
+        var shapes = Task.Run(ShapeMeshes.BuildAll);
         Task<Image>? icon = Task.Run(() => Icons.IconImage.Create());
         // Samples are fixed when the window opens, before the renderer can be asked its name: go by the one seen last time.
         var expected = session.Quality ?? RenderQualityChoice.DefaultFor(RenderQualityChoice.RememberedRenderer(session.DataDirectory));
@@ -111,7 +112,7 @@ public static class DesktopHost
 
         // Drawing resources live on the GL context, so they are freed before the window closes.
         var batches = new DrawBatchRing();
-        var scene = new SceneDrawer(quality);
+        var scene = new SceneDrawer(quality, shapes.GetAwaiter().GetResult());
         var hud = new HudDrawer(font.GetAwaiter().GetResult());
         startup.DrawingSetupMs = step.Elapsed.TotalMilliseconds;
         step.Restart();
@@ -192,7 +193,11 @@ public static class DesktopHost
             Raylib.EndDrawing();
             timings.Add(FrameStage.RenderAndSwap, step.Elapsed.TotalMilliseconds);
             timings.EndFrame();
-            if (frames == 1) startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+            if (frames == 1)
+            {
+                startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+                hud.Painter.StartBakingOutlines();
+            }
             SetWindowIconWhenPainted(ref icon);
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)

@@ -9,7 +9,7 @@ namespace BankFloor.Desktop.Drawing;
 /// <summary>Draws every visual of the world through the main camera, batched by shape and colour.</summary>
 public sealed class SceneDrawer : IDisposable
 {
-    private readonly ShapeMeshes meshes = new();
+    private readonly ShapeMeshes meshes;
     private readonly LitShader shader;
     private readonly SceneBatcher batcher;
     private readonly SceneTarget smallPicture = new();
@@ -19,8 +19,10 @@ public sealed class SceneDrawer : IDisposable
     /// <summary>The sky behind the bank; distant things fade into it.</summary>
     public static readonly Color SkyColor = new(206, 226, 240, 255);
 
-    public SceneDrawer(RenderQuality quality = RenderQuality.High)
+    /// <summary>Uploads the shapes built beforehand (while the window opened, say), or builds them now.</summary>
+    public SceneDrawer(RenderQuality quality = RenderQuality.High, ShapeMeshes.Built? shapes = null)
     {
+        meshes = shapes != null ? new ShapeMeshes(shapes) : new ShapeMeshes();
         this.quality = quality;
         shader = new LitShader(perVertex: quality == RenderQuality.Low);
         batcher = new SceneBatcher(meshes, shader);

@@ -14,8 +14,8 @@ public sealed unsafe class DrawBatchRing : IDisposable
     /// <summary>More than a busy frame's flushes, so a buffer comes round again only after the frame was shown.</summary>
     public const int Buffers = 16;
 
-    /// <summary>Quads a buffer holds (raylib's own holds 8192); a busy HUD frame fills a few.</summary>
-    public const int QuadsPerBuffer = 4096;
+    /// <summary>Quads a buffer holds (raylib's own holds 8192): a busy HUD frame fills a few, and a smaller ring is made sooner at start-up.</summary>
+    public const int QuadsPerBuffer = 2048;
 
     private RenderBatch* batch;
 

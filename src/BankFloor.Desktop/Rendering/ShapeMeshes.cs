@@ -12,17 +12,23 @@ public sealed class ShapeMeshes : IDisposable
     private readonly ShapeData[] _data;
     private bool _disposed;
 
-    public ShapeMeshes()
+    /// <summary>Every shape built on the processor, ready to upload; it needs no window, so it is built while the window opens.</summary>
+    public sealed record Built(MeshBuilder[] Builders, ShapeData[] Data);
+
+    public static Built BuildAll()
     {
-        var kinds = Enum.GetValues<ShapeKind>();
-        _meshes = new Mesh[kinds.Length];
-        _data = new ShapeData[kinds.Length];
-        foreach (ShapeKind kind in kinds)
-        {
-            MeshBuilder built = ShapeGeometry.Build(kind);
-            _data[(int)kind] = new ShapeData(built);
-            _meshes[(int)kind] = built.Upload();
-        }
+        var builders = Array.ConvertAll(Enum.GetValues<ShapeKind>(), ShapeGeometry.Build);
+        return new Built(builders, Array.ConvertAll(builders, builder => new ShapeData(builder)));
+    }
+
+    public ShapeMeshes() : this(BuildAll())
+    {
+    }
+
+    public ShapeMeshes(Built built)
+    {
+        _data = built.Data;
+        _meshes = Array.ConvertAll(built.Builders, builder => builder.Upload());
     }
 
     /// <summary>The shape's vertices and triangles on the processor.</summary>

@@ -32,6 +32,7 @@ public sealed class UiPainter : IDisposable
     /// <summary>Uses a font atlas made beforehand (on another thread, say); raylib's built-in font when there is none.</summary>
     public unsafe UiPainter(FontAtlas? atlas)
     {
+        AtlasCoverage? coverage = atlas?.Coverage;
         Font font = atlas?.Upload() ?? default;
         Font fallback = Raylib.GetFontDefault();
         if (font.Texture.Id == 0 || font.Glyphs == null || font.Texture.Id == fallback.Texture.Id)
@@ -43,12 +44,9 @@ public sealed class UiPainter : IDisposable
         }
         else
         {
-            // Mipmaps keep small text smooth when it is scaled far down from the atlas size. Each pixel reads the
-            // nearest mipmap level only: half the work of blending two levels, which a software renderer feels in
-            // every outlined label, and text on screen looks the same.
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            Rlgl.TextureParameters(font.Texture.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST);
+            FontAtlas.UseTextFiltering(font.Texture);
             Font = font;
+            _outlines = coverage != null ? new OutlineMasks(coverage) : null;
             IsFallbackFont = false;
             _ownsFont = true;
         }
@@ -57,6 +55,12 @@ public sealed class UiPainter : IDisposable
     }
 
     private readonly GlyphLookup _glyphs;
+
+    /// <summary>The font's outlines, baked; none with raylib's built-in font.</summary>
+    private readonly OutlineMasks? _outlines;
+
+    /// <summary>From now on outlined text has its outlines baked, and is drawn from them once they are.</summary>
+    public void StartBakingOutlines() => _outlines?.StartBaking();
 
     // Outlines and triangles of the stacked fills, kept so a frame's shadows allocate nothing.
     private List<Vector2> _outline = new();
@@ -154,6 +158,15 @@ public sealed class UiPainter : IDisposable
         {
             float t = MathF.Max(1f, MathF.Round(size * 0.07f));
             Color outline = effectColor ?? new Color(20, 30, 45, 255);
+            float atlasWidth = t * Font.BaseSize / size;
+            if (_outlines != null && _outlines.TryGet(atlasWidth, out Texture2D mask))
+            {
+                // The mask reaches the outline and a filtering pixel past each glyph: its quad grows that much.
+                DrawBlock(text, box, size, outline, horizontal, vertical, Vector2.Zero, mask, OutlineMasks.BakedWidth(atlasWidth) + 1f);
+                DrawBlock(text, box, size, color, horizontal, vertical, Vector2.Zero);
+                return;
+            }
+
             for (int i = 0; i < 8; i++)
             {
                 float a = MathF.Tau * i / 8f;
@@ -299,6 +312,7 @@ public sealed class UiPainter : IDisposable
         }
 
         _disposed = true;
+        _outlines?.Dispose();
         if (_ownsFont)
         {
             Raylib.UnloadFont(Font);
@@ -382,7 +396,9 @@ public sealed class UiPainter : IDisposable
         Color color,
         HorizontalAlign horizontal,
         VerticalAlign vertical,
-        Vector2 offset)
+        Vector2 offset,
+        Texture2D? texture = null,
+        float grow = 0f)
     {
         ReadOnlySpan<char> rest = text;
         int lines = 0;
@@ -411,16 +427,20 @@ public sealed class UiPainter : IDisposable
             };
 
             // Whole pixels keep the filtered glyphs crisp.
-            DrawLine(line, new Vector2(MathF.Round(x) + offset.X, MathF.Round(y) + offset.Y), size, color);
+            DrawLine(line, new Vector2(MathF.Round(x) + offset.X, MathF.Round(y) + offset.Y), size, color, texture ?? Font.Texture, grow);
             y += size * LineSpacing;
         }
     }
 
-    /// <summary>One glyph's quad, placed as raylib's DrawTextCodepoint places it, without its search for the glyph.</summary>
-    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color)
+    /// <summary>
+    /// One glyph's quad, placed as raylib's DrawTextCodepoint places it, without its search for the glyph; from
+    /// <paramref name="texture"/> (the atlas, or an outline mask laid out as it is) and <paramref name="grow"/> atlas
+    /// pixels larger all round.
+    /// </summary>
+    private unsafe void DrawGlyph(int index, Vector2 position, float size, Color color, Texture2D texture, float grow)
     {
         float scale = size / Font.BaseSize;
-        float padding = Font.GlyphPadding;
+        float padding = Font.GlyphPadding + grow;
         GlyphInfo glyph = Font.Glyphs[index];
         Rectangle rec = Font.Recs[index];
         var destination = new Rectangle(
@@ -429,10 +449,10 @@ public sealed class UiPainter : IDisposable
             (rec.Width + 2f * padding) * scale,
             (rec.Height + 2f * padding) * scale);
         var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2f * padding, rec.Height + 2f * padding);
-        Raylib.DrawTexturePro(Font.Texture, source, destination, Vector2.Zero, 0f, color);
+        Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, color);
     }
 
-    private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color)
+    private void DrawLine(ReadOnlySpan<char> line, Vector2 position, float size, Color color, Texture2D texture, float grow)
     {
         float spacing = Spacing(size);
         foreach (Rune rune in line.EnumerateRunes())
@@ -440,7 +460,7 @@ public sealed class UiPainter : IDisposable
             int cp = rune.Value;
             if (cp != ' ' && cp != '\t' && cp != 0xA0)
             {
-                DrawGlyph(_glyphs.IndexOf(cp), position, size, color);
+                DrawGlyph(_glyphs.IndexOf(cp), position, size, color, texture, grow);
             }
 
             position.X += Advance(cp, size) + spacing;
