@@ -1,3 +1,5 @@
+using System.Numerics;
+
 
 namespace BankFloor.Platform.Tests.Navigation;
 
@@ -53,6 +55,35 @@ public class PathSearchAgreementTests
             var (grid, solids) = PathAgreement.Floor(floor.World.Physics.StaticSolids, floor.Radius, cellSize);
             PathAgreement.Searches(grid, seed: 1, pairs: 400);
             PathAgreement.Clearance(grid, solids, seed: 2, segments: 2000);
+        }
+    }
+
+    /// <summary>
+    /// Customers ask the way from points all over a few cells to the same few spots; a floor that has answered
+    /// many such questions answers each one as a floor asked it first would.
+    /// </summary>
+    [Theory]
+    [InlineData("rooms and doors")]
+    [InlineData("dead end")]
+    [InlineData("closet")]
+    public void A_busy_floor_answers_as_a_fresh_one(string name)
+    {
+        var busy = new NavFloor();
+        FloorsByName[name](busy);
+        var random = new Random(7);
+        var goals = new[] { new Vector3(5, 0, 0), new Vector3(-5, 0, 2), new Vector3(0, 0, 0), new Vector3(0, 0, 5) };
+        var corners = new List<Vector3>();
+        var fresh = new List<Vector3>();
+        for (var i = 0; i < 120; i++)
+        {
+            var from = new Vector3(-5 + (float)random.NextDouble() * 1.2f, 0, -2 + (float)random.NextDouble() * 1.2f);
+            if (i % 5 == 0) from = new Vector3((float)random.NextDouble() * 8 - 4, 0, (float)random.NextDouble() * 6 - 3);
+            var to = goals[random.Next(goals.Length)];
+            var found = busy.World.Navigation.CalculatePath(from, to, corners);
+            var first = new NavFloor();
+            FloorsByName[name](first);
+            Assert.Equal(first.World.Navigation.CalculatePath(from, to, fresh), found);
+            Assert.True(fresh.SequenceEqual(corners), $"from {from} to {to}: {string.Join(" ", corners)} instead of {string.Join(" ", fresh)}");
         }
     }
 
