@@ -50,7 +50,7 @@ internal sealed class FootprintBounds
 
     /// <summary>
     /// The first footprint from <paramref name="first"/> on whose box meets the rectangle from
-    /// <paramref name="min"/> to <paramref name="max"/>, or -1 when none does. The points must be finite.
+    /// <paramref name="min"/> to <paramref name="max"/>, or -1 when none does.
     /// </summary>
     public int Near(Vector2 min, Vector2 max, int first)
     {
@@ -69,7 +69,10 @@ internal sealed class FootprintBounds
                 | Vector256.LessThan(maxZ, Vector256.Create(lowZ, block))
                 | Vector256.GreaterThan(minZ, Vector256.Create(highZ, block));
             var meeting = ~apart.ExtractMostSignificantBits() & 0xFFu & ~skipped;
-            if (meeting != 0) return block + BitOperations.TrailingZeroCount(meeting);
+            if (meeting == 0) continue;
+            // Only a walk out to infinity meets the unused places, which come after every real one.
+            var near = block + BitOperations.TrailingZeroCount(meeting);
+            return near < count ? near : -1;
         }
         return -1;
     }

@@ -16,6 +16,9 @@ public sealed class NavigationWorld
     /// <summary>Upper bound on the grid size, so one stray far-away point cannot claim huge buffers.</summary>
     private const long MaxCells = 1024 * 1024;
 
+    /// <summary>Cells of remembered cell paths; a full bank's few hundred ways of some dozens of cells each fit.</summary>
+    private const int MaxRememberedCells = 32 * 1024;
+
     private readonly World world;
     private readonly List<NavAgent> agents = new();
     private readonly SolidSet solids = new();
@@ -30,8 +33,6 @@ public sealed class NavigationWorld
     /// different points that lie in the same few cells, and the search between two cells always finds the same cells.
     /// </summary>
     private readonly WayMemo<int, int> cellWays = new(MaxRememberedCells, MaxRememberedCells / 32);
-
-    private const int MaxRememberedCells = 32 * 1024;
     private float agentRadius = 0.35f;
     private float cellSize = 0.5f;
     private float stepHeight = 0.1f;
