@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace BankFloor.Platform.Navigation;
 
 /// <summary>
 /// A binary min-heap of grid cells keyed by estimated path cost. Its array is kept between searches,
-/// so a search only allocates when it needs more room than any search before it.
+/// so a search only allocates when it needs more room than any search before it. Which of two equal keys
+/// leaves first decides between equally good paths, so the sifting must stay exactly as it is.
 /// </summary>
 internal sealed class CellHeap
 {
@@ -21,36 +25,42 @@ internal sealed class CellHeap
     public void Push(int cell, float key)
     {
         if (Count == entries.Length) Array.Resize(ref entries, Count * 2);
-        var heap = entries;
+        // Every index below is under Count, so within the array.
+        ref var heap = ref MemoryMarshal.GetArrayDataReference(entries);
         var i = Count++;
         while (i > 0)
         {
-            var parent = (i - 1) / 2;
-            if (heap[parent].Key <= key) break;
-            heap[i] = heap[parent];
+            var parent = (i - 1) >> 1;
+            ref var above = ref Unsafe.Add(ref heap, parent);
+            if (above.Key <= key) break;
+            Unsafe.Add(ref heap, i) = above;
             i = parent;
         }
-        heap[i].Cell = cell;
-        heap[i].Key = key;
+        ref var slot = ref Unsafe.Add(ref heap, i);
+        slot.Cell = cell;
+        slot.Key = key;
     }
 
     public int Pop()
     {
-        var heap = entries;
-        var top = heap[0].Cell;
+        ref var heap = ref MemoryMarshal.GetArrayDataReference(entries);
+        var top = heap.Cell;
         var count = --Count;
-        var last = heap[count];
+        var last = Unsafe.Add(ref heap, count);
         var i = 0;
         while (true)
         {
             var child = 2 * i + 1;
             if (child >= count) break;
-            if (child + 1 < count && heap[child + 1].Key < heap[child].Key) child++;
-            if (heap[child].Key >= last.Key) break;
-            heap[i] = heap[child];
+            // Taken without a jump: which child is smaller is a coin toss the processor cannot foresee.
+            var right = child + 1 < count;
+            child += (right & (Unsafe.Add(ref heap, child + 1).Key < Unsafe.Add(ref heap, child).Key)) ? 1 : 0;
+            ref var below = ref Unsafe.Add(ref heap, child);
+            if (below.Key >= last.Key) break;
+            Unsafe.Add(ref heap, i) = below;
             i = child;
         }
-        heap[i] = last;
+        Unsafe.Add(ref heap, i) = last;
         return top;
     }
 }

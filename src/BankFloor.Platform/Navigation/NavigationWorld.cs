@@ -16,6 +16,9 @@ public sealed class NavigationWorld
     /// <summary>Upper bound on the grid size, so one stray far-away point cannot claim huge buffers.</summary>
     private const long MaxCells = 1024 * 1024;
 
+    /// <summary>Cells of remembered cell paths; a full bank's few hundred ways of some dozens of cells each fit.</summary>
+    private const int MaxRememberedCells = 32 * 1024;
+
     private readonly World world;
     private readonly List<NavAgent> agents = new();
     private readonly SolidSet solids = new();
@@ -24,6 +27,12 @@ public sealed class NavigationWorld
     private readonly List<int> cellPath = new();
     private readonly List<Vector3> points = new();
     private readonly PathMemo memo = new();
+
+    /// <summary>
+    /// Cell paths by start and goal cell. Customers coming in from a door or walking up a queue start from many
+    /// different points that lie in the same few cells, and the search between two cells always finds the same cells.
+    /// </summary>
+    private readonly WayMemo<int, int> cellWays = new(MaxRememberedCells, MaxRememberedCells / 32);
     private float agentRadius = 0.35f;
     private float cellSize = 0.5f;
     private float stepHeight = 0.1f;
@@ -104,13 +113,22 @@ public sealed class NavigationWorld
 
         var start = grid.CellAt(a);
         if (!grid.IsWalkable(start)) start = grid.NearestWalkableCell(a);
-        if (!finder.Find(grid, start, goal, cellPath)) return false;
+        if (!FindCells(start, goal)) return false;
         points.Clear();
         points.Add(from);
         for (var i = 0; i < cellPath.Count; i++) AddPoint(grid.CentreOf(cellPath[i]), from.Y);
         AddPoint(goalPoint, from.Y);
         PathSmoother.Smooth(points, solids, corners);
         return true;
+    }
+
+    private bool FindCells(int start, int goal)
+    {
+        cellPath.Clear();
+        if (cellWays.TryRecall(start, goal, cellPath, out var found)) return found;
+        found = finder.Find(grid, start, goal, cellPath);
+        cellWays.Remember(start, goal, cellPath, found);
+        return found;
     }
 
     /// <summary>
@@ -185,6 +203,7 @@ public sealed class NavigationWorld
         solids.Clear();
         grid.Clear();
         memo.Clear();
+        cellWays.Clear();
         Placement.Clear();
         hasCover = false;
         dirty = true;
@@ -214,6 +233,7 @@ public sealed class NavigationWorld
     {
         // A new grid may route differently; nothing worked out on the old one holds.
         memo.Clear();
+        cellWays.Clear();
         if (!TryGetArea(out var min, out var max)) { grid.Clear(); return; }
         grid.Build(solids, min, max, cellSize);
     }

@@ -10,39 +10,23 @@ namespace BankFloor.Platform.Navigation;
 internal sealed class PathMemo
 {
     /// <summary>
-    /// Past this many corners or ways kept the memo starts afresh, so it cannot grow without end. A bank full of
-    /// customers walks a few hundred different ways again and again (from the door to each place of each queue,
-    /// from each counter to the door); the memo holds them all, and takes its room at once, so that filling it
-    /// never allocates during play.
+    /// Past this many corners or ways kept the memo starts afresh. A bank full of customers walks a few hundred
+    /// different ways again and again (from the door to each place of each queue, from each counter to the door);
+    /// the memo holds them all.
     /// </summary>
     private const int MaxCorners = 4096;
     private const int MaxWays = MaxCorners / 2;
 
-    private readonly Dictionary<(Point From, Point To), (bool Found, int First, int Count)> ways = new(MaxWays);
-    private readonly List<Vector3> corners = new(MaxCorners);
+    private readonly WayMemo<Point, Vector3> ways = new(MaxCorners, MaxWays);
 
-    public void Clear()
-    {
-        ways.Clear();
-        corners.Clear();
-    }
+    public void Clear() => ways.Clear();
 
     /// <summary>Fills <paramref name="path"/> with the remembered way from <paramref name="from"/> to <paramref name="to"/>, if there is one.</summary>
-    public bool TryRecall(Vector3 from, Vector3 to, List<Vector3> path, out bool found)
-    {
-        found = false;
-        if (!ways.TryGetValue((new Point(from), new Point(to)), out var kept)) return false;
-        for (var i = 0; i < kept.Count; i++) path.Add(corners[kept.First + i]);
-        found = kept.Found;
-        return true;
-    }
+    public bool TryRecall(Vector3 from, Vector3 to, List<Vector3> path, out bool found) =>
+        ways.TryRecall(new Point(from), new Point(to), path, out found);
 
-    public void Remember(Vector3 from, Vector3 to, List<Vector3> path, bool found)
-    {
-        if (corners.Count + path.Count > MaxCorners || ways.Count >= MaxWays) Clear();
-        ways[(new Point(from), new Point(to))] = (found, corners.Count, path.Count);
-        corners.AddRange(path);
-    }
+    public void Remember(Vector3 from, Vector3 to, List<Vector3> path, bool found) =>
+        ways.Remember(new Point(from), new Point(to), path, found);
 
     /// <summary>A point bit for bit, so that only the very same point is taken for the same.</summary>
     private readonly record struct Point(int X, int Y, int Z)

@@ -14,6 +14,7 @@ internal sealed class SolidSet
 
     private List<SolidFootprint> footprints = new();
     private List<SolidFootprint> incoming = new();
+    private readonly FootprintBounds bounds = new();
 
     public float Radius { get; private set; }
     public IReadOnlyList<SolidFootprint> Footprints => footprints;
@@ -35,6 +36,7 @@ internal sealed class SolidSet
         if (same) return false;
         (footprints, incoming) = (incoming, footprints);
         Radius = radius;
+        bounds.Fill(footprints, radius);
         return true;
     }
 
@@ -42,6 +44,7 @@ internal sealed class SolidSet
     {
         footprints.Clear();
         Radius = 0;
+        bounds.Fill(footprints, 0);
     }
 
     /// <summary>Whether an agent could stand here without touching a solid.</summary>
@@ -64,14 +67,9 @@ internal sealed class SolidSet
         var limit = Radius - Slack;
         var min = Vector2.Min(a, b);
         var max = Vector2.Max(a, b);
-        for (var i = 0; i < footprints.Count; i++)
-        {
-            var f = footprints[i];
-            var reach = f.WorldHalf + new Vector2(Radius);
-            if (max.X < f.Middle.X - reach.X || min.X > f.Middle.X + reach.X) continue;
-            if (max.Y < f.Middle.Y - reach.Y || min.Y > f.Middle.Y + reach.Y) continue;
-            if (f.DistanceToSegment(a, b) < limit) return false;
-        }
+        // Path smoothing asks this dozens of times per path; the boxes around the solids sort out the few worth measuring.
+        for (var near = bounds.Near(min, max, 0); near >= 0; near = bounds.Near(min, max, near + 1))
+            if (footprints[near].DistanceToSegment(a, b) < limit) return false;
         return true;
     }
 
