@@ -134,8 +134,9 @@ public static class OstrafenTools
     public static void SetGlobalScale(Transform tf, StationTypes st)
     {
         var size = ItemSizeOf(st);
-        tf.LocalScale = Vector3.One;
-        var world = tf.LossyScale;
+        // The item's world scale at a local scale of one is its parent's: the scale is written once, so an item
+        // that already has its size is not marked moved.
+        var world = tf.Parent?.LossyScale ?? Vector3.One;
         tf.LocalScale = new Vector3(SizeUnder(size, world.X), SizeUnder(size, world.Y), SizeUnder(size, world.Z));
     }
 

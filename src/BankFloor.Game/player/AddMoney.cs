@@ -93,7 +93,7 @@ public sealed class AddMoney : Component
             var screen = camera.WorldToScreenPoint(station.Transform.Position);
             step += Time.DeltaTime * FlightAcceleration;
             var target = targetPos.ScreenToLocal(new Vector2(screen.X, screen.Y));
-            var here = MoveTo(rect, targetPos, MoveTowards(LocalPosition(rect, targetPos), target, step));
+            var here = StepTowards(rect, targetPos, target, step);
             rect.Scale = Grow(rect.Scale, ZoneIconScale);
             if (Vector2.Distance(here, target) < ArrivalDistance)
             {
@@ -132,6 +132,16 @@ public sealed class AddMoney : Component
     internal static Vector2 MoveTo(RectTransform icon, RectTransform area, Vector2 point)
     {
         icon.AnchoredPosition += point - LocalPosition(icon, area);
+        return point;
+    }
+
+    /// <summary>Moves the icon's pivot at most <paramref name="maxStep"/> towards a point of the area; returns where it now is.</summary>
+    internal static Vector2 StepTowards(RectTransform icon, RectTransform area, Vector2 target, float maxStep)
+    {
+        // One read of the pivot: a second one before the move would only find the same point again.
+        var from = LocalPosition(icon, area);
+        var point = MoveTowards(from, target, maxStep);
+        icon.AnchoredPosition += point - from;
         return point;
     }
 

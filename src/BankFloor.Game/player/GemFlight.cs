@@ -63,7 +63,7 @@ public sealed class GemFlight : ReusableRoutine<GemFlight>
         if (icon == null || g.targetPos == null) return Arrived(g);
         speed += g.Time.DeltaTime * AddMoney.FlightAcceleration;
         var target = area!.ScreenToLocal(g.targetPos.GetScreenPivot());
-        var here = AddMoney.MoveTo(rect!, area, AddMoney.MoveTowards(AddMoney.LocalPosition(rect!, area), target, speed));
+        var here = AddMoney.StepTowards(rect!, area, target, speed);
         rect!.Scale = g.Grow(rect.Scale, 1f);
         if (Vector2.Distance(here, target) < AddMoney.ArrivalDistance)
         {

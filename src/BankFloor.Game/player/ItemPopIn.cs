@@ -21,6 +21,8 @@ public sealed class ItemPopIn : ReusableRoutine<ItemPopIn>
     private float start;
     private float end;
     private float elapsed;
+    // The item's pitch and roll as it came: the spin turns only its yaw, so this part is worked out once.
+    private Quaternion tilt;
 
     public static ItemPopIn Of(Transform tf, StationTypes st, Transform? parentObj)
     {
@@ -48,7 +50,9 @@ public sealed class ItemPopIn : ReusableRoutine<ItemPopIn>
         {
             step = 2;
             target = new Vector3(OstrafenTools.ItemSizeOf(st));
-            start = tf.EulerAngles.Y;
+            var angles = tf.EulerAngles;
+            start = angles.Y;
+            tilt = EulerMath.FromEuler(angles.X, 0f, angles.Z);
             end = world.Random.Range(0f, 101f) > 50f ? start + 360f : start - 360f;
             elapsed = 0f;
             tf.LocalScale = Vector3.Zero;
@@ -61,11 +65,12 @@ public sealed class ItemPopIn : ReusableRoutine<ItemPopIn>
         elapsed += world.Time.DeltaTime;
         var k = Math.Clamp(elapsed / OstrafenTools.PopInDuration, 0f, 1f);
         var yaw = (start + (end - start) * k) % 360f;
-        var angles = tf.EulerAngles;
-        tf.EulerAngles = new Vector3(angles.X, yaw, angles.Z);
+        tf.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * DegToRad) * tilt;
         tf.LocalScale += (target - tf.LocalScale) * k;
         return true;
     }
+
+    private const float DegToRad = MathF.PI / 180f;
 
     private bool StillPlaced() => tf!.GameObject.IsAliveAs(generation) && tf.Parent == parentObj;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Storage;
+using Ostrafen;
 
 namespace BankFloor.Game.Tests.Desks;
 
@@ -62,6 +63,44 @@ public class DeskPileTests
         var restarted = DeskScene.Create(Price, store).Desk;
         Assert.Equal(2, restarted.inCash.Count);
         Assert.Equal(3, restarted.outCash.Count);
+    }
+
+    // Items collected from a pile fly onto the avatar's scaled stack while the avatar walks: each keeps its world
+    // size on the way and lands on its own slot with its model back on it.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 3f)]
+    public void Collected_items_fly_onto_their_slots_at_their_world_size(float stackScale, float walkSpeed)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(InKey, 3);
+        var scene = DeskScene.Create(Price, store);
+        var avatar = scene.Avatar;
+        scene.EmptyStack();
+        var stack = avatar.carryPos!;
+        stack.LocalScale = new Vector3(stackScale);
+        for (var i = 0; i < 3; i++) Assert.True(avatar.MoneyTransferFromStation(scene.Desk.inCash, scene.Desk.stationIdentifiers));
+
+        scene.Host.RunUntil(() =>
+        {
+            avatar.Transform.Position += new Vector3(walkSpeed * scene.World.Time.DeltaTime, 0, 0);
+            foreach (var item in avatar.carriedCashes)
+                Assert.Equal(OstrafenTools.CashItemSize, item.Transform.LossyScale.X, 5);
+            return avatar.carriedCashes.All(i => !i.GetComponent<MoneyTransform>()!.IsModelDetached);
+        }, 3, "every flight has landed");
+
+        Assert.Equal(3, avatar.carriedCashes.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var item = avatar.carriedCashes[i].Transform;
+            Assert.Same(stack, item.Parent);
+            Assert.Equal(avatar.GetCollectiblePositionForStack(i), item.LocalPosition);
+            Assert.Equal(new Vector3(OstrafenTools.CashItemSize / stackScale), item.LocalScale);
+            var model = avatar.carriedCashes[i].GetComponent<MoneyTransform>()!.child!;
+            Assert.Same(item, model.Parent);
+            Assert.Equal(Vector3.Zero, model.LocalPosition);
+        }
     }
 
     [Fact]

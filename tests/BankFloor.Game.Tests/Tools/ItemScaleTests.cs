@@ -110,6 +110,47 @@ public class ItemScaleTests
         Assert.True(YawDistance(30, f.Item.Transform.EulerAngles.Y) < 0.01f, "a full turn ends where it began");
     }
 
+    private static float RotationGap(Quaternion a, Quaternion b) => 1f - MathF.Abs(Quaternion.Dot(a, b));
+
+    // A tilted item spins about the world's up axis and keeps its tilt, also on a turned or turning pile;
+    // it ends at exactly its size and facing where it began.
+    [Theory]
+    [InlineData(0f, 30f, 0f, 0f, 0f)]
+    [InlineData(20f, 75f, 0f, 0f, 0f)]
+    [InlineData(0f, 200f, 35f, 0f, 0f)]
+    [InlineData(15f, 310f, 40f, 90f, 0f)]
+    [InlineData(10f, 45f, 5f, 30f, 40f)]
+    public void SetScale_spins_a_tilted_item_only_about_the_vertical(float pitch, float yaw, float roll, float pileYaw, float pileTurnPerSecond)
+    {
+        var f = new Fixture();
+        f.Pile.Transform.EulerAngles = new Vector3(0, pileYaw, 0);
+        f.Item.Transform.EulerAngles = new Vector3(pitch, yaw, roll);
+        var began = f.Item.Transform.Rotation;
+        var task = f.PopIn(StationTypes.gold);
+        f.Host.Tick();
+
+        var spun = 0f;
+        var lastYaw = yaw;
+        var ended = began;
+        f.Host.RunUntil(() =>
+        {
+            if (!task.IsRunning) return true;
+            var angles = f.Item.Transform.EulerAngles;
+            var upright = EulerMath.FromEuler(pitch, angles.Y, roll);
+            Assert.True(RotationGap(upright, f.Item.Transform.Rotation) < 1e-5f, $"tilt lost: {angles}");
+            spun += YawDistance(lastYaw, angles.Y);
+            lastYaw = angles.Y;
+            ended = f.Item.Transform.Rotation;
+            var pile = f.Pile.Transform.EulerAngles;
+            f.Pile.Transform.EulerAngles = new Vector3(pile.X, pile.Y + pileTurnPerSecond * f.World.Time.DeltaTime, pile.Z);
+            return false;
+        }, 2.5, "the pop-in to finish");
+
+        Assert.Equal(new Vector3(0.6f), f.Item.Transform.LocalScale);
+        Assert.InRange(spun, 359f, 361f);
+        Assert.True(RotationGap(began, ended) < 1e-5f, $"began {began}, ended {ended}");
+    }
+
     [Fact]
     public void SetScale_item_picked_up_after_half_a_second_keeps_its_size_and_angle()
     {
