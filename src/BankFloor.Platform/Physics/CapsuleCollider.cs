@@ -27,39 +27,32 @@ public sealed class CapsuleCollider : Collider
         set { direction = value; InvalidateBounds(); }
     }
 
-    public float WorldRadius => Placed().Radius;
+    public float WorldRadius
+    {
+        get
+        {
+            RefreshPlacement();
+            return worldRadius;
+        }
+    }
 
     /// <summary>The two end points of the capsule's inner segment in the world.</summary>
     public (Vector3 A, Vector3 B) WorldSegment()
     {
-        ref readonly var placed = ref Placed();
-        return (placed.A, placed.B);
+        RefreshPlacement();
+        return (segmentA, segmentB);
     }
 
-    /// <summary>Where the capsule is in the world: its segment, radius and the segment's middle and half length.</summary>
-    internal readonly struct Placement(Vector3 a, Vector3 b, float radius)
-    {
-        public readonly Vector3 A = a;
-        public readonly Vector3 B = b;
-        public readonly float Radius = radius;
-        public readonly Vector3 Middle = Vector3.Lerp(a, b, 0.5f);
-        public readonly float HalfLength = Vector3.Distance(a, b) * 0.5f;
-    }
+    // The world segment and radius, worked out once per move: a walking character's capsule is asked for
+    // them by every volume it is tested against in a physics step.
+    private Vector3 segmentA, segmentB;
+    private float worldRadius;
 
-    // Worked out once per move, read in place: a walking customer's capsule is asked for it by the walls it is
-    // pushed out of, its own bounds and every room and spot it stands in, all in one physics step.
-    private Placement placement;
-
-    internal ref readonly Placement Placed()
+    private void RefreshPlacement()
     {
-        if (!PlacementIsCurrent()) placement = WorkOutPlacement();
-        return ref placement;
-    }
-
-    private Placement WorkOutPlacement()
-    {
+        if (PlacementIsCurrent()) return;
         var s = ScaleOf(Transform);
-        var worldRadius = Direction switch
+        worldRadius = Direction switch
         {
             0 => Radius * MathF.Max(s.Y, s.Z),
             2 => Radius * MathF.Max(s.X, s.Y),
@@ -70,14 +63,15 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(0f, Height * axisScale * 0.5f - worldRadius);
         var centre = Transform.TransformPoint(Center);
         var dir = Vector3.Transform(axis, Transform.Rotation);
-        return new Placement(centre - dir * half, centre + dir * half, worldRadius);
+        segmentA = centre - dir * half;
+        segmentB = centre + dir * half;
     }
 
     internal override void RefreshBounds()
     {
-        ref readonly var placed = ref Placed();
-        var r = new Vector3(placed.Radius);
-        Bounds = new Aabb(Vector3.Min(placed.A, placed.B) - r, Vector3.Max(placed.A, placed.B) + r);
+        var (a, b) = WorldSegment();
+        var r = new Vector3(WorldRadius);
+        Bounds = new Aabb(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
     }
 
     public override Vector3 ClosestPoint(Vector3 worldPoint)

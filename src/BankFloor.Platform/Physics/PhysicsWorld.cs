@@ -422,11 +422,7 @@ public sealed class PhysicsWorld
             var moved = false;
             Vector3 a, b;
             float radius;
-            if (mover is CapsuleCollider capsule)
-            {
-                ref readonly var placed = ref capsule.Placed();
-                (a, b, radius) = (placed.A, placed.B, placed.Radius);
-            }
+            if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
             else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
             else return;
             if (pass == 0)
@@ -863,20 +859,15 @@ public sealed class PhysicsWorld
     private static bool TouchesAgain(Contact contact, Collider mover, Collider other)
     {
         if (other is not BoxCollider box) return mover.Overlaps(other);
-        // A sphere is a capsule of no length; a capsule's own placement is read in place.
-        var sphereAt = default(CapsuleCollider.Placement);
-        ref readonly var placed = ref sphereAt;
-        if (mover is CapsuleCollider capsule) placed = ref capsule.Placed();
-        else if (mover is SphereCollider sphere)
-        {
-            var centre = sphere.WorldCenter;
-            sphereAt = new CapsuleCollider.Placement(centre, centre, sphere.WorldRadius);
-        }
+        Vector3 a, b;
+        float reach;
+        if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); reach = capsule.WorldRadius; }
+        else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; reach = sphere.WorldRadius; }
         else return mover.Overlaps(other);
-        var (a, b, middle) = (placed.A, placed.B, placed.Middle);
         // A box holding the middle is at distance 0, which touches any volume of no negative size.
-        if (!(placed.Radius >= 0f)) return mover.Overlaps(other);
-        if (contact.Deep.StillHolds(box.ShapeStamp, middle, placed.HalfLength)) return true;
+        if (!(reach >= 0f)) return mover.Overlaps(other);
+        var middle = Vector3.Lerp(a, b, 0.5f);
+        if (contact.Deep.StillHolds(box.ShapeStamp, middle, Vector3.Distance(a, b) * 0.5f)) return true;
         if (box.HoldsMiddleOf(a, b, out var depth, out var size))
         {
             contact.Deep = new DeepInside(middle, depth, size, box.ShapeStamp);
