@@ -312,7 +312,7 @@ public sealed class Transform
         local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
         local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         // The world rotation is worked out only when asked for: most moved things are only drawn.
-        localToWorld = parent == null ? local : local * parent.LocalToWorldMatrix;
+        localToWorld = parent == null ? local : MatrixProduct.Of(local, parent.LocalToWorldMatrix);
         worldDirty = false;
         if (parent != null) parent.childrenMarked = false;
     }

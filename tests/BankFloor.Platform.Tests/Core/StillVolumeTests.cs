@@ -264,6 +264,8 @@ public class StillVolumeTests
     [InlineData("a wall is built")]
     [InlineData("a wall is switched on")]
     [InlineData("a wall slides in")]
+    [InlineData("a wall grows into its path")]
+    [InlineData("a wall turns into its path")]
     public void A_body_walking_over_open_floor_is_pushed_out_of_a_wall_that_arrives_in_its_cells(string arrival)
     {
         var s = Build();
@@ -273,9 +275,17 @@ public class StillVolumeTests
         farWall.Transform.Position = new Vector3(0, 1, -40);
         farWall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
         var wall = s.World.CreateObject("wall");
-        wall.Transform.Position = arrival == "a wall slides in" ? new Vector3(0, 1, 30) : new Vector3(0, 1, 0.8f);
+        wall.Transform.Position = arrival switch
+        {
+            "a wall slides in" => new Vector3(0, 1, 30),
+            "a wall grows into its path" => new Vector3(0, 1, 1.3f),
+            "a wall turns into its path" => new Vector3(3, 1, 0.8f),
+            _ => new Vector3(0, 1, 0.8f),
+        };
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector3(10, 2, 1);
+        // Lying along the walker's way beside it, clear of it, it turns to stand across it, touching it.
+        if (arrival == "a wall turns into its path") box.Size = new Vector3(1, 2, 10);
         if (arrival == "a wall is built") box.Enabled = false;
         if (arrival == "a wall is switched on") wall.SetActive(false);
         // Small steps within the same floor cells, clear of every box.
@@ -294,6 +304,8 @@ public class StillVolumeTests
             case "a wall is built": box.Enabled = true; break;
             case "a wall is switched on": wall.SetActive(true); break;
             case "a wall slides in": wall.Transform.Position = new Vector3(0, 1, 0.8f); break;
+            case "a wall grows into its path": box.Size = new Vector3(10, 2, 2); break;
+            case "a wall turns into its path": wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
         }
         s.World.Tick(Step);
         Assert.InRange(s.Walker.Transform.Position.Z, -0.11f, -0.09f); // wall face at 0.3, radius 0.4

@@ -320,4 +320,65 @@ public class TriggerTests
         Assert.InRange(s.Walker.Transform.Position.Z, -0.31f, -0.29f); // radius 0.6
         Assert.True(s.Walker.Transform.Position.Z < before);
     }
+
+    public static TheoryData<string, string> PlacementChanges => new()
+    {
+        { "it takes another step", "walker.Stay(room)" },
+        { "its offset is set past the wall", "walker.Exit(room)" },
+        { "its offset is set above the room", "walker.Exit(room)" },
+        { "the one carrying it walks out", "walker.Exit(room)" },
+        { "it grows past the ceiling", "walker.Stay(room)" },
+        { "it lies down on its side", "walker.Stay(room)" },
+        { "it shrinks away to a point", "walker.Stay(room)" },
+    };
+
+    /// <summary>
+    /// A walker found well inside a room is let through while it walks about; whatever else changes where its
+    /// capsule is (its offset, its size, its direction, whoever carries it) is found out at the next step.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlacementChanges))]
+    public void A_walker_well_inside_a_room_hears_what_its_capsule_changing_does(string change, string expected)
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var room = world.CreateObject("room");
+        room.Transform.Position = new Vector3(0, 1.5f, 0);
+        var roomBox = room.AddComponent<BoxCollider>();
+        roomBox.IsTrigger = true;
+        roomBox.Size = new Vector3(10, 3, 10);
+        var carrier = world.CreateObject("carrier");
+        var walker = world.CreateObject("walker");
+        walker.Transform.SetParent(carrier.Transform);
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Center = new Vector3(0, 1, 0);
+        walker.AddRecorder(log, "walker");
+        // A few small steps inside: the room is found to hold the walker's middle, and then let through.
+        for (var i = 0; i < 4; i++)
+        {
+            walker.Transform.LocalPosition = new Vector3(0.01f * i, 0, 0);
+            world.Tick(Step);
+        }
+
+        Action act = change switch
+        {
+            "it takes another step" => () => walker.Transform.LocalPosition = new Vector3(0.05f, 0, 0),
+            "its offset is set past the wall" => () => capsule.Center = new Vector3(0, 1, 6),
+            "its offset is set above the room" => () => capsule.Center = new Vector3(0, 6, 0),
+            "the one carrying it walks out" => () => carrier.Transform.Position = new Vector3(-7, 0, 0),
+            "it grows past the ceiling" => () => capsule.Height = 9,
+            "it lies down on its side" => () => capsule.Direction = 0,
+            _ => () => capsule.Radius = 0,
+        };
+        log.Clear();
+        act();
+        world.Tick(Step);
+        Assert.Equal([expected], log.Where(l => l.Contains('(')).ToArray());
+        // One step later it hears the same: a room it left stays left, a room it is in is stayed in.
+        log.Clear();
+        world.Tick(Step);
+        Assert.Equal(expected.EndsWith("Exit(room)") ? [] : [expected], log.Where(l => l.Contains('(')).ToArray());
+    }
 }
