@@ -181,7 +181,13 @@ public class DeskLoanTests
         Assert.NotSame(customer.Transform, label.Transform.Parent);
         Assert.Same(customer.Transform.Parent, label.Transform.Parent);
         Assert.Same(customer, label.player);
-        Assert.Equal(customer.Transform.Position, label.Transform.Position);
+        // Frame by frame as the customer walks on, its text shows over it.
+        var text = customer.moneyCountText!;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.Host.Tick();
+            Assert.Equal(customer.Transform.Position + text.Offset, text.WorldPosition);
+        }
         Assert.True(customer.moneyCounterObj!.ActiveSelf);
         Assert.Equal(CustomerBuilder.DeskCreditTag, customer.tag!.Color);
 
