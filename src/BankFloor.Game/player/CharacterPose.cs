@@ -156,14 +156,14 @@ public sealed class CharacterPose : Component, IViewPreparer
 
     public void PrepareView(Camera camera, float elapsed)
     {
+        // A figure standing still with its arms down keeps the limbs it was last given (nothing else turns them).
+        if (limbsAtRest && !(walkWeight > 0f) && !(waveWeight > 0f)) return;
         if (camera.Projection().Sees(Transform.Position + SightCentre, SightRadius)) PlaceLimbs();
     }
 
     /// <summary>Swings the limbs to the cycle's present phase and weights, as the frame left them.</summary>
     private void PlaceLimbs()
     {
-        // A figure standing still with its arms down keeps the limbs it was last given (nothing else turns them).
-        if (limbsAtRest && !(walkWeight > 0f) && !(waveWeight > 0f)) return;
         var swing = MathF.Sin(walkPhase) * walkWeight;
         // The sides swing opposite ways: one turn worked out serves a limb and, mirrored, its partner.
         var leg = SwingRotation(swing * strideAngle);
