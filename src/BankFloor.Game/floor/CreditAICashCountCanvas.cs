@@ -4,9 +4,9 @@ namespace BankFloor.Game;
 
 /// <summary>
 /// The floating label of a credit customer. It leaves the customer's hierarchy before its first frame, so it
-/// does not turn as the customer turns, then follows the customer's position every frame, and goes when the
-/// customer goes. It stays in the room the customer walks in (the customer's own parent), so the room hides it
-/// with its other insides while the avatar is outside.
+/// does not turn as the customer turns, and goes when the customer goes. It stays in the room the customer
+/// walks in (the customer's own parent), so the room hides it with its other insides while the avatar is
+/// outside. Its text is drawn over the customer itself, so nothing has to follow the customer frame by frame.
 /// </summary>
 public sealed class CreditAICashCountCanvas : Component
 {
@@ -16,15 +16,11 @@ public sealed class CreditAICashCountCanvas : Component
     {
         var customer = Transform.Parent;
         Transform.SetParent(customer?.Parent, worldPositionStays: true);
+        if (player != null && player.moneyCountText != null) player.moneyCountText.Target = player.Transform;
     }
 
     protected override void Update()
     {
-        if (!player.IsAlive())
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Transform.Position = player!.Transform.Position;
+        if (!player.IsAlive()) World.Destroy(GameObject);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BankFloor.Platform;
 using BankFloor.Platform.Animation;
+using BankFloor.Platform.Rendering;
 
 namespace BankFloor.Game;
 
@@ -9,9 +10,16 @@ namespace BankFloor.Game;
 /// controller: while the walk bool is set the legs and arms swing and the body bobs and leans, at a cadence set
 /// by the "Speed" parameter times the playback speed; otherwise the limbs settle and the body breathes. Each
 /// time a foot lands it plays a step, as an event placed in a walk animation would.
+/// The frame keeps the cycle, the steps and the model's bob and lean (the carry stack hangs under the model, so
+/// where its items stand is the game's business); the limbs only show, so they are swung when the view is
+/// prepared, and not at all for a figure the camera cannot see.
 /// </summary>
-public sealed class CharacterPose : Component
+public sealed class CharacterPose : Component, IViewPreparer
 {
+    /// <summary>The figure's middle above its feet, and the radius round it that holds the whole figure, swung limbs too.</summary>
+    public static readonly Vector3 SightCentre = new(0f, 0.9f, 0f);
+    public const float SightRadius = 1.3f;
+
     public Animator? animator;
     public string walkParameter = "run";
     public string speedParameter = "Speed";
@@ -78,7 +86,7 @@ public sealed class CharacterPose : Component
     /// <summary>The model's rotation that lean gave.</summary>
     private Quaternion leanRotation;
 
-    /// <summary>The limbs were last set hanging straight, as a standing figure without a wave holds them.</summary>
+    /// <summary>The limbs hang as this stop's rest sets them, as a standing figure without a wave holds them.</summary>
     private bool limbsAtRest;
     /// <summary>Feet landed so far in this cycle count (at phase 0 the first has not landed yet).</summary>
     private int landedSteps = -1;
@@ -122,24 +130,10 @@ public sealed class CharacterPose : Component
         var waving = waveParameter.Length > 0 && animator.GetBool(waveParameter);
         waveWeight = MoveTowards(waveWeight, waving ? 1f : 0f, dt * blendRate);
         if (waveWeight > 0f) wavePhase = (wavePhase + dt * waveRate * MathF.Tau) % MathF.Tau;
+        // Once it moves, the rest the limbs were last given is not this stop's rest (the phase it stops at
+        // differs): the next view sets them again, seen or not in between.
+        if (walkWeight > 0f || waveWeight > 0f) limbsAtRest = false;
 
-        // A figure standing still with its arms down keeps the limbs it was last given.
-        if (!limbsAtRest || walkWeight > 0f || waveWeight > 0f)
-        {
-            var swing = MathF.Sin(walkPhase) * walkWeight;
-            // The sides swing opposite ways: one turn worked out serves a limb and, mirrored, its partner.
-            var leg = SwingRotation(swing * strideAngle);
-            if (legLeft != null) legLeft.LocalRotation = leg;
-            if (legRight != null) legRight.LocalRotation = Mirrored(leg);
-            var arm = SwingRotation(swing * armSwingAngle);
-            if (armLeft != null) armLeft.LocalRotation = Mirrored(arm);
-            if (armRight != null)
-            {
-                arm = Quaternion.Normalize(arm);
-                armRight.LocalRotation = waveWeight > 0f ? Quaternion.Slerp(arm, WaveRotation(), waveWeight) : arm;
-            }
-            limbsAtRest = walkWeight == 0f && waveWeight == 0f;
-        }
         if (model != null)
         {
             // A figure all walking does not breathe, one standing does not bob: each weighed-out term is then the
@@ -158,6 +152,31 @@ public sealed class CharacterPose : Component
                 leanRotation = model.LocalRotation;
             }
         }
+    }
+
+    public void PrepareView(Camera camera, float elapsed)
+    {
+        // A figure standing still with its arms down keeps the limbs it was last given (nothing else turns them).
+        if (limbsAtRest && !(walkWeight > 0f) && !(waveWeight > 0f)) return;
+        if (camera.Projection().Sees(Transform.Position + SightCentre, SightRadius)) PlaceLimbs();
+    }
+
+    /// <summary>Swings the limbs to the cycle's present phase and weights, as the frame left them.</summary>
+    private void PlaceLimbs()
+    {
+        var swing = MathF.Sin(walkPhase) * walkWeight;
+        // The sides swing opposite ways: one turn worked out serves a limb and, mirrored, its partner.
+        var leg = SwingRotation(swing * strideAngle);
+        if (legLeft != null) legLeft.LocalRotation = leg;
+        if (legRight != null) legRight.LocalRotation = Mirrored(leg);
+        var arm = SwingRotation(swing * armSwingAngle);
+        if (armLeft != null) armLeft.LocalRotation = Mirrored(arm);
+        if (armRight != null)
+        {
+            arm = Quaternion.Normalize(arm);
+            armRight.LocalRotation = waveWeight > 0f ? Quaternion.Slerp(arm, WaveRotation(), waveWeight) : arm;
+        }
+        limbsAtRest = walkWeight == 0f && waveWeight == 0f;
     }
 
     /// <summary>

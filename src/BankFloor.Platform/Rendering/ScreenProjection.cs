@@ -35,4 +35,17 @@ public readonly struct ScreenProjection
         var ndcY = local.Y / (local.Z * tangents.Y);
         return new Vector3((ndcX + 1f) * 0.5f * screen.X, (1f - ndcY) * 0.5f * screen.Y, local.Z);
     }
+
+    /// <summary>
+    /// Whether any of a ball reaches into the view's sides (no near or far limit): what lies wholly outside
+    /// cannot show, so work that only changes how it looks can wait until it comes back.
+    /// </summary>
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var local = Vector3.Transform(centre - Position, inverseRotation);
+        if (local.Z < -radius) return false;
+        // A side plane through the eye at tangent t has the unit normal (1, -t)/sqrt(1 + t²) in its axis and z.
+        return MathF.Abs(local.X) - local.Z * tangents.X <= radius * MathF.Sqrt(1f + tangents.X * tangents.X)
+            && MathF.Abs(local.Y) - local.Z * tangents.Y <= radius * MathF.Sqrt(1f + tangents.Y * tangents.Y);
+    }
 }

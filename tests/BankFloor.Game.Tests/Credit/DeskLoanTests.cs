@@ -1,6 +1,7 @@
 using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
+using BankFloor.Platform.Rendering;
 
 namespace BankFloor.Game.Tests.Credit;
 
@@ -87,7 +88,12 @@ public class DeskLoanTests
         Assert.Equal(4, scene.Desk.outCash.Count);
         var pose = customer.GetComponent<CharacterPose>()!;
         Assert.Equal(1f, pose.waveWeight);
-        // The right arm is up above the shoulder, not hanging.
+        // The right arm is up above the shoulder, not hanging, as a camera looking on draws it.
+        var eye = scene.World.CreateObject("Eye");
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = customer.Transform.Position + new Vector3(0, 6, -8);
+        eye.Transform.LookAt(customer.Transform);
+        scene.Host.PrepareView();
         var hand = pose.armRight!.Find("Hand")!;
         Assert.True(hand.Position.Y > pose.armRight.Position.Y);
         // It faces the desk: the desk lies ahead of it.
@@ -175,7 +181,13 @@ public class DeskLoanTests
         Assert.NotSame(customer.Transform, label.Transform.Parent);
         Assert.Same(customer.Transform.Parent, label.Transform.Parent);
         Assert.Same(customer, label.player);
-        Assert.Equal(customer.Transform.Position, label.Transform.Position);
+        // Frame by frame as the customer walks on, its text shows over it.
+        var text = customer.moneyCountText!;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            scene.Host.Tick();
+            Assert.Equal(customer.Transform.Position + text.Offset, text.WorldPosition);
+        }
         Assert.True(customer.moneyCounterObj!.ActiveSelf);
         Assert.Equal(CustomerBuilder.DeskCreditTag, customer.tag!.Color);
 

@@ -8,6 +8,8 @@ public class AvatarLookTests
     private static AvatarScene Started()
     {
         var scene = AvatarScene.Create();
+        // The limbs swing where they are seen: these frames are drawn.
+        scene.Host.PreparesView = true;
         scene.PlaceAvatar(new Vector3(0, 0, 8), settleSeconds: 0.5);
         scene.StartGame();
         return scene;

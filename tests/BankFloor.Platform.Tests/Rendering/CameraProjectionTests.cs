@@ -59,4 +59,47 @@ public class CameraProjectionTests
             Assert.True(Vector3.Dot(toPoint, direction) > 1f - 1e-5f, $"{point} at {pixel} on {screen}");
         }
     }
+
+    /// <summary>Balls about the view of a camera at the origin looking down +z through a 45° portrait view (sides at x = ±0.233 z, y = ±0.414 z).</summary>
+    public static TheoryData<string, Vector3, float, bool> Balls => new()
+    {
+        { "ahead, small", new Vector3(0, 0, 10), 0.1f, true },
+        { "behind", new Vector3(0, 0, -10), 1f, false },
+        { "round the eye", new Vector3(0, 0, -0.5f), 1f, true },
+        { "its middle past the right side, its edge inside", new Vector3(3.2f, 0, 10), 1f, true },
+        { "wholly past the right side", new Vector3(3.5f, 0, 10), 1f, false },
+        { "wholly past the left side", new Vector3(-3.5f, 0, 10), 1f, false },
+        { "its middle over the top, its edge inside", new Vector3(0, 5f, 10), 1f, true },
+        { "wholly below the bottom", new Vector3(0, -5.5f, 10), 1f, false },
+        { "far ahead", new Vector3(0, 0, 1000), 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balls))]
+    public void A_ball_is_seen_while_any_of_it_reaches_into_the_view(string where, Vector3 centre, float radius, bool seen)
+    {
+        var view = new ScreenProjection(Vector3.Zero, Quaternion.Identity, 45f, new Vector2(720, 1280));
+        Assert.True(view.Sees(centre, radius) == seen, where);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_point_in_front_is_seen_exactly_when_it_projects_onto_the_screen(Vector2 screen)
+    {
+        var camera = CameraOn(screen);
+        var view = camera.Projection();
+        for (var x = -30; x <= 30; x += 3)
+            for (var z = -20; z <= 40; z += 3)
+            {
+                var point = new Vector3(x, 0.5f, z);
+                var p = view.ToScreen(point);
+                if (p.Z <= 0.1f) continue;
+                // Points right on an edge could fall either way by a rounding.
+                var margin = 1e-3f * screen.Y;
+                var inside = p.X > margin && p.X < screen.X - margin && p.Y > margin && p.Y < screen.Y - margin;
+                var outside = p.X < -margin || p.X > screen.X + margin || p.Y < -margin || p.Y > screen.Y + margin;
+                if (inside) Assert.True(view.Sees(point, 0f), $"{point} shows at {p} on {screen}");
+                if (outside) Assert.False(view.Sees(point, 0f), $"{point} lies off the screen at {p} on {screen}");
+            }
+    }
 }
