@@ -30,7 +30,7 @@ switch (args.FirstOrDefault())
         return DesktopHost.Run(new WindowSession
         {
             CreateWorld = DrawScene.Create,
-            Store = KeyValueStore.InMemory(),
+            Store = Task.FromResult(KeyValueStore.InMemory()),
             DataDirectory = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "bankfloor-bench")).FullName,
             Frames = frames,
             Uncapped = true,

@@ -14,7 +14,8 @@ namespace BankFloor.Desktop;
 public sealed record WindowSession
 {
     public required Func<WorldOptions, World> CreateWorld { get; init; }
-    public required KeyValueStore Store { get; init; }
+    /// <summary>The save, opened on a worker from before the window opens: the world is the first to need it.</summary>
+    public required Task<KeyValueStore> Store { get; init; }
     public required string DataDirectory { get; init; }
     public int Seed { get; init; }
     public bool Dev { get; init; }
@@ -118,6 +119,7 @@ public static class DesktopHost
         step.Restart();
 
         var (world, audio, buildMs) = building.GetAwaiter().GetResult();
+        var store = session.Store.Result;
         startup.BuildWorldMs = buildMs;
         startup.WaitForWorldMs = step.Elapsed.TotalMilliseconds;
         BankFloor.Game.BankGame.ContinueOnThisThread(world);
@@ -128,7 +130,7 @@ public static class DesktopHost
         var settings = world.FindObjectOfType<BankFloor.Game.SettingsControl>(true);
         if (settings != null && settings.highQuality != (quality == RenderQuality.High)) settings.ToggleGraphicsQuality();
         var timings = new FrameTimings();
-        var notice = session.Store.StartupNotice;
+        var notice = store.StartupNotice;
         var noticeLeft = notice != null ? NoticeSeconds : 0f;
         var sinceSave = Stopwatch.StartNew();
         var hadFocus = true;
@@ -149,7 +151,7 @@ public static class DesktopHost
             {
                 hadFocus = focused;
                 world.SetFocus(focused);
-                if (!focused) session.Store.Flush();
+                if (!focused) store.Flush();
             }
             HandleHostKeys(session);
 
@@ -202,7 +204,7 @@ public static class DesktopHost
 
             if (sinceSave.Elapsed.TotalSeconds >= AutosaveSeconds)
             {
-                session.Store.Flush();
+                store.Flush();
                 sinceSave.Restart();
             }
             if (last) break;
@@ -218,7 +220,7 @@ public static class DesktopHost
 
         // Closing the window is the end of the session: let the game save what it keeps for this moment.
         world.Quit();
-        session.Store.Flush();
+        store.Flush();
         audio?.Dispose();
         hud.Dispose();
         scene.Dispose();
@@ -233,10 +235,11 @@ public static class DesktopHost
         var audio = RaylibAudioBackend.TryOpen();
         // Sounds render on first play; with a device to play them, render them now, beside the start-up.
         if (audio != null) _ = BankFloor.Game.Level.SoundLibrary.RenderInBackground();
+        var store = session.Store.GetAwaiter().GetResult();
         var world = session.CreateWorld(new WorldOptions
         {
             Seed = session.Seed,
-            Store = session.Store,
+            Store = store,
             Services = Platform.Services.GameServices.Desktop(session.DataDirectory, new GamepadHaptics()),
             AudioBackend = audio,
             DevelopmentMode = session.Dev,

@@ -69,14 +69,19 @@ if (SaveFileObstacles.Find(savePath) is { } obstacle)
     return 1;
 }
 
-using var store = KeyValueStore.OpenFile(savePath);
-// Parts of the game save every frame; half a second between disk writes keeps that cheap on any disk.
-store.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
+KeyValueStore OpenSave()
+{
+    var opened = KeyValueStore.OpenFile(savePath);
+    // Parts of the game save every frame; half a second between disk writes keeps that cheap on any disk.
+    opened.MinimumSaveInterval = TimeSpan.FromSeconds(0.5);
+    if (options.Level is { } level) opened.SetInt(BankFloor.Game.Level.GameLevels.LevelNumberKey, level);
+    return opened;
+}
 var seed = options.Seed ?? Environment.TickCount;
-if (options.Level is { } level) store.SetInt(BankFloor.Game.Level.GameLevels.LevelNumberKey, level);
 
 if (options.Headless)
 {
+    using var store = OpenSave();
     // Ctrl+C and SIGTERM end the run between frames, the way closing the window does: saved, summed up.
     using var stop = new CancellationTokenSource();
     void RequestStop(PosixSignalContext signal)
@@ -107,10 +112,13 @@ if (options.Headless)
     return 0;
 }
 
+// Opening the save loads the database library and reads every key: that runs beside the window opening.
+var opening = Task.Run(OpenSave);
+using var windowStore = new SaveClosing(opening);
 return DesktopHost.Run(new WindowSession
 {
     CreateWorld = worldOptions => BankGame.Create(worldOptions, options.Switches),
-    Store = store,
+    Store = opening,
     DataDirectory = dataDirectory,
     Seed = seed,
     Dev = options.Dev,
