@@ -74,7 +74,9 @@ public static class DesktopHost
 
     public static int Run(WindowSession session)
     {
-        var startup = new StartupTimings { BeforeWindowMs = StartupTimings.SinceProcessStart() };
+        // Asking the system when the process started loads more of the runtime: that waits for the first frame.
+        var enteredAt = Stopwatch.GetTimestamp();
+        var startup = new StartupTimings();
         var step = Stopwatch.StartNew();
         if (!DisplayCheck.CanOpenWindow()) return NoDisplay();
 
@@ -197,7 +199,9 @@ public static class DesktopHost
             timings.EndFrame();
             if (frames == 1)
             {
+                var sinceEntered = Stopwatch.GetElapsedTime(enteredAt).TotalMilliseconds;
                 startup.FirstFrameMs = StartupTimings.SinceProcessStart();
+                if (startup.FirstFrameMs > 0) startup.BeforeWindowMs = startup.FirstFrameMs - sinceEntered;
                 hud.Painter.StartBakingOutlines();
             }
             SetWindowIconWhenPainted(ref icon);
