@@ -169,6 +169,8 @@ public sealed class StationLogic : Component, IPurchaseTarget
         var outCount = Math.Clamp(savedOut, 0, MaxRestoredItems);
         for (var i = 0; i < inCount; i++) RefillMoney(null, null, inCashSpawnPos, inCash, InCashKeyPrefix);
         for (var i = 0; i < outCount; i++) RefillMoney(null, null, outCashSpawnPos, outCash, OutCashKeyPrefix);
+        PileLayout.MakeRoomAboveRestored(inCash, inCashSpawnPos, limitCash);
+        PileLayout.MakeRoomAboveRestored(outCash, outCashSpawnPos, limitCash);
         // A count the desk could not rebuild is replaced by what the piles now show.
         store.SetInt(InCashKey, inCash.Count);
         store.SetInt(OutCashKey, outCash.Count);

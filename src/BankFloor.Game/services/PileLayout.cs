@@ -32,6 +32,23 @@ public static class PileLayout
     {
         whole = Math.Min(whole, MostRoomMadeAtOnce);
         if (pile.Count < pile.Capacity || whole <= pile.Capacity) return;
+        Reserve(pile, bases, whole);
+    }
+
+    /// <summary>
+    /// Makes room for a whole pile more on top of a pile just restored from a save. A desk's pile may have been
+    /// saved above its limit (the clerk and the assistants keep adding to it), and without this room the first
+    /// items after a load would grow its lists mid-game.
+    /// </summary>
+    public static void MakeRoomAboveRestored(List<GameObject> pile, Transform[] bases, int whole)
+    {
+        if (pile.Count == 0) return;
+        Reserve(pile, bases, Math.Min(pile.Count + whole, MostRoomMadeAtOnce));
+    }
+
+    private static void Reserve(List<GameObject> pile, Transform[] bases, int whole)
+    {
+        if (whole <= pile.Capacity) return;
         pile.EnsureCapacity(whole);
         if (bases.Length == 0) return;
         var layers = (whole + bases.Length - 1) / bases.Length;

@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
@@ -37,6 +38,43 @@ public class DeskPileTests
             Assert.Same(bases[n % bases.Length], pile[n].Transform.Parent);
             Assert.Equal(new Vector3(0, spacing * (n / bases.Length), 0), pile[n].Transform.LocalPosition);
         }
+    }
+
+    // A desk's pile may be saved above its limit (the clerk and the assistants keep adding to it). The first item
+    // stocked onto it after a load must find room already made, on the pile and on its columns: it costs no more
+    // than an item stocked onto a pile that has room (both start the item's flight).
+    [Theory]
+    [InlineData(DeskBuilder.LimitCash)]
+    [InlineData(2 * DeskBuilder.LimitCash)]
+    [InlineData(4 * DeskBuilder.LimitCash)]
+    public void The_first_item_stocked_onto_a_restored_pile_grows_no_list(int saved)
+    {
+        DeskScene Loaded()
+        {
+            var store = KeyValueStore.InMemory();
+            store.SetInt(OutKey, saved);
+            var scene = DeskScene.Create(Price, store);
+            scene.EmptyStack();
+            scene.Carry(4);
+            Assert.True(StockIn(scene));
+            return scene;
+        }
+        static bool StockIn(DeskScene scene) =>
+            scene.Desk.RefillMoney(scene.Avatar, scene.Avatar.carriedCashes, scene.Desk.inCashSpawnPos, scene.Desk.inCash, StationLogic.InCashKeyPrefix);
+        static bool StockOut(DeskScene scene) =>
+            scene.Desk.RefillMoney(scene.Avatar, scene.Avatar.carriedCashes, scene.Desk.outCashSpawnPos, scene.Desk.outCash, StationLogic.OutCashKeyPrefix);
+
+        var warm = Loaded();
+        Assert.True(StockOut(warm));
+        Assert.True(StockIn(warm));
+        var loads = new[] { Loaded(), Loaded(), Loaded() };
+        foreach (var scene in loads) Assert.Equal(saved, scene.Desk.outCash.Count);
+
+        var roomy = 0;
+        var ontoRoom = Allocations.QuietestOfThree(() => Assert.True(StockIn(loads[roomy++])));
+        var restored = 0;
+        Assert.Equal(ontoRoom, Allocations.QuietestOfThree(() => Assert.True(StockOut(loads[restored++]))));
+        Assert.All(loads, scene => Assert.Equal(saved + 1, scene.Desk.outCash.Count));
     }
 
     [Fact]
