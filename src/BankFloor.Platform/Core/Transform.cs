@@ -26,6 +26,11 @@ public sealed class Transform
     // its parts are only drawn.
     private bool childrenMarked;
     private int version;
+    // The inverse of localToWorld, kept until the matrix is next worked out: children placed by world position
+    // every step under a parent that does not move invert the same matrix each time.
+    private Matrix4x4 worldToLocal;
+    private bool inverseKnown;
+    private bool invertible;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -152,9 +157,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)
-            ? Vector3.Transform(world, inverse)
-            : InverseWithoutScale(world);
+        Refresh();
+        if (!inverseKnown)
+        {
+            invertible = Matrix4x4.Invert(localToWorld, out worldToLocal);
+            inverseKnown = true;
+        }
+        return invertible ? Vector3.Transform(world, worldToLocal) : InverseWithoutScale(world);
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -313,6 +322,7 @@ public sealed class Transform
         local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         // The world rotation is worked out only when asked for: most moved things are only drawn.
         localToWorld = parent == null ? local : MatrixProduct.Of(local, parent.LocalToWorldMatrix);
+        inverseKnown = false;
         worldDirty = false;
         if (parent != null) parent.childrenMarked = false;
     }
