@@ -317,21 +317,12 @@ public sealed class Transform
         {
             for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
             childrenMarked = true;
-            DropReadList();
+            EmptyReadList(markChildren: false);
         }
         else
         {
             // Marks are only flags and versions, so the order the read children are visited in changes nothing.
-            var child = firstReadChild;
-            firstReadChild = null;
-            while (child != null)
-            {
-                var next = child.nextReadSibling;
-                child.nextReadSibling = null;
-                child.inParentsReadList = false;
-                child.MarkDirty();
-                child = next;
-            }
+            EmptyReadList(markChildren: true);
         }
         subtreeMarked = true;
     }
@@ -358,7 +349,7 @@ public sealed class Transform
         child.inParentsReadList = false;
     }
 
-    private void DropReadList()
+    private void EmptyReadList(bool markChildren)
     {
         var child = firstReadChild;
         firstReadChild = null;
@@ -367,6 +358,7 @@ public sealed class Transform
             var next = child.nextReadSibling;
             child.nextReadSibling = null;
             child.inParentsReadList = false;
+            if (markChildren) child.MarkDirty();
             child = next;
         }
     }
