@@ -21,11 +21,20 @@ public sealed class Transform
     // True after a write marked this whole subtree dirty and no one has read a version in it since: another
     // write can then stop here, for every cache below will see a new version anyway.
     private bool subtreeMarked;
-    // True after a write marked every child's subtree and no child has been read (placement, rotation or version)
-    // since: another write here need not visit the children at all. A walker's figure is written every frame and
-    // its parts are only drawn.
+    // True after a write marked every child's subtree once: from then on a write visits only the children read
+    // (placement, rotation or version) since the last write, for the rest are still marked. A walker's figure is
+    // written every frame and of its many parts only the carried stack's mount is read.
     private bool childrenMarked;
+    // The children read since the last write here, linked through the children themselves so noting one costs nothing.
+    private Transform? firstReadChild;
+    private Transform? nextReadSibling;
+    private bool inParentsReadList;
     private int version;
+    // The inverse of localToWorld, kept until the matrix is next worked out: children placed by world position
+    // every step under a parent that does not move invert the same matrix each time.
+    private Matrix4x4 worldToLocal;
+    private bool inverseKnown;
+    private bool invertible;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -47,7 +56,7 @@ public sealed class Transform
             for (var t = this; t != null && t.subtreeMarked; t = t.parent)
             {
                 t.subtreeMarked = false;
-                if (t.parent != null) t.parent.childrenMarked = false;
+                t.parent?.NoteChildRead(t);
             }
             return version;
         }
@@ -121,7 +130,7 @@ public sealed class Transform
             {
                 worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
                 rotationDirty = false;
-                if (parent != null) parent.childrenMarked = false;
+                parent?.NoteChildRead(this);
             }
             return worldRotation;
         }
@@ -152,9 +161,13 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        return Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)
-            ? Vector3.Transform(world, inverse)
-            : InverseWithoutScale(world);
+        Refresh();
+        if (!inverseKnown)
+        {
+            invertible = Matrix4x4.Invert(localToWorld, out worldToLocal);
+            inverseKnown = true;
+        }
+        return invertible ? Vector3.Transform(world, worldToLocal) : InverseWithoutScale(world);
     }
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -209,6 +222,7 @@ public sealed class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
+        parent?.ForgetChildRead(this);
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -258,11 +272,16 @@ public sealed class Transform
         return false;
     }
 
-    internal void DetachChild(Transform child) => children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        ForgetChildRead(child);
+        children.Remove(child);
+    }
 
     /// <summary>A kept copy coming back leaves its old place, so it is put under its parent as a new copy is.</summary>
     internal void LeaveParentForRevive()
     {
+        parent?.ForgetChildRead(this);
         parent?.children.Remove(this);
         parent = null;
     }
@@ -298,8 +317,50 @@ public sealed class Transform
         {
             for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
             childrenMarked = true;
+            EmptyReadList(markChildren: false);
+        }
+        else
+        {
+            // Marks are only flags and versions, so the order the read children are visited in changes nothing.
+            EmptyReadList(markChildren: true);
         }
         subtreeMarked = true;
+    }
+
+    private void NoteChildRead(Transform child)
+    {
+        if (child.inParentsReadList) return;
+        child.inParentsReadList = true;
+        child.nextReadSibling = firstReadChild;
+        firstReadChild = child;
+    }
+
+    private void ForgetChildRead(Transform child)
+    {
+        if (!child.inParentsReadList) return;
+        if (firstReadChild == child) firstReadChild = child.nextReadSibling;
+        else
+        {
+            var before = firstReadChild;
+            while (before != null && before.nextReadSibling != child) before = before.nextReadSibling;
+            if (before != null) before.nextReadSibling = child.nextReadSibling;
+        }
+        child.nextReadSibling = null;
+        child.inParentsReadList = false;
+    }
+
+    private void EmptyReadList(bool markChildren)
+    {
+        var child = firstReadChild;
+        firstReadChild = null;
+        while (child != null)
+        {
+            var next = child.nextReadSibling;
+            child.nextReadSibling = null;
+            child.inParentsReadList = false;
+            if (markChildren) child.MarkDirty();
+            child = next;
+        }
     }
 
     private void Refresh()
@@ -313,7 +374,8 @@ public sealed class Transform
         local.M41 = localPosition.X; local.M42 = localPosition.Y; local.M43 = localPosition.Z;
         // The world rotation is worked out only when asked for: most moved things are only drawn.
         localToWorld = parent == null ? local : MatrixProduct.Of(local, parent.LocalToWorldMatrix);
+        inverseKnown = false;
         worldDirty = false;
-        if (parent != null) parent.childrenMarked = false;
+        parent?.NoteChildRead(this);
     }
 }
