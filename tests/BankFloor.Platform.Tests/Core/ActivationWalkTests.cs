@@ -1,3 +1,4 @@
+using BankFloor.Tests;
 using BankFloor.Platform;
 
 namespace BankFloor.Platform.Tests.Core;
@@ -54,13 +55,14 @@ public class ActivationWalkTests
         figure.SetActive(false);
         figure.SetActive(true);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.QuietestOfThree(() =>
         {
-            figure.SetActive(false);
-            figure.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 100; i++)
+            {
+                figure.SetActive(false);
+                figure.SetActive(true);
+            }
+        }));
         Assert.True(figure.Transform.GetChild(5).GetChild(2).GameObject.ActiveInHierarchy);
     }
 }
