@@ -35,6 +35,10 @@ public sealed class Transform
     private Matrix4x4 worldToLocal;
     private bool inverseKnown;
     private bool invertible;
+    // The inverse of the world rotation, kept until the rotation is next worked out, for the same children turned
+    // by world rotation.
+    private Quaternion inverseRotation;
+    private bool inverseRotationKnown;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 
@@ -129,6 +133,7 @@ public sealed class Transform
             if (rotationDirty)
             {
                 worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                inverseRotationKnown = false;
                 rotationDirty = false;
                 parent?.NoteChildRead(this);
             }
@@ -137,7 +142,21 @@ public sealed class Transform
         set
         {
             if (parent == null) { LocalRotation = value; return; }
-            LocalRotation = Quaternion.Inverse(parent.Rotation) * value;
+            LocalRotation = parent.InverseRotation * value;
+        }
+    }
+
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            var rotation = Rotation;
+            if (!inverseRotationKnown)
+            {
+                inverseRotation = Quaternion.Inverse(rotation);
+                inverseRotationKnown = true;
+            }
+            return inverseRotation;
         }
     }
 
@@ -170,7 +189,7 @@ public sealed class Transform
         return invertible ? Vector3.Transform(world, worldToLocal) : InverseWithoutScale(world);
     }
 
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

@@ -264,9 +264,8 @@ public sealed class NavAgent : Component
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        var placement = World.Navigation.Placement;
-        if (updatePosition) placement.Place(Transform, position);
-        if (turns) placement.Turn(Transform, turned);
+        if (updatePosition) Transform.Position = position;
+        if (turns) Transform.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -328,7 +327,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) World.Navigation.Placement.Place(Transform, position);
+        if (updatePosition) Transform.Position = position;
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>

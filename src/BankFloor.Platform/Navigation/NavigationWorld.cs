@@ -74,9 +74,6 @@ public sealed class NavigationWorld
 
     public int AgentCount => agents.Count;
 
-    /// <summary>Where agents put their objects, with their halls' inverses kept.</summary>
-    internal ParentSpace Placement { get; } = new();
-
     /// <summary>Rises whenever what blocks agents changes; agents whose path is older walk a new one.</summary>
     internal int Version { get; private set; }
 
@@ -204,7 +201,6 @@ public sealed class NavigationWorld
         grid.Clear();
         memo.Clear();
         cellWays.Clear();
-        Placement.Clear();
         hasCover = false;
         dirty = true;
         Version++;

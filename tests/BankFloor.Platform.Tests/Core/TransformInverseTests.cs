@@ -3,14 +3,14 @@ using BankFloor.Platform;
 
 namespace BankFloor.Platform.Tests.Core;
 
-/// <summary>A transform keeps its world-to-local inverse between moves; every move anywhere above must drop it.</summary>
+/// <summary>A transform keeps its world-to-local inverse and its inverse turn between moves; every move anywhere above must drop them.</summary>
 public class TransformInverseTests
 {
     public static TheoryData<string> Moves => new() { "parent moved", "grandparent turned", "parent scaled", "parent flattened", "flattened then restored", "reparented" };
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void A_child_placed_by_world_position_lands_there_after_anything_above_moves(string move)
+    public void A_child_placed_and_turned_by_world_values_lands_there_after_anything_above_moves(string move)
     {
         var world = TestWorld.Create();
         var grandparent = world.CreateObject("grandparent").Transform;
@@ -22,7 +22,9 @@ public class TransformInverseTests
         other.Position = new Vector3(-4f, 1f, 0f);
         other.LocalScale = new Vector3(2f, 2f, 2f);
         var target = new Vector3(3f, 0.25f, -1f);
-        child.Position = target; // the parent's inverse is now kept
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)), 0.7f);
+        child.Position = target; // the parent's inverses are now kept
+        child.Rotation = turn;
 
         switch (move)
         {
@@ -45,5 +47,7 @@ public class TransformInverseTests
         Assert.Equal(expected, placing.InverseTransformPoint(target));
         child.Position = target;
         Assert.Equal(expected, child.LocalPosition);
+        child.Rotation = turn;
+        Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(placing.Rotation) * turn), child.LocalRotation);
     }
 }
