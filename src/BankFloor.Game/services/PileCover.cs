@@ -74,7 +74,7 @@ public sealed class PileCover : Component, IViewPreparer
     private PileView ViewFrom(Vector3 eye)
     {
         if (lastBaseVersions.Length != bases.Length) lastBaseVersions = new int[bases.Length];
-        var same = lastViewKnown && SameBits(eye, lastEye);
+        var same = lastViewKnown && BitSame.Equal(eye, lastEye);
         for (var i = 0; i < bases.Length; i++)
         {
             var b = bases[i];
@@ -94,11 +94,6 @@ public sealed class PileCover : Component, IViewPreparer
         lastViewKnown = true;
         return lastView;
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>
     /// Which columns the camera cannot see into from <paramref name="eye"/> (a bit for each base), and how many

@@ -81,7 +81,8 @@ public sealed class Transform
         get => localPosition;
         set
         {
-            if (SameBits(localPosition, value)) return;
+            // A write of exactly the value held (bit for bit, so -0 over 0 still counts) moves nothing.
+            if (BitSame.Equal(localPosition, value)) return;
             localPosition = value;
             MarkDirty();
         }
@@ -93,7 +94,7 @@ public sealed class Transform
         set
         {
             var normalized = Quaternion.Normalize(value);
-            if (SameBits(localRotation, normalized)) return;
+            if (BitSame.Equal(localRotation, normalized)) return;
             localRotation = normalized;
             MarkDirty();
         }
@@ -104,7 +105,7 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (SameBits(localScale, value)) return;
+            if (BitSame.Equal(localScale, value)) return;
             localScale = value;
             MarkDirty();
         }
@@ -304,18 +305,6 @@ public sealed class Transform
         parent?.children.Remove(this);
         parent = null;
     }
-
-    // A write of exactly the value already held (bit for bit, so -0 over 0 still counts) moves nothing.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
-        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
-        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
-        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
