@@ -11,34 +11,21 @@ namespace BankFloor.Game;
 /// that is used again for the next flight: items change hands hundreds of times a minute. A desk also turns the
 /// landed model along its counter. An item done away with (or put back in the pool) on the way ends the flight.
 /// </summary>
-public sealed class ItemDrop : ReusableRoutine<ItemDrop>
+public sealed class ItemDrop : ModelFlight<ItemDrop>
 {
-    private GameObject? obj;
-    private int generation;
-    private MoneyTransform? mt;
-    private Vector3 start;
     private float rate;
     private AnimationCurve? curve;
     private GameTime? time;
     private Quaternion? landing;
-    private int flight;
-    private float tau;
-    private bool begun;
 
     /// <summary>A flight ready to run; <paramref name="landing"/>, when given, is the landed model's world rotation.</summary>
     public static ItemDrop Of(GameObject obj, Vector3 start, MoneyTransform mt, float rate, AnimationCurve? curve, GameTime time, Quaternion? landing = null)
     {
-        var drop = TakeSpare();
-        drop.obj = obj;
-        drop.generation = obj.Generation;
-        drop.mt = mt;
-        drop.start = start;
+        var drop = TakeAimed(obj, start, mt);
         drop.rate = rate;
         drop.curve = curve;
         drop.time = time;
         drop.landing = landing;
-        drop.tau = 0f;
-        drop.begun = false;
         return drop;
     }
 
@@ -46,11 +33,7 @@ public sealed class ItemDrop : ReusableRoutine<ItemDrop>
     {
         if (obj is null || mt is null) return false;
         var item = obj.Transform;
-        if (!begun)
-        {
-            begun = true;
-            flight = mt.BeginFlight(start);
-        }
+        if (Begins()) flight = mt.BeginFlight(start);
         if (obj.IsAliveAs(generation))
         {
             var model = mt.FlyingModel(flight);
@@ -75,8 +58,7 @@ public sealed class ItemDrop : ReusableRoutine<ItemDrop>
 
     protected override void LetGo()
     {
-        obj = null;
-        mt = null;
+        base.LetGo();
         curve = null;
         time = null;
     }

@@ -8,31 +8,18 @@ namespace BankFloor.Game;
 /// The flight of a paid cash item into its target (see <see cref="CarryObjects.CurvedDropPay"/>), as a routine
 /// used again for the next payment; the paid item goes back to the pool when it lands.
 /// </summary>
-public sealed class PayDrop : ReusableRoutine<PayDrop>
+public sealed class PayDrop : ModelFlight<PayDrop>
 {
     private CarryObjects? carry;
-    private GameObject? obj;
-    private int generation;
-    private MoneyTransform? mt;
     private IPurchaseTarget? target;
     private bool deskWorkerPrice;
-    private Vector3 start;
-    private int flight;
-    private float tau;
-    private bool begun;
 
     public static PayDrop Of(CarryObjects carry, GameObject obj, Vector3 start, MoneyTransform? mt, IPurchaseTarget? target, bool deskWorkerPrice)
     {
-        var drop = TakeSpare();
+        var drop = TakeAimed(obj, start, mt);
         drop.carry = carry;
-        drop.obj = obj;
-        drop.generation = obj.Generation;
-        drop.mt = mt;
         drop.target = target;
         drop.deskWorkerPrice = deskWorkerPrice;
-        drop.start = start;
-        drop.tau = 0f;
-        drop.begun = false;
         return drop;
     }
 
@@ -40,9 +27,8 @@ public sealed class PayDrop : ReusableRoutine<PayDrop>
     {
         if (carry is null || obj is null) return false;
         var item = obj.Transform;
-        if (!begun)
+        if (Begins())
         {
-            begun = true;
             // The payment counts as the flight starts.
             target?.AddInvested(CarryObjects.CashItemValue, deskWorkerPrice);
             flight = mt?.BeginFlight(start) ?? 0;
@@ -71,9 +57,8 @@ public sealed class PayDrop : ReusableRoutine<PayDrop>
 
     protected override void LetGo()
     {
+        base.LetGo();
         carry = null;
-        obj = null;
-        mt = null;
         target = null;
     }
 }

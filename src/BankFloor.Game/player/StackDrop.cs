@@ -10,31 +10,18 @@ namespace BankFloor.Game;
 /// The flight of an item onto a carry stack (see <see cref="CarryObjects.CurvedDropStack"/>), as a routine used
 /// again for the next one: every bundle collected from a pile flies this way.
 /// </summary>
-public sealed class StackDrop : ReusableRoutine<StackDrop>
+public sealed class StackDrop : ModelFlight<StackDrop>
 {
     private CarryObjects? carry;
-    private GameObject? obj;
-    private int generation;
-    private MoneyTransform? mt;
-    private Vector3 start;
     private bool relayGold;
     private StationTypes st;
-    private int flight;
-    private float tau;
-    private bool begun;
 
     public static StackDrop Of(CarryObjects carry, GameObject obj, Vector3 start, bool relayGold, MoneyTransform mt, StationTypes st)
     {
-        var drop = TakeSpare();
+        var drop = TakeAimed(obj, start, mt);
         drop.carry = carry;
-        drop.obj = obj;
-        drop.generation = obj.Generation;
-        drop.mt = mt;
-        drop.start = start;
         drop.relayGold = relayGold;
         drop.st = st;
-        drop.tau = 0f;
-        drop.begun = false;
         return drop;
     }
 
@@ -42,11 +29,7 @@ public sealed class StackDrop : ReusableRoutine<StackDrop>
     {
         if (carry is null || obj is null || mt is null) return false;
         var item = obj.Transform;
-        if (!begun)
-        {
-            begun = true;
-            flight = mt.BeginFlight(start);
-        }
+        if (Begins()) flight = mt.BeginFlight(start);
         if (obj.IsAliveAs(generation) && tau < 1f)
         {
             tau += CarryObjects.StackFlightRate * carry.World.Time.DeltaTime;
@@ -68,8 +51,7 @@ public sealed class StackDrop : ReusableRoutine<StackDrop>
 
     protected override void LetGo()
     {
+        base.LetGo();
         carry = null;
-        obj = null;
-        mt = null;
     }
 }
