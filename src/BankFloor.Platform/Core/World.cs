@@ -606,6 +606,7 @@ public sealed partial class World
 
     public void Tick(float realDeltaTime)
     {
+        var madeBefore = creationCounter;
         Input.BeginFrame();
         while (applicationEvents.Count > 0) applicationEvents.Dequeue()();
         Ui.ProcessInput();
@@ -621,6 +622,8 @@ public sealed partial class World
         Physics.EndFrame();
         Pool.PutAwayReleased();
         ProcessDestroys();
+        // A frame that made objects anyway makes the spare routines its quiet successors may need.
+        if (creationCounter != madeBefore) SpareRoutineShelves.MakeAhead();
         if (reloadRequested) DoReload();
         Input.EndFrame();
         Time.EndFrame();
