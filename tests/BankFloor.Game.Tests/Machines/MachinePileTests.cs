@@ -95,6 +95,25 @@ public class MachinePileTests
         }
     }
 
+    // Both piles, empty or restored, get room for a whole cash pile more when the machine loads, so the first
+    // items laid on them in play grow no list. The gold pile has no limit: it gets the cash pile's.
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(12, 7)]
+    public void Both_piles_have_room_for_a_whole_cash_pile_more_once_loaded(int cash, int gold)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(MachineScene.PurchasedKey, ATMLogic.Bought);
+        store.SetInt(MachineScene.InCashKey, cash);
+        store.SetInt(MachineScene.OutGoldKey, gold);
+
+        var machine = MachineScene.Create(Price, store).Machine;
+
+        Assert.Equal(100, machine.CashLimit);
+        Assert.True(machine.inCash.Capacity >= cash + machine.CashLimit, $"cash pile room {machine.inCash.Capacity}");
+        Assert.True(machine.outGold.Capacity >= gold + machine.CashLimit, $"gold pile room {machine.outGold.Capacity}");
+    }
+
     [Fact]
     public void Gold_handed_in_goes_round_the_slots_without_limit_and_the_avatar_collects_it_back()
     {
