@@ -159,6 +159,10 @@ public sealed partial class World
         }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
         if (component is IViewPreparer) viewPreparers.Add(component);
+        // Room for every component with frame hooks to go in one frame, made as they come: customers leaving
+        // together then grow no list in a frame that makes nothing.
+        if ((component.Hooks & HookMask.FrameHooks) != 0 || component is IViewPreparer)
+            destroyedWithHooks.EnsureCapacity(fixedUpdaters.Count + updaters.Count + lateUpdaters.Count + viewPreparers.Count);
         componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);

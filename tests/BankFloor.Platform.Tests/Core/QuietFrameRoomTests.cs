@@ -137,4 +137,42 @@ public class QuietFrameRoomTests
         Assert.Equal(24, copy.Held.Capacity);
         Assert.Same(copy.GameObject, Assert.Single(copy.Held));
     }
+
+    private sealed class Ticking : Component
+    {
+        public int Updates;
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Figures_with_frame_hooks_destroyed_together_grow_no_list()
+    {
+        var world = TestWorld.Create();
+        var figures = new List<GameObject>();
+        for (var i = 0; i < 8; i++)
+        {
+            var figure = world.CreateObject("figure" + i);
+            figure.AddComponent<Ticking>();
+            for (var part = 0; part < 6; part++) world.CreateObject("part", figure.Transform).AddComponent<Ticking>();
+            figures.Add(figure);
+        }
+        var staying = world.CreateObject("staying").AddComponent<Ticking>();
+        world.Destroy(world.CreateObject("first to go"));
+        world.Tick(Step);
+
+        // One, then two, then four figures of seven hooked parts each gone in one frame.
+        int[] together = [1, 2, 4];
+        var window = 0;
+        var gone = 0;
+        var bytes = Allocations.QuietestOfThree(() =>
+        {
+            for (var i = 0; i < together[window]; i++) world.Destroy(figures[gone++]);
+            window++;
+            world.Tick(Step);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(4, staying.Updates);
+        Assert.Single(figures, f => !f.IsDestroyed);
+    }
 }
