@@ -213,6 +213,7 @@ public static class FrameProfiler
             Measure("engine: physics end of frame", () => physicsEnd(world.Physics));
             Measure("engine: pool releases", () => putAwayReleased(world.Pool));
             Measure("engine: destroys", () => processDestroys(world));
+            if (ThingsMade(world) != made) SpareRoutineShelves.MakeAhead();
             inputEnd(world.Input);
             timeEnd(time);
             total.Ticks += Stopwatch.GetTimestamp() - t0;

@@ -7,7 +7,8 @@ namespace BankFloor.Game;
 public sealed class VisitorsCounter : Component
 {
     public StationLogic? stationLogic;
-    public List<GameObject> currentVisitors = new();
+    // Room for both queues full and as many customers again walking through to them or away.
+    public List<GameObject> currentVisitors = new(2 * (CustomerSpawner.DepositQueueCap + 1 + CustomerSpawner.DeskCreditQueueCap + 1));
 
     protected override void Awake() => stationLogic = GetComponentInParent<StationLogic>(true);
 

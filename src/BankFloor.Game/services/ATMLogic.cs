@@ -155,6 +155,9 @@ public sealed class ATMLogic : Component, IPurchaseTarget
 
         for (var i = 0; i < savedIn; i++) RefillMoney(null, null, inCashSpawnPos, inCash, InCashKeyPrefix);
         for (var i = 0; i < savedOut; i++) RefillGold(null, OutGoldKeyPrefix);
+        // The gold pile has no limit; it gets room for as many bars as the cash pile holds items.
+        PileLayout.MakeRoomAboveRestored(inCash, inCashSpawnPos, CashLimit);
+        PileLayout.MakeRoomAboveRestored(outGold, outGoldSpawnPoses, CashLimit);
         // A count the machine could not rebuild is replaced by what the piles now show.
         store.SetInt(InCashKey, inCash.Count);
         store.SetInt(OutGoldKey, outGold.Count);

@@ -90,6 +90,7 @@ public sealed class GemExchange : Component
         isActive = true;
         var saved = CounterPile.RestoredCount(World.Store.GetInt(InputKey, inputItems.Count));
         for (var i = 0; i < saved; i++) RefillGold(null);
+        PileLayout.MakeRoomAboveRestored(inputItems, inputItemSpawnPos, TruckLoad);
         World.Store.SetInt(InputKey, inputItems.Count);
         truck?.DoorsActivity(true);
         ShowLoad();

@@ -36,15 +36,12 @@ public static class PileLayout
     }
 
     /// <summary>
-    /// Makes room for a whole pile more on top of a pile just restored from a save. A desk's pile may have been
-    /// saved above its limit (the clerk and the assistants keep adding to it), and without this room the first
-    /// items after a load would grow its lists mid-game.
+    /// Makes room for a whole pile more on top of a pile just restored from a save, an empty one too. A desk's
+    /// pile may have been saved above its limit (the clerk and the assistants keep adding to it), and without this
+    /// room the first items after a load would grow its lists mid-game.
     /// </summary>
-    public static void MakeRoomAboveRestored(List<GameObject> pile, Transform[] bases, int whole)
-    {
-        if (pile.Count == 0) return;
+    public static void MakeRoomAboveRestored(List<GameObject> pile, Transform[] bases, int whole) =>
         Reserve(pile, bases, Math.Min(pile.Count + whole, MostRoomMadeAtOnce));
-    }
 
     private static void Reserve(List<GameObject> pile, Transform[] bases, int whole)
     {

@@ -181,7 +181,9 @@ internal static class ObjectCloner
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The copy keeps the room its template reserved, so a list sized when the level was built is not
+                // grown again, copy by copy, in play.
+                var copy = (IList)Activator.CreateInstance(value.GetType(), Math.Max(list.Count, CapacityOf(list)))!;
                 foreach (var element in list)
                     copy.Add(element == null ? null : Remap(element, element.GetType(), map));
                 return copy;
@@ -248,6 +250,17 @@ internal static class ObjectCloner
             default:
                 return false;
         }
+    }
+
+    private static readonly Dictionary<Type, PropertyInfo> listCapacities = new();
+
+    private static int CapacityOf(IList list)
+    {
+        PropertyInfo? capacity;
+        lock (listCapacities)
+            if (!listCapacities.TryGetValue(list.GetType(), out capacity))
+                listCapacities[list.GetType()] = capacity = list.GetType().GetProperty(nameof(List<object>.Capacity))!;
+        return (int)capacity.GetValue(list)!;
     }
 
     private static readonly Dictionary<Type, Action<object, object>?> valueListRefillers = new();

@@ -44,6 +44,7 @@ public sealed class ObjectPool
             var copy = world.Instantiate(template, parent);
             copy.PoolTemplate = template;
             CopiesMade++;
+            MakeShelfRoom(template);
             return copy;
         }
         reused.Transform.SetParent(parent, worldPositionStays: false);
@@ -123,6 +124,27 @@ public sealed class ObjectPool
         releases.Add(copy);
     }
 
+    private readonly Dictionary<GameObject, int> copiesOf = new();
+
+    private Stack<GameObject> ShelfOf(GameObject template)
+    {
+        if (!spareByTemplate.TryGetValue(template, out var spare)) spareByTemplate[template] = spare = new Stack<GameObject>();
+        return spare;
+    }
+
+    /// <summary>
+    /// Room for every copy made so far to come back at once (among its template's spares, in the frame's releases
+    /// and under the holder), made with the copy: a crowd of them released together then grows nothing.
+    /// </summary>
+    private void MakeShelfRoom(GameObject template)
+    {
+        copiesOf.TryGetValue(template, out var copies);
+        copiesOf[template] = ++copies;
+        ShelfOf(template).EnsureCapacity(copies);
+        releases.EnsureCapacity(CopiesMade);
+        if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(CopiesMade);
+    }
+
     /// <summary>The frame's releases, before its destroys.</summary>
     internal void PutAwayReleased()
     {
@@ -137,8 +159,7 @@ public sealed class ObjectPool
             var components = copy.components;
             for (var c = 0; c < components.Count; c++)
                 if (components[c] is IPooledComponent pooled) pooled.OnReturnedToPool();
-            if (!spareByTemplate.TryGetValue(template, out var spare)) spareByTemplate[template] = spare = new Stack<GameObject>();
-            spare.Push(copy);
+            ShelfOf(template).Push(copy);
         }
         releases.Clear();
     }
@@ -147,6 +168,7 @@ public sealed class ObjectPool
     internal void Forget()
     {
         spareByTemplate.Clear();
+        copiesOf.Clear();
         destroyedByTemplate.Clear();
         releases.Clear();
         holder = null;
@@ -157,6 +179,7 @@ public sealed class ObjectPool
         if (holder.IsAlive()) return holder!;
         holder = world.CreateObject("Pool");
         holder.SetActive(false);
+        holder.Transform.EnsureChildCapacity(CopiesMade);
         return holder;
     }
 

@@ -159,6 +159,10 @@ public sealed partial class World
         }
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
         if (component is IViewPreparer) viewPreparers.Add(component);
+        // Room for every component with frame hooks to go in one frame, made as they come: customers leaving
+        // together then grow no list in a frame that makes nothing.
+        if ((component.Hooks & HookMask.FrameHooks) != 0 || component is IViewPreparer)
+            destroyedWithHooks.EnsureCapacity(fixedUpdaters.Count + updaters.Count + lateUpdaters.Count + viewPreparers.Count);
         componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);
@@ -606,6 +610,7 @@ public sealed partial class World
 
     public void Tick(float realDeltaTime)
     {
+        var madeBefore = creationCounter;
         Input.BeginFrame();
         while (applicationEvents.Count > 0) applicationEvents.Dequeue()();
         Ui.ProcessInput();
@@ -621,6 +626,8 @@ public sealed partial class World
         Physics.EndFrame();
         Pool.PutAwayReleased();
         ProcessDestroys();
+        // A frame that made objects anyway makes the spare routines its quiet successors may need.
+        if (creationCounter != madeBefore) SpareRoutineShelves.MakeAhead();
         if (reloadRequested) DoReload();
         Input.EndFrame();
         Time.EndFrame();

@@ -177,7 +177,10 @@ public sealed class PhysicsWorld
             c.SearchResult ??= SpareList();
             c.NearSolids ??= SpareSolidList();
             c.NearSolidsGrid = -1;
+            MakeRoomForContacts();
         }
+        // A spot or room volume gets its list as the level is built, not when a customer first steps in.
+        else if (c.IsTrigger) c.Contacts ??= SpareList();
     }
 
     internal void RemoveCollider(Collider c)
@@ -196,6 +199,7 @@ public sealed class PhysicsWorld
         c.SearchedAt = -1;
         if (IndexOfSame(staticSolids, c) >= 0) UnlistSolid(c);
         EndContactsOf(c);
+        crowdVolumes.Remove(c);
         GiveBack(ref c.Contacts, spareLists);
         GiveBack(ref c.SearchResult, spareLists);
         GiveBack(ref c.NearSolids, spareSolidLists);
@@ -1010,8 +1014,40 @@ public sealed class PhysicsWorld
     private void Keep(Contact contact)
     {
         contacts[contact.Key] = contact;
-        (contact.A.Contacts ??= SpareList()).Add(contact);
-        (contact.B.Contacts ??= SpareList()).Add(contact);
+        AddTo(contact.A, contact);
+        AddTo(contact.B, contact);
+    }
+
+    private void AddTo(Collider volume, Contact contact)
+    {
+        var list = volume.Contacts ??= SpareList();
+        // A room volume may hold the whole crowd: a full list makes room for every body at once, and from then on
+        // grows with the crowd as bodies come, not in the step they walk in.
+        if (list.Count == list.Capacity)
+        {
+            list.Capacity = Math.Max(2 * list.Capacity, bodyVolumes.Count);
+            if (volume.Body == null && !crowdVolumes.Contains(volume)) crowdVolumes.Add(volume);
+        }
+        list.Add(contact);
+    }
+
+    // The triggers whose contacts once outgrew a list's first room (the rooms and halls): each keeps room for every body.
+    private readonly List<Collider> crowdVolumes = new();
+
+    // A customer touches about three volumes at once (its room, a queue, a spot): room for four each.
+    private const int ContactsPerBody = 4;
+
+    /// <summary>
+    /// Makes contacts ahead, as a body comes, for every body at once: a crowd reaching a size it never had meets
+    /// its triggers without making any mid-step.
+    /// </summary>
+    private void MakeRoomForContacts()
+    {
+        var room = bodyVolumes.Count * ContactsPerBody;
+        for (var kept = contacts.Count + spareContacts.Count; kept < room; kept++) spareContacts.Push(new Contact());
+        contacts.EnsureCapacity(room);
+        scanContacts.EnsureCapacity(room);
+        foreach (var crowd in crowdVolumes) crowd.Contacts?.EnsureCapacity(bodyVolumes.Count);
     }
 
     private void Drop(Contact contact)

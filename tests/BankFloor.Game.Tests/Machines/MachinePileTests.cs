@@ -13,6 +13,7 @@ public class MachinePileTests
     [InlineData(12, 7)]
     [InlineData(0, 7)] // gold paid in stays the player's even when no cash was left on the machine
     [InlineData(5, 0)]
+    [InlineData(0, 0)]
     public void A_restart_rebuilds_both_piles_and_the_cash_value(int cash, int gold)
     {
         var store = KeyValueStore.InMemory();
@@ -30,6 +31,10 @@ public class MachinePileTests
         Assert.All(machine.inCash.Concat(machine.outGold), item => Assert.False(item.GetComponent<MoneyTransform>()!.IsModelDetached));
         AssertLaidOut(machine.inCash, machine.inCashSpawnPos, machine.cashSpacing);
         AssertLaidOut(machine.outGold, machine.outGoldSpawnPoses, machine.goldSpacing);
+        // Both piles, empty ones too, have room for a whole cash pile more, so the first items laid on them in play
+        // grow no list. The gold pile has no limit: it gets the cash pile's.
+        Assert.True(machine.inCash.Capacity >= cash + machine.CashLimit, $"cash pile room {machine.inCash.Capacity}");
+        Assert.True(machine.outGold.Capacity >= gold + machine.CashLimit, $"gold pile room {machine.outGold.Capacity}");
     }
 
     private static void AssertLaidOut(List<GameObject> pile, Transform[] bases, float spacing)

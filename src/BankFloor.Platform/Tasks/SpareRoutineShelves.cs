@@ -1,0 +1,23 @@
+namespace BankFloor.Platform.Tasks;
+
+/// <summary>
+/// Every kind of <see cref="SpareRoutines{T}"/> used on this thread. A kind running low asks for more; the world
+/// makes them at the end of a frame that created objects, so frames that create nothing make no routine either.
+/// </summary>
+public static class SpareRoutineShelves
+{
+    [ThreadStatic] private static List<Action>? makers;
+    [ThreadStatic] private static bool wanted;
+
+    internal static void Add(Action makeAhead) => (makers ??= new List<Action>()).Add(makeAhead);
+
+    internal static void WantMore() => wanted = true;
+
+    /// <summary>Makes the spare routines the kinds running low asked for.</summary>
+    public static void MakeAhead()
+    {
+        if (!wanted || makers == null) return;
+        wanted = false;
+        foreach (var makeAhead in makers) makeAhead();
+    }
+}
