@@ -125,6 +125,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Playback_time_counts_each_stretch_at_its_own_speed_and_only_while_enabled()
+    {
+        Ticks(30);
+        animator.Speed = 3f;
+        Ticks(30);
+        Assert.Equal(0.5 + 1.5, animator.PlaybackTime, 4);
+
+        animator.Enabled = false;
+        Ticks(30);
+        animator.Enabled = true;
+        animator.GameObject.SetActive(false);
+        Ticks(30);
+        animator.GameObject.SetActive(true);
+        Assert.Equal(2.0, animator.PlaybackTime, 4);
+
+        Ticks(60);
+        Assert.Equal(5.0, animator.PlaybackTime, 4);
+
+        animator.PlaybackTime = 0;
+        Ticks(30);
+        Assert.Equal(1.5, animator.PlaybackTime, 4);
+    }
+
+    [Fact]
     public void A_disabled_animator_holds_its_playback_time_but_keeps_parameters()
     {
         Ticks(30);
