@@ -101,6 +101,9 @@ public sealed class CustomerCreditLogic : Component
     /// <summary>The amount the label shows, so the text is rebuilt only when it changes.</summary>
     private int shownLimit = int.MinValue;
 
+    /// <summary>The floating label once it has left the customer's hierarchy; it waits for the customer to go.</summary>
+    internal CreditAICashCountCanvas? label;
+
     protected override void Start() => InitializeReferences();
 
     protected override void Update()
@@ -108,6 +111,11 @@ public sealed class CustomerCreditLogic : Component
         Move();
         MoneyCountUI();
         ColourTag();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (label.IsAlive()) label!.CustomerGone();
     }
 
     protected override void OnTriggerEnter(Collider other) => OnVolume(other);
