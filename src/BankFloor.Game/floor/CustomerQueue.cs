@@ -42,10 +42,22 @@ public static class CustomerQueue
     /// </summary>
     public static bool FollowPlace(List<Component>? queue, Component customer, ref int myIndex)
     {
-        var i = queue?.IndexOf(customer) ?? -1;
+        var i = PlaceIn(queue, customer);
         if (i == myIndex || i == -1) return false;
         myIndex = i;
         return true;
+    }
+
+    /// <summary>
+    /// Where the customer stands in the queue, or -1: the list's own search asks each one ahead of it whether it
+    /// equals the customer, and a component is only ever equal to itself, so comparing references says the same.
+    /// </summary>
+    private static int PlaceIn(List<Component>? queue, Component customer)
+    {
+        if (queue == null) return -1;
+        for (var i = 0; i < queue.Count; i++)
+            if (ReferenceEquals(queue[i], customer)) return i;
+        return -1;
     }
 
     /// <summary>
