@@ -173,7 +173,7 @@ public sealed class CustomerCreditLogic : Component
     /// <summary>Close to its destination the customer stops walking (the agent still finishes its path).</summary>
     public void CustomTrigger()
     {
-        if (CustomerQueue.Arrived(Transform.Position, endPos)) canMove = false;
+        canMove = CustomerQueue.WalksOn(canMove, Transform, endPos);
     }
 
     /// <summary>The label shows "$" and the value still to draw, and only while something is left to draw.</summary>

@@ -73,6 +73,12 @@ public static class CustomerQueue
     /// <summary>Whether a customer at <paramref name="position"/> has come close enough to <paramref name="endPos"/> to stop.</summary>
     public static bool Arrived(Vector3 position, Vector3 endPos) => Vector3.Distance(position, endPos) < ArriveDistance;
 
+    /// <summary>
+    /// Whether a walking customer walks on: close to its destination it stops. One standing already has nothing
+    /// to stop, so its place is not read.
+    /// </summary>
+    public static bool WalksOn(bool canMove, Transform customer, Vector3 endPos) => canMove && !Arrived(customer.Position, endPos);
+
     /// <summary>Pushes the destination while walking and mirrors the walking flag to the animation.</summary>
     public static void Walk(NavAgent? agent, Animator? animator, bool canMove, Vector3 endPos)
     {
