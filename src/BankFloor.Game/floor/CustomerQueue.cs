@@ -91,7 +91,8 @@ public static class CustomerQueue
     /// first in line, not yet served and not leaving.
     /// </summary>
     public static bool IsOwnHead(Collider volume, Transform? head, int myIndex, bool isPurchased, bool isLeaving) =>
-        volume.CompareTag(InteractTag) && !isPurchased && !isLeaving && myIndex == 0
+        // The customer's own state first: most customers in a volume are not first in line, and need not read its tag.
+        myIndex == 0 && !isPurchased && !isLeaving && volume.CompareTag(InteractTag)
         && head != null && volume.GameObject == head.GameObject;
 
     /// <summary>Whether <paramref name="volume"/> is the bank's exit and the customer, served, may leave through it.</summary>
