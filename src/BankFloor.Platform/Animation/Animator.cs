@@ -95,8 +95,6 @@ public sealed class Animator : Component
 
     private void Play(double since)
     {
-        // A copy of a playing animator plays on from the original's time.
-        if (playing) return;
         playing = true;
         playingSince = since;
     }
@@ -114,6 +112,22 @@ public sealed class Animator : Component
         bools = bools.Copy();
         setTriggers = setTriggers.Copy();
         triggerTimes = triggerTimes.Copy();
+        if (playing) HoldOriginalsTime(originalToCopy);
+    }
+
+    /// <summary>
+    /// A copy of a playing animator holds the time the original had played when the copy was made, and plays from
+    /// its own start. Templates never play, so the search is only made for a copy of a live figure.
+    /// </summary>
+    private void HoldOriginalsTime(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        foreach (var (original, copy) in originalToCopy)
+        {
+            if (!ReferenceEquals(copy, this)) continue;
+            playedBefore = ((Animator)original).PlaybackTime;
+            playing = false;
+            return;
+        }
     }
 
     // A figure back from the pool had its own tables refilled from the template's in place.

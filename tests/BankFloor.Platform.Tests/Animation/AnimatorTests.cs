@@ -149,6 +149,22 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_copy_of_a_playing_animator_starts_from_the_originals_time_and_plays_on_its_own()
+    {
+        Ticks(30);
+        var copy = world.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        var shelf = world.CreateObject("shelf");
+        shelf.SetActive(false);
+        var hidden = world.Instantiate(animator.GameObject, shelf.Transform);
+        animator.Speed = 2f;
+        Ticks(30);
+
+        Assert.Equal(1.0, copy.PlaybackTime, 4);
+        Assert.Equal(0.5, hidden.GetComponent<Animator>()!.PlaybackTime, 4);
+        Assert.Equal(1.5, animator.PlaybackTime, 4);
+    }
+
+    [Fact]
     public void A_disabled_animator_holds_its_playback_time_but_keeps_parameters()
     {
         Ticks(30);
