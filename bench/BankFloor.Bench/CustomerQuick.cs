@@ -143,6 +143,8 @@ public static class FrameProfiler
         var inFixedStep = typeof(GameTime).GetProperty("InFixedStep", Inner)!;
         var stepsThisFrame = typeof(GameTime).GetProperty("FixedStepsThisFrame", Inner)!;
         var runStarts = Call<World>("RunStarts");
+        var refileUpdaters = Call<World>("RefileUpdaters");
+        var sleeping = typeof(Component).GetProperty("UpdateSleeping", Inner)!.GetMethod!.CreateDelegate<Func<Component, bool>>();
         var processDestroys = Call<World>("ProcessDestroys");
         var putAwayReleased = Call<ObjectPool>("PutAwayReleased");
         var navStep = Call<NavigationWorld, float>("Step");
@@ -172,6 +174,8 @@ public static class FrameProfiler
             {
                 var c = list[i];
                 if (!started(c) || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
+                // A stopped updater waits in the list until the next pass takes it out, as in the world's frame.
+                if (ReferenceEquals(hook, update) && sleeping(c)) continue;
                 Measure($"{pass} {c.GetType().Name}", () =>
                 {
                     try { hook(c); }
@@ -206,6 +210,7 @@ public static class FrameProfiler
                 steps++;
             }
             stepsThisFrame.SetValue(time, steps);
+            refileUpdaters(world);
             Hooks(updaters, update, "Update");
             Measure("engine: tasks", () => resumeTasks(world.Tasks));
             Hooks(lateUpdaters, lateUpdate, "LateUpdate");

@@ -17,7 +17,16 @@ public sealed class CreditAICashCountCanvas : Component
         var customer = Transform.Parent;
         Transform.SetParent(customer?.Parent, worldPositionStays: true);
         if (player != null && player.moneyCountText != null) player.moneyCountText.Target = player.Transform;
+        // Until its customer goes the label has nothing to do; the customer wakes it as it goes (see CustomerGone).
+        if (player.IsAlive())
+        {
+            player!.label = this;
+            SetUpdating(false);
+        }
     }
+
+    /// <summary>The customer is gone: from the next frame the label sees it and goes too, as it would have polling.</summary>
+    internal void CustomerGone() => SetUpdating(true);
 
     protected override void Update()
     {

@@ -101,6 +101,9 @@ public sealed class CustomerCreditLogic : Component
     /// <summary>The amount the label shows, so the text is rebuilt only when it changes.</summary>
     private int shownLimit = int.MinValue;
 
+    /// <summary>The floating label once it has left the customer's hierarchy; it waits for the customer to go.</summary>
+    internal CreditAICashCountCanvas? label;
+
     protected override void Start() => InitializeReferences();
 
     protected override void Update()
@@ -108,6 +111,11 @@ public sealed class CustomerCreditLogic : Component
         Move();
         MoneyCountUI();
         ColourTag();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (label.IsAlive()) label!.CustomerGone();
     }
 
     protected override void OnTriggerEnter(Collider other) => OnVolume(other);
@@ -165,25 +173,38 @@ public sealed class CustomerCreditLogic : Component
     /// <summary>Close to its destination the customer stops walking (the agent still finishes its path).</summary>
     public void CustomTrigger()
     {
-        if (CustomerQueue.Arrived(Transform.Position, endPos)) canMove = false;
+        canMove = CustomerQueue.WalksOn(canMove, Transform, endPos);
     }
 
     /// <summary>The label shows "$" and the value still to draw, and only while something is left to draw.</summary>
     public void MoneyCountUI()
     {
+        // Only this customer shows or hides its counter and paints its badge, so each is looked at only when
+        // what it should show changes: a crowd waiting in its queues reads none of them.
         var shown = refillLimit > 0;
-        if (moneyCounterObj != null && moneyCounterObj.ActiveSelf != shown) moneyCounterObj.SetActive(shown);
-        if (moneyCountText == null || shownLimit == refillLimit) return;
+        if (counterShown != shown && moneyCounterObj != null)
+        {
+            if (moneyCounterObj.ActiveSelf != shown) moneyCounterObj.SetActive(shown);
+            counterShown = shown;
+        }
+        if (shownLimit == refillLimit || moneyCountText == null) return;
         shownLimit = refillLimit;
         moneyCountText.Value = CashTexts.Of(refillLimit);
     }
 
-    /// <summary>Desk customers and cash-machine customers wear badges of different colours.</summary>
+    /// <summary>Whether the counter was last shown or hidden; unknown until the first frame.</summary>
+    private bool? counterShown;
+
+    /// <summary>The colour the badge was last painted; none until the first frame.</summary>
+    private Rgba? paintedTag;
+
+    /// <summary>Desk customers and cash-machine customers wear badges of different colours (a desk's wins).</summary>
     private void ColourTag()
     {
-        if (tag == null) return;
-        if (atm != null) tag.Color = atmColorTag;
-        if (stationLogic != null) tag.Color = stationColorTag;
+        Rgba? wanted = stationLogic != null ? stationColorTag : atm != null ? atmColorTag : null;
+        if (wanted is not { } colour || paintedTag == colour || tag == null) return;
+        tag.Color = colour;
+        paintedTag = colour;
     }
 
     private void OnVolume(Collider other)

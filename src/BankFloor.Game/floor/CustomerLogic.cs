@@ -141,7 +141,7 @@ public sealed class CustomerLogic : Component
     /// <summary>Close to its destination the customer stops walking (the agent still finishes its path).</summary>
     public void CustomTrigger()
     {
-        if (CustomerQueue.Arrived(Transform.Position, endPos)) canMove = false;
+        canMove = CustomerQueue.WalksOn(canMove, Transform, endPos);
     }
 
     private void OnVolume(Collider other)

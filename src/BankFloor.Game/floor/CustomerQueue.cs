@@ -42,10 +42,22 @@ public static class CustomerQueue
     /// </summary>
     public static bool FollowPlace(List<Component>? queue, Component customer, ref int myIndex)
     {
-        var i = queue?.IndexOf(customer) ?? -1;
+        var i = PlaceIn(queue, customer);
         if (i == myIndex || i == -1) return false;
         myIndex = i;
         return true;
+    }
+
+    /// <summary>
+    /// Where the customer stands in the queue, or -1: the list's own search asks each one ahead of it whether it
+    /// equals the customer, and a component is only ever equal to itself, so comparing references says the same.
+    /// </summary>
+    private static int PlaceIn(List<Component>? queue, Component customer)
+    {
+        if (queue == null) return -1;
+        for (var i = 0; i < queue.Count; i++)
+            if (ReferenceEquals(queue[i], customer)) return i;
+        return -1;
     }
 
     /// <summary>
@@ -61,6 +73,12 @@ public static class CustomerQueue
     /// <summary>Whether a customer at <paramref name="position"/> has come close enough to <paramref name="endPos"/> to stop.</summary>
     public static bool Arrived(Vector3 position, Vector3 endPos) => Vector3.Distance(position, endPos) < ArriveDistance;
 
+    /// <summary>
+    /// Whether a walking customer walks on: close to its destination it stops. One standing already has nothing
+    /// to stop, so its place is not read.
+    /// </summary>
+    public static bool WalksOn(bool canMove, Transform customer, Vector3 endPos) => canMove && !Arrived(customer.Position, endPos);
+
     /// <summary>Pushes the destination while walking and mirrors the walking flag to the animation.</summary>
     public static void Walk(NavAgent? agent, Animator? animator, bool canMove, Vector3 endPos)
     {
@@ -73,7 +91,8 @@ public static class CustomerQueue
     /// first in line, not yet served and not leaving.
     /// </summary>
     public static bool IsOwnHead(Collider volume, Transform? head, int myIndex, bool isPurchased, bool isLeaving) =>
-        volume.CompareTag(InteractTag) && !isPurchased && !isLeaving && myIndex == 0
+        // The customer's own state first: most customers in a volume are not first in line, and need not read its tag.
+        myIndex == 0 && !isPurchased && !isLeaving && volume.CompareTag(InteractTag)
         && head != null && volume.GameObject == head.GameObject;
 
     /// <summary>Whether <paramref name="volume"/> is the bank's exit and the customer, served, may leave through it.</summary>

@@ -75,7 +75,8 @@ public sealed class CarryObjects : Component
     public GameObject? goldPrefab;
     public GameObject? cashPrefab;
     public float objectSpacing;
-    public bool isCarrying;
+    /// <summary>Whether the stack holds any cash.</summary>
+    public bool isCarrying => carriedCashes.Count > 0;
     public float carryLimit;
     public AnimationCurve? curve;
     public GameControl? gameControl;
@@ -116,13 +117,15 @@ public sealed class CarryObjects : Component
 
     protected override void Update()
     {
-        if (isAvatarStack && World.DevelopmentMode)
+        // Only the avatar's stack answers the development keys: every other stack has nothing to do each frame.
+        if (!isAvatarStack || !World.DevelopmentMode)
         {
-            var input = World.Input;
-            if (input.GetKey(AddCashKey) && carryLimit > carriedCashes.Count) RefillMoney();
-            if (input.GetKey(AddGoldKey) && carryLimit > carriedGolds.Count) RefillGold();
+            SetUpdating(false);
+            return;
         }
-        isCarrying = carriedCashes.Count > 0;
+        var input = World.Input;
+        if (input.GetKey(AddCashKey) && carryLimit > carriedCashes.Count) RefillMoney();
+        if (input.GetKey(AddGoldKey) && carryLimit > carriedGolds.Count) RefillGold();
     }
 
     public void InitializeReferences()

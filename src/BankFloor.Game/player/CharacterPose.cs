@@ -124,12 +124,12 @@ public sealed class CharacterPose : Component, IViewPreparer
         }
         else
         {
-            breathPhase = (breathPhase + dt * breathRate * MathF.Tau) % MathF.Tau;
+            breathPhase = Remainder.Of(breathPhase + dt * breathRate * MathF.Tau, MathF.Tau);
         }
 
         var waving = waveParameter.Length > 0 && animator.GetBool(waveParameter);
         waveWeight = MoveTowards(waveWeight, waving ? 1f : 0f, dt * blendRate);
-        if (waveWeight > 0f) wavePhase = (wavePhase + dt * waveRate * MathF.Tau) % MathF.Tau;
+        if (waveWeight > 0f) wavePhase = Remainder.Of(wavePhase + dt * waveRate * MathF.Tau, MathF.Tau);
         // Once it moves, the rest the limbs were last given is not this stop's rest (the phase it stops at
         // differs): the next view sets them again, seen or not in between.
         if (walkWeight > 0f || waveWeight > 0f) limbsAtRest = false;

@@ -64,7 +64,7 @@ public sealed class ItemPopIn : ReusableRoutine<ItemPopIn>
         }
         elapsed += world.Time.DeltaTime;
         var k = Math.Clamp(elapsed / OstrafenTools.PopInDuration, 0f, 1f);
-        var yaw = (start + (end - start) * k) % 360f;
+        var yaw = Remainder.Of(start + (end - start) * k, 360f);
         tf.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * DegToRad) * tilt;
         tf.LocalScale += (target - tf.LocalScale) * k;
         return true;

@@ -4,7 +4,8 @@ namespace BankFloor.Platform.Animation;
 /// Named parameters that game code sets and pose code reads to animate a model (walk speed, carrying,
 /// a wave). A trigger stays set until whoever plays the animation consumes it; the time it was last set
 /// (scaled seconds) stays readable for timing a one-shot. Reading a parameter never set gives 0, false,
-/// or "never". <see cref="PlaybackTime"/> runs at <see cref="Speed"/> while the animator is enabled.
+/// or "never". <see cref="PlaybackTime"/> runs at <see cref="Speed"/> while the animator is enabled; the
+/// animator has no per-frame hook.
 /// A copy of a template starts with the template's parameter values but its own set of them.
 /// </summary>
 public sealed class Animator : Component
@@ -15,15 +16,34 @@ public sealed class Animator : Component
     private ParameterTable<double> triggerTimes = new();
     private float speed = 1f;
 
+    // The playback time is worked out when it is read rather than added to every frame, so a crowd of figures
+    // costs the frame nothing here: the time played until the animator last started, stopped or changed speed,
+    // and, while it plays, the scaled time since then at the present speed.
+    private double playedBefore;
+    private double playingSince;
+    private bool playing;
+
     /// <summary>Playback speed, 1 is normal.</summary>
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) ? value : 1f;
+        set
+        {
+            Settle();
+            speed = float.IsFinite(value) ? value : 1f;
+        }
     }
 
-    /// <summary>Scaled seconds of animation played, advanced by frame time × <see cref="Speed"/>.</summary>
-    public double PlaybackTime { get; set; }
+    /// <summary>Scaled seconds of animation played: frame time × <see cref="Speed"/> for every frame the animator is enabled.</summary>
+    public double PlaybackTime
+    {
+        get => playing ? playedBefore + (Time.Time - playingSince) * speed : playedBefore;
+        set
+        {
+            playedBefore = value;
+            if (playing) playingSince = Time.Time;
+        }
+    }
 
     public void SetFloat(string name, float value) => floats.Set(Checked(name), value);
 
@@ -59,7 +79,32 @@ public sealed class Animator : Component
     /// <summary>Scaled seconds since the trigger was last set, or positive infinity if it never was.</summary>
     public double SecondsSinceTrigger(string name) => Time.Time - LastTriggerTime(name);
 
-    protected internal override void Update() => PlaybackTime += Time.DeltaTime * speed;
+    // The frame it starts in is played in full; one enabled again plays from the next frame on.
+    protected internal override void Start() => Play(Time.Time - Time.DeltaTime);
+
+    protected internal override void OnEnable()
+    {
+        if (Started) Play(Time.Time);
+    }
+
+    protected internal override void OnDisable()
+    {
+        Settle();
+        playing = false;
+    }
+
+    private void Play(double since)
+    {
+        playing = true;
+        playingSince = since;
+    }
+
+    private void Settle()
+    {
+        if (!playing) return;
+        playedBefore = PlaybackTime;
+        playingSince = Time.Time;
+    }
 
     internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy)
     {
@@ -67,6 +112,22 @@ public sealed class Animator : Component
         bools = bools.Copy();
         setTriggers = setTriggers.Copy();
         triggerTimes = triggerTimes.Copy();
+        if (playing) HoldOriginalsTime(originalToCopy);
+    }
+
+    /// <summary>
+    /// A copy of a playing animator holds the time the original had played when the copy was made, and plays from
+    /// its own start. Templates never play, so the search is only made for a copy of a live figure.
+    /// </summary>
+    private void HoldOriginalsTime(IReadOnlyDictionary<object, object> originalToCopy)
+    {
+        foreach (var (original, copy) in originalToCopy)
+        {
+            if (!ReferenceEquals(copy, this)) continue;
+            playedBefore = ((Animator)original).PlaybackTime;
+            playing = false;
+            return;
+        }
     }
 
     // A figure back from the pool had its own tables refilled from the template's in place.

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using BankFloor.Platform.Audio;
 using BankFloor.Platform.Input;
 using BankFloor.Platform.Navigation;
@@ -619,9 +620,9 @@ public sealed partial class World
         RunStarts();
         RunFixedSteps();
         RefileUpdaters();
-        RunHook(updaters, static c => { if (!c.UpdateSleeping) c.Update(); }, "Update");
+        RunHook<UpdateHook>(updaters);
         Tasks.ResumeAll();
-        RunHook(lateUpdaters, static c => c.LateUpdate(), "LateUpdate");
+        RunHook<LateUpdateHook>(lateUpdaters);
         Audio.Advance(Time.UnscaledDeltaTime);
         Physics.EndFrame();
         Pool.PutAwayReleased();
@@ -680,7 +681,7 @@ public sealed partial class World
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.InFixedStep = true;
             Time.AdvanceFixed();
-            RunHook(fixedUpdaters, static c => c.FixedUpdate(), "FixedUpdate");
+            RunHook<FixedUpdateHook>(fixedUpdaters);
             Navigation.Step(Time.FixedDeltaTime);
             Physics.Step(Time.FixedDeltaTime);
             Time.InFixedStep = false;
@@ -725,16 +726,17 @@ public sealed partial class World
     }
 
 
-    private void RunHook(List<Component> list, Action<Component> hook, string name)
+    private void RunHook<THook>(List<Component> list) where THook : struct, IFrameHook
     {
-        // Components added during the pass wait for their Start, so the count taken here is enough.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during the pass wait for their Start, so the ones there when it began are enough: a
+        // list that grows meanwhile moves to a new array, and the old one still holds them in the same order.
+        var hooked = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < hooked.Length; i++)
         {
-            var c = list[i];
+            var c = hooked[i];
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) continue;
-            try { hook(c); }
-            catch (Exception ex) { ReportException(ex, $"{c}.{name}"); }
+            try { THook.Run(c); }
+            catch (Exception ex) { ReportException(ex, $"{c}.{THook.Name}"); }
         }
     }
 

@@ -125,6 +125,46 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Playback_time_counts_each_stretch_at_its_own_speed_and_only_while_enabled()
+    {
+        Ticks(30);
+        animator.Speed = 3f;
+        Ticks(30);
+        Assert.Equal(0.5 + 1.5, animator.PlaybackTime, 4);
+
+        animator.Enabled = false;
+        Ticks(30);
+        animator.Enabled = true;
+        animator.GameObject.SetActive(false);
+        Ticks(30);
+        animator.GameObject.SetActive(true);
+        Assert.Equal(2.0, animator.PlaybackTime, 4);
+
+        Ticks(60);
+        Assert.Equal(5.0, animator.PlaybackTime, 4);
+
+        animator.PlaybackTime = 0;
+        Ticks(30);
+        Assert.Equal(1.5, animator.PlaybackTime, 4);
+    }
+
+    [Fact]
+    public void A_copy_of_a_playing_animator_starts_from_the_originals_time_and_plays_on_its_own()
+    {
+        Ticks(30);
+        var copy = world.Instantiate(animator.GameObject).GetComponent<Animator>()!;
+        var shelf = world.CreateObject("shelf");
+        shelf.SetActive(false);
+        var hidden = world.Instantiate(animator.GameObject, shelf.Transform);
+        animator.Speed = 2f;
+        Ticks(30);
+
+        Assert.Equal(1.0, copy.PlaybackTime, 4);
+        Assert.Equal(0.5, hidden.GetComponent<Animator>()!.PlaybackTime, 4);
+        Assert.Equal(1.5, animator.PlaybackTime, 4);
+    }
+
+    [Fact]
     public void A_disabled_animator_holds_its_playback_time_but_keeps_parameters()
     {
         Ticks(30);

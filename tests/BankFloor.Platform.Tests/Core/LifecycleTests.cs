@@ -86,6 +86,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_update_that_makes_many_components_leaves_the_rest_of_the_pass_as_it_was()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var spawner = world.CreateObject("spawner").AddRecorder(log, "spawner");
+        for (var i = 0; i < 3; i++) world.CreateObject($"later{i}").AddRecorder(log, $"later{i}");
+        world.Tick(Frame);
+        // Enough new updaters to move the hook list to a bigger array in the middle of the pass.
+        spawner.OnUpdate = _ =>
+        {
+            spawner.OnUpdate = null;
+            for (var i = 0; i < 100; i++) world.CreateObject($"made{i}").AddRecorder(new List<string>(), $"made{i}");
+        };
+        log.Clear();
+        world.Tick(Frame);
+
+        Assert.Equal(new[] { "spawner.Update", "later0.Update", "later1.Update", "later2.Update" }, log.Where(l => l.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void An_object_first_activated_later_wakes_and_starts_then_and_inactive_objects_get_no_hooks()
     {
         var world = TestWorld.Create();
