@@ -192,10 +192,16 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
 
+    /// <summary>Places and turns in one write, so a walker moving and turning each step marks its subtree once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // The same local values the position and rotation setters would write, one after the other.
+        var local = parent == null ? position : parent.InverseTransformPoint(position);
+        var turned = Quaternion.Normalize(parent == null ? rotation : parent.InverseRotation * rotation);
+        if (BitSame.Equal(localPosition, local) && BitSame.Equal(localRotation, turned)) return;
+        localPosition = local;
+        localRotation = turned;
+        MarkDirty();
     }
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;

@@ -24,6 +24,9 @@ public sealed class NavAgent : Component
     private const int CornersAtOnce = 16;
 
     private List<Vector3> corners = new(CornersAtOnce);
+    // The floor length of each leg, by the corner it ends at, worked out once a path: the distance left is asked
+    // for every step, and only its first leg (from where the agent stands) changes as it walks.
+    private List<float> legLengths = new(CornersAtOnce);
     private int nextCorner;
     private Vector3 requested;
     private bool wantsDestination;
@@ -42,6 +45,7 @@ public sealed class NavAgent : Component
     // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
     private RememberedYaw facing;
     private RememberedYaw heading;
+    private RememberedTurn turn;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -137,6 +141,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         corners.Clear();
+        legLengths.Clear();
         wantsDestination = false;
         arrived = false;
         PathStatus = NavPathStatus.None;
@@ -170,13 +175,15 @@ public sealed class NavAgent : Component
     {
         // The copy walks on its own: none of the template's path or motion comes along.
         corners = new List<Vector3>(CornersAtOnce);
+        legLengths = new List<float>(CornersAtOnce);
         Rest();
     }
 
     internal override void OnRevived(IReadOnlyDictionary<object, object> originalToCopy)
     {
-        // Its own path list, refilled from the template's, is already its own.
+        // Its own path lists, refilled from the template's, are already its own.
         corners.Clear();
+        legLengths.Clear();
         Rest();
     }
 
@@ -193,10 +200,10 @@ public sealed class NavAgent : Component
         desiredVelocity = Vector3.Zero;
     }
 
-    /// <summary>One physics step of walking.</summary>
-    internal void Step(float dt)
+    /// <summary>One physics step of walking, on the floor the agent is registered with.</summary>
+    internal void Step(NavigationWorld navigation, float dt)
     {
-        if (wantsDestination && pathVersion != World.Navigation.Version) Repath();
+        if (wantsDestination && pathVersion != navigation.Version) Repath();
         if (!HasPath || arrived || isStopped)
         {
             Halt();
@@ -211,7 +218,7 @@ public sealed class NavAgent : Component
         }
         else if (NoProgress(position, dt))
         {
-            World.Navigation.RecheckSolids();
+            navigation.RecheckSolids();
             if (!Repath() || arrived) return;
         }
         Walk(position, dt);
@@ -219,7 +226,10 @@ public sealed class NavAgent : Component
 
     private void Walk(Vector3 position, float dt)
     {
-        var toStop = PathLeft(position) - StoppingDistance;
+        // The leg to the next corner is both the start of the distance left and the first leg walked this step.
+        var firstLeg = nextCorner < corners.Count ? Horizontal(corners[nextCorner] - position) : Vector3.Zero;
+        var firstLength = firstLeg.Length();
+        var toStop = (nextCorner >= 1 ? PathLeft(firstLength) : PathLeft(position)) - StoppingDistance;
         if (toStop <= ArriveDistance)
         {
             Arrive();
@@ -239,11 +249,11 @@ public sealed class NavAgent : Component
         var arriving = travel >= toStop - ArriveDistance;
         if (arriving) travel = toStop;
         var direction = Vector3.Zero;
+        var leg = firstLeg;
+        var length = firstLength;
         while (nextCorner < corners.Count)
         {
             var corner = corners[nextCorner];
-            var leg = Horizontal(corner - position);
-            var length = leg.Length();
             if (length > 1e-6f) direction = leg / length;
             if (travel < length)
             {
@@ -253,6 +263,9 @@ public sealed class NavAgent : Component
             position = new Vector3(corner.X, position.Y, corner.Z);
             travel -= length;
             nextCorner++;
+            if (nextCorner == corners.Count) break;
+            leg = Horizontal(corners[nextCorner] - position);
+            length = legLengths[nextCorner];
         }
         if (arriving)
         {
@@ -260,12 +273,12 @@ public sealed class NavAgent : Component
             Arrive();
             return;
         }
-        // The step, then the turn, as the transform's SetPositionAndRotation writes them.
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Transform.Position = position;
-        if (turns) Transform.Rotation = turned;
+        if (updatePosition && turns) Transform.SetPositionAndRotation(position, turned);
+        else if (updatePosition) Transform.Position = position;
+        else if (turns) Transform.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -286,6 +299,7 @@ public sealed class NavAgent : Component
         var navigation = World.Navigation;
         var from = NextPosition;
         var found = navigation.CalculatePath(from, requested, corners);
+        MeasureLegs();
         pathVersion = navigation.Version;
         nextCorner = 1;
         arrived = false;
@@ -340,9 +354,9 @@ public sealed class NavAgent : Component
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
         if (delta == 0) return false;
-        var turn = AngularSpeed * dt;
-        var yaw = MathF.Abs(delta) <= turn ? wanted : current + MathF.Sign(delta) * turn;
-        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        var most = AngularSpeed * dt;
+        var yaw = MathF.Abs(delta) <= most ? wanted : current + MathF.Sign(delta) * most;
+        rotation = turn.Of(yaw);
         return true;
     }
 
@@ -362,15 +376,27 @@ public sealed class NavAgent : Component
     /// <summary>Floor distance from the position along the rest of the path.</summary>
     private float PathLeft(Vector3 position)
     {
-        if (corners.Count == 0) return 0f;
-        var total = 0f;
-        var from = position;
-        for (var i = Math.Max(nextCorner, 1); i < corners.Count; i++)
-        {
-            total += Horizontal(corners[i] - from).Length();
-            from = corners[i];
-        }
+        var first = Math.Max(nextCorner, 1);
+        return first < corners.Count ? PathLeft(Horizontal(corners[first] - position).Length()) : 0f;
+    }
+
+    /// <summary>Floor distance along the rest of the path, given the length of the leg to the next corner.</summary>
+    private float PathLeft(float toNextCorner)
+    {
+        var first = Math.Max(nextCorner, 1);
+        if (first >= corners.Count) return 0f;
+        // Added up from the agent forward, leg by leg, so the sum rounds as it always has.
+        var total = 0f + toNextCorner;
+        for (var i = first + 1; i < corners.Count; i++) total += legLengths[i];
         return total;
+    }
+
+    /// <summary>Works out the leg lengths of a path just found; the first corner is where the walk starts.</summary>
+    private void MeasureLegs()
+    {
+        legLengths.Clear();
+        for (var i = 0; i < corners.Count; i++)
+            legLengths.Add(i == 0 ? 0f : Horizontal(corners[i] - corners[i - 1]).Length());
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
