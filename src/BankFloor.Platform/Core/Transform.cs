@@ -84,7 +84,7 @@ public sealed class Transform
             // A write of exactly the value held (bit for bit, so -0 over 0 still counts) moves nothing.
             if (BitSame.Equal(localPosition, value)) return;
             localPosition = value;
-            MarkDirty();
+            MarkDirty(turned: false);
         }
     }
 
@@ -198,10 +198,11 @@ public sealed class Transform
         // The same local values the position and rotation setters would write, one after the other.
         var local = parent == null ? position : parent.InverseTransformPoint(position);
         var turned = Quaternion.Normalize(parent == null ? rotation : parent.InverseRotation * rotation);
-        if (BitSame.Equal(localPosition, local) && BitSame.Equal(localRotation, turned)) return;
+        var turns = !BitSame.Equal(localRotation, turned);
+        if (!turns && BitSame.Equal(localPosition, local)) return;
         localPosition = local;
         localRotation = turned;
-        MarkDirty();
+        MarkDirty(turns);
     }
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
@@ -320,13 +321,19 @@ public sealed class Transform
         return Vector3.Transform(rel, Quaternion.Inverse(Rotation));
     }
 
-    private void MarkDirty()
+    /// <summary>
+    /// Marks this transform and everything below it as moved. A write that did not turn this transform leaves its
+    /// own world rotation as it was worked out (a walker stepping straight on keeps its facing); what hangs below
+    /// is marked in full, as ever.
+    /// </summary>
+    private void MarkDirty(bool turned = true)
     {
         version++;
         // Poses write several parts of a figure each frame: the first write marks the subtree, the rest stop here.
-        if (subtreeMarked && worldDirty && rotationDirty) return;
+        // Dirty flags of its own mean no one below has worked out a placement from this one since.
+        if (subtreeMarked && worldDirty && (rotationDirty || !turned)) return;
         worldDirty = true;
-        rotationDirty = true;
+        if (turned) rotationDirty = true;
         if (!childrenMarked)
         {
             for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

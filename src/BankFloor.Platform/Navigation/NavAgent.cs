@@ -21,13 +21,16 @@ public sealed class NavAgent : Component
     private const float ProgressWindow = 1f;
 
     // Room for the corners of any walk across the bank, made with the agent rather than as its paths grow.
-    private const int CornersAtOnce = 16;
+    private const int CornersAtOnce = LegLengths.Kept;
 
     private List<Vector3> corners = new(CornersAtOnce);
-    // The floor length of each leg, by the corner it ends at, worked out once a path: the distance left is asked
-    // for every step, and only its first leg (from where the agent stands) changes as it walks.
-    private List<float> legLengths = new(CornersAtOnce);
+    // Worked out once a path: the distance left is asked for every step, and only its first leg (from where the
+    // agent stands) changes as it walks.
+    private LegLengths legLengths;
     private int nextCorner;
+    // The corner the agent walks to, kept beside its other step state rather than read from the path list.
+    private Vector3 nextCornerPoint;
+    private Transform? own;
     private Vector3 requested;
     private bool wantsDestination;
     private bool arrived;
@@ -43,7 +46,7 @@ public sealed class NavAgent : Component
     private float progressExpected;
     private Vector3 progressFrom;
     // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
-    private RememberedYaw facing;
+    private RememberedFacing facing;
     private RememberedYaw heading;
     private RememberedTurn turn;
 
@@ -72,7 +75,7 @@ public sealed class NavAgent : Component
         {
             if (updatePosition == value) return;
             updatePosition = value;
-            nextPosition = Transform.Position;
+            nextPosition = Own.Position;
         }
     }
 
@@ -107,7 +110,7 @@ public sealed class NavAgent : Component
     public IReadOnlyList<Vector3> Corners => corners;
 
     /// <summary>Where the agent is on its path; the object's position unless <see cref="UpdatePosition"/> is cleared.</summary>
-    public Vector3 NextPosition => updatePosition ? Transform.Position : nextPosition;
+    public Vector3 NextPosition => updatePosition ? Own.Position : nextPosition;
 
     /// <summary>
     /// Distance left along the path; 0 once arrived (at most <see cref="StoppingDistance"/> when stopping short).
@@ -141,7 +144,6 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         corners.Clear();
-        legLengths.Clear();
         wantsDestination = false;
         arrived = false;
         PathStatus = NavPathStatus.None;
@@ -152,7 +154,7 @@ public sealed class NavAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        Transform.Position = position;
+        Own.Position = position;
         nextPosition = position;
         lastPlaced = position;
         return World.Navigation.IsWalkable(position);
@@ -160,7 +162,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnEnable()
     {
-        nextPosition = Transform.Position;
+        nextPosition = Own.Position;
         lastPlaced = nextPosition;
         World.Navigation.Register(this);
     }
@@ -175,15 +177,13 @@ public sealed class NavAgent : Component
     {
         // The copy walks on its own: none of the template's path or motion comes along.
         corners = new List<Vector3>(CornersAtOnce);
-        legLengths = new List<float>(CornersAtOnce);
         Rest();
     }
 
     internal override void OnRevived(IReadOnlyDictionary<object, object> originalToCopy)
     {
-        // Its own path lists, refilled from the template's, are already its own.
+        // Its own path list, refilled from the template's, is already its own.
         corners.Clear();
-        legLengths.Clear();
         Rest();
     }
 
@@ -227,7 +227,7 @@ public sealed class NavAgent : Component
     private void Walk(Vector3 position, float dt)
     {
         // The leg to the next corner is both the start of the distance left and the first leg walked this step.
-        var firstLeg = nextCorner < corners.Count ? Horizontal(corners[nextCorner] - position) : Vector3.Zero;
+        var firstLeg = nextCorner < corners.Count ? Horizontal(nextCornerPoint - position) : Vector3.Zero;
         var firstLength = firstLeg.Length();
         var toStop = (nextCorner >= 1 ? PathLeft(firstLength) : PathLeft(position)) - StoppingDistance;
         if (toStop <= ArriveDistance)
@@ -253,7 +253,7 @@ public sealed class NavAgent : Component
         var length = firstLength;
         while (nextCorner < corners.Count)
         {
-            var corner = corners[nextCorner];
+            var corner = nextCornerPoint;
             if (length > 1e-6f) direction = leg / length;
             if (travel < length)
             {
@@ -262,10 +262,10 @@ public sealed class NavAgent : Component
             }
             position = new Vector3(corner.X, position.Y, corner.Z);
             travel -= length;
-            nextCorner++;
+            HeadFor(nextCorner + 1);
             if (nextCorner == corners.Count) break;
-            leg = Horizontal(corners[nextCorner] - position);
-            length = legLengths[nextCorner];
+            leg = Horizontal(nextCornerPoint - position);
+            length = legLengths.Of(corners, nextCorner);
         }
         if (arriving)
         {
@@ -276,9 +276,9 @@ public sealed class NavAgent : Component
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition && turns) Transform.SetPositionAndRotation(position, turned);
-        else if (updatePosition) Transform.Position = position;
-        else if (turns) Transform.Rotation = turned;
+        if (updatePosition && turns) Own.SetPositionAndRotation(position, turned);
+        else if (updatePosition) Own.Position = position;
+        else if (turns) Own.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -299,9 +299,9 @@ public sealed class NavAgent : Component
         var navigation = World.Navigation;
         var from = NextPosition;
         var found = navigation.CalculatePath(from, requested, corners);
-        MeasureLegs();
+        legLengths.Measure(corners);
         pathVersion = navigation.Version;
-        nextCorner = 1;
+        HeadFor(1);
         arrived = false;
         lastPlaced = from;
         progressFrom = from;
@@ -341,7 +341,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Transform.Position = position;
+        if (updatePosition) Own.Position = position;
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>
@@ -349,7 +349,7 @@ public sealed class NavAgent : Component
     {
         rotation = default;
         if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return false;
-        var current = facing.Of(Transform.Forward);
+        var current = facing.Of(Own.Rotation);
         var wanted = heading.Of(direction);
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
@@ -387,17 +387,18 @@ public sealed class NavAgent : Component
         if (first >= corners.Count) return 0f;
         // Added up from the agent forward, leg by leg, so the sum rounds as it always has.
         var total = 0f + toNextCorner;
-        for (var i = first + 1; i < corners.Count; i++) total += legLengths[i];
+        for (var i = first + 1; i < corners.Count; i++) total += legLengths.Of(corners, i);
         return total;
     }
 
-    /// <summary>Works out the leg lengths of a path just found; the first corner is where the walk starts.</summary>
-    private void MeasureLegs()
+    private void HeadFor(int corner)
     {
-        legLengths.Clear();
-        for (var i = 0; i < corners.Count; i++)
-            legLengths.Add(i == 0 ? 0f : Horizontal(corners[i] - corners[i - 1]).Length());
+        nextCorner = corner;
+        if (corner < corners.Count) nextCornerPoint = corners[corner];
     }
+
+    /// <summary>The agent's own transform, kept so a step does not go through its object for it.</summary>
+    private Transform Own => own ??= Transform;
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
 }
