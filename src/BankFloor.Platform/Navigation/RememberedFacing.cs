@@ -9,17 +9,19 @@ namespace BankFloor.Platform.Navigation;
 internal struct RememberedFacing
 {
     private Quaternion rotation;
-    private float yaw;
-    private bool known;
-    private RememberedYaw forward;
+    private Vector3 forward;
+    private bool forwardKnown;
+    private RememberedYaw yaw;
 
     public float Of(Quaternion worldRotation)
     {
-        if (known && BitSame.Equal(rotation, worldRotation)) return yaw;
-        rotation = worldRotation;
-        // The object's forward exactly as its transform gives it.
-        yaw = forward.Of(Vector3.Transform(Vector3.UnitZ, worldRotation));
-        known = true;
-        return yaw;
+        if (!forwardKnown || !BitSame.Equal(rotation, worldRotation))
+        {
+            rotation = worldRotation;
+            // The object's forward exactly as its transform gives it.
+            forward = Vector3.Transform(Vector3.UnitZ, worldRotation);
+            forwardKnown = true;
+        }
+        return yaw.Of(forward);
     }
 }
