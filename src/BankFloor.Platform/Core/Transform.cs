@@ -131,13 +131,7 @@ public sealed class Transform
     {
         get
         {
-            if (rotationDirty)
-            {
-                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-                inverseRotationKnown = false;
-                rotationDirty = false;
-                parent?.NoteChildRead(this);
-            }
+            if (rotationDirty) WorkOutRotation();
             return worldRotation;
         }
         set
@@ -145,6 +139,14 @@ public sealed class Transform
             if (parent == null) { LocalRotation = value; return; }
             LocalRotation = parent.InverseRotation * value;
         }
+    }
+
+    private void WorkOutRotation()
+    {
+        worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        inverseRotationKnown = false;
+        rotationDirty = false;
+        parent?.NoteChildRead(this);
     }
 
     private Quaternion InverseRotation
@@ -384,9 +386,14 @@ public sealed class Transform
         }
     }
 
+    // The check alone, so reads of a placement already worked out cost no call.
     private void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) WorkOutMatrix();
+    }
+
+    private void WorkOutMatrix()
+    {
         // Scale, then rotate, then move, written out: the rotation's rows scaled, the position as the last row.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
         local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
