@@ -61,4 +61,22 @@ public class BodyStepTests
         Assert.InRange(copy.Transform.Position.Z, 0.19f, 0.21f);
         Assert.Equal(Vector3.Zero, original.Transform.Position);
     }
+
+    [Fact]
+    public void A_copy_of_a_measured_kinematic_body_measures_its_own_walk()
+    {
+        var world = TestWorld.Create();
+        var original = Drifter(world, "original");
+        Ticks(world, 3);
+        var copy = world.Instantiate(original.GameObject).GetComponent<Rigidbody>()!;
+        Ticks(world, 1);
+
+        for (var i = 0; i < 5; i++)
+        {
+            copy.Transform.Position += new Vector3(0.04f, 0, 0);
+            world.Tick(Step);
+        }
+        Assert.InRange(copy.Velocity.X, 1.99f, 2.01f);
+        Assert.Equal(Vector3.Zero, original.Velocity);
+    }
 }
