@@ -60,13 +60,7 @@ public static class WalkQuick
     {
         var go = world.CreateObject("Walker", hall);
         go.Transform.Position = at;
-        var body = go.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = go.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.3f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0, 0.9f, 0);
+        KinematicCapsule.AddTo(go, radius: 0.3f, height: 1.8f);
         var model = world.CreateObject("Model", go.Transform);
         for (var p = 0; p < 6; p++) world.CreateObject("Part", model.Transform);
         var agent = go.AddComponent<NavAgent>();
