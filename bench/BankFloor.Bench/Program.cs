@@ -13,6 +13,7 @@ using BenchmarkDotNet.Running;
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
 // customers-cost [pairs]  the cost of one more customer: that scene with 60 and 120 customers in turn, frame medians compared
+// walk-quick [N]  the navigation step alone: N walkers (default 128) under a hall, ns per walker
 // late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
 // late-view-quick [save]  the same late game with the view prepared after every frame, as a window does: the frame and the view apart
 // draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
@@ -54,6 +55,9 @@ switch (args.FirstOrDefault())
     case "customers-quick":
         CustomerQuick.Run(args.Length > 1 && int.TryParse(args[1], out var customers) ? customers : CustomerScene.DefaultCustomers,
             profile: args.Contains("profile"));
+        return 0;
+    case "walk-quick":
+        WalkQuick.Run(args.Length > 1 && int.TryParse(args[1], out var walking) ? walking : WalkQuick.DefaultWalkers);
         return 0;
     case "customers-cost":
         CustomerCost.Run(args.Length > 1 && int.TryParse(args[1], out var pairs) ? pairs : CustomerCost.DefaultPairs);

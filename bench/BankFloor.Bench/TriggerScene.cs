@@ -171,13 +171,7 @@ public sealed class TriggerScene
             var offset = across * ((i / doorways.Count % 7) / 6f - 0.5f) * DoorSpread;
             var walker = world.CreateObject($"Customer{i}");
             walker.Tag = "Customer";
-            var body = walker.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            body.UseGravity = false;
-            var capsule = walker.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.35f;
-            capsule.Height = 2f;
-            capsule.Center = new Vector3(0, 1, 0);
+            KinematicCapsule.AddTo(walker, radius: 0.35f, height: 2f);
             var walk = walker.AddComponent<Walker>();
             walk.from = outside + offset;
             walk.to = inside + offset;

@@ -84,7 +84,7 @@ public sealed class Transform
             // A write of exactly the value held (bit for bit, so -0 over 0 still counts) moves nothing.
             if (BitSame.Equal(localPosition, value)) return;
             localPosition = value;
-            MarkDirty();
+            MarkDirty(turned: false);
         }
     }
 
@@ -131,13 +131,7 @@ public sealed class Transform
     {
         get
         {
-            if (rotationDirty)
-            {
-                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
-                inverseRotationKnown = false;
-                rotationDirty = false;
-                parent?.NoteChildRead(this);
-            }
+            if (rotationDirty) WorkOutRotation();
             return worldRotation;
         }
         set
@@ -145,6 +139,14 @@ public sealed class Transform
             if (parent == null) { LocalRotation = value; return; }
             LocalRotation = parent.InverseRotation * value;
         }
+    }
+
+    private void WorkOutRotation()
+    {
+        worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+        inverseRotationKnown = false;
+        rotationDirty = false;
+        parent?.NoteChildRead(this);
     }
 
     private Quaternion InverseRotation
@@ -192,10 +194,17 @@ public sealed class Transform
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, InverseRotation);
 
+    /// <summary>Places and turns in one write, so a walker moving and turning each step marks its subtree once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // The same local values the position and rotation setters would write, one after the other.
+        var local = parent == null ? position : parent.InverseTransformPoint(position);
+        var turned = Quaternion.Normalize(parent == null ? rotation : parent.InverseRotation * rotation);
+        var turns = !BitSame.Equal(localRotation, turned);
+        if (!turns && BitSame.Equal(localPosition, local)) return;
+        localPosition = local;
+        localRotation = turned;
+        MarkDirty(turns);
     }
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
@@ -314,13 +323,19 @@ public sealed class Transform
         return Vector3.Transform(rel, Quaternion.Inverse(Rotation));
     }
 
-    private void MarkDirty()
+    /// <summary>
+    /// Marks this transform and everything below it as moved. A write that did not turn this transform leaves its
+    /// own world rotation as it was worked out (a walker stepping straight on keeps its facing); what hangs below
+    /// is marked in full, as ever.
+    /// </summary>
+    private void MarkDirty(bool turned = true)
     {
         version++;
         // Poses write several parts of a figure each frame: the first write marks the subtree, the rest stop here.
-        if (subtreeMarked && worldDirty && rotationDirty) return;
+        // Dirty flags of its own mean no one below has worked out a placement from this one since.
+        if (subtreeMarked && worldDirty && (rotationDirty || !turned)) return;
         worldDirty = true;
-        rotationDirty = true;
+        if (turned) rotationDirty = true;
         if (!childrenMarked)
         {
             for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
@@ -371,9 +386,14 @@ public sealed class Transform
         }
     }
 
+    // The check alone, so reads of a placement already worked out cost no call.
     private void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) WorkOutMatrix();
+    }
+
+    private void WorkOutMatrix()
+    {
         // Scale, then rotate, then move, written out: the rotation's rows scaled, the position as the last row.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
         local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;

@@ -21,10 +21,16 @@ public sealed class NavAgent : Component
     private const float ProgressWindow = 1f;
 
     // Room for the corners of any walk across the bank, made with the agent rather than as its paths grow.
-    private const int CornersAtOnce = 16;
+    private const int CornersAtOnce = LegLengths.Kept;
 
     private List<Vector3> corners = new(CornersAtOnce);
+    // Worked out once a path: the distance left is asked for every step, and only its first leg (from where the
+    // agent stands) changes as it walks.
+    private LegLengths legLengths;
     private int nextCorner;
+    // The corner the agent walks to, kept beside its other step state rather than read from the path list.
+    private Vector3 nextCornerPoint;
+    private Transform? own;
     private Vector3 requested;
     private bool wantsDestination;
     private bool arrived;
@@ -40,8 +46,9 @@ public sealed class NavAgent : Component
     private float progressExpected;
     private Vector3 progressFrom;
     // A walk keeps its facing and its leg for many steps: the yaws of both are remembered, not worked out again.
-    private RememberedYaw facing;
+    private RememberedFacing facing;
     private RememberedYaw heading;
+    private RememberedTurn turn;
 
     public float Speed { get; set; } = 3.5f;
     public float Acceleration { get; set; } = 8f;
@@ -68,7 +75,7 @@ public sealed class NavAgent : Component
         {
             if (updatePosition == value) return;
             updatePosition = value;
-            nextPosition = Transform.Position;
+            nextPosition = Own.Position;
         }
     }
 
@@ -103,7 +110,7 @@ public sealed class NavAgent : Component
     public IReadOnlyList<Vector3> Corners => corners;
 
     /// <summary>Where the agent is on its path; the object's position unless <see cref="UpdatePosition"/> is cleared.</summary>
-    public Vector3 NextPosition => updatePosition ? Transform.Position : nextPosition;
+    public Vector3 NextPosition => updatePosition ? Own.Position : nextPosition;
 
     /// <summary>
     /// Distance left along the path; 0 once arrived (at most <see cref="StoppingDistance"/> when stopping short).
@@ -147,7 +154,7 @@ public sealed class NavAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        Transform.Position = position;
+        Own.Position = position;
         nextPosition = position;
         lastPlaced = position;
         return World.Navigation.IsWalkable(position);
@@ -155,7 +162,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnEnable()
     {
-        nextPosition = Transform.Position;
+        nextPosition = Own.Position;
         lastPlaced = nextPosition;
         World.Navigation.Register(this);
     }
@@ -193,10 +200,10 @@ public sealed class NavAgent : Component
         desiredVelocity = Vector3.Zero;
     }
 
-    /// <summary>One physics step of walking.</summary>
-    internal void Step(float dt)
+    /// <summary>One physics step of walking, on the floor the agent is registered with.</summary>
+    internal void Step(NavigationWorld navigation, float dt)
     {
-        if (wantsDestination && pathVersion != World.Navigation.Version) Repath();
+        if (wantsDestination && pathVersion != navigation.Version) Repath();
         if (!HasPath || arrived || isStopped)
         {
             Halt();
@@ -211,7 +218,7 @@ public sealed class NavAgent : Component
         }
         else if (NoProgress(position, dt))
         {
-            World.Navigation.RecheckSolids();
+            navigation.RecheckSolids();
             if (!Repath() || arrived) return;
         }
         Walk(position, dt);
@@ -219,7 +226,10 @@ public sealed class NavAgent : Component
 
     private void Walk(Vector3 position, float dt)
     {
-        var toStop = PathLeft(position) - StoppingDistance;
+        // The leg to the next corner is both the start of the distance left and the first leg walked this step.
+        var firstLeg = nextCorner < corners.Count ? Horizontal(nextCornerPoint - position) : Vector3.Zero;
+        var firstLength = firstLeg.Length();
+        var toStop = (nextCorner >= 1 ? PathLeft(firstLength) : PathLeft(position)) - StoppingDistance;
         if (toStop <= ArriveDistance)
         {
             Arrive();
@@ -239,11 +249,11 @@ public sealed class NavAgent : Component
         var arriving = travel >= toStop - ArriveDistance;
         if (arriving) travel = toStop;
         var direction = Vector3.Zero;
+        var leg = firstLeg;
+        var length = firstLength;
         while (nextCorner < corners.Count)
         {
-            var corner = corners[nextCorner];
-            var leg = Horizontal(corner - position);
-            var length = leg.Length();
+            var corner = nextCornerPoint;
             if (length > 1e-6f) direction = leg / length;
             if (travel < length)
             {
@@ -252,7 +262,10 @@ public sealed class NavAgent : Component
             }
             position = new Vector3(corner.X, position.Y, corner.Z);
             travel -= length;
-            nextCorner++;
+            HeadFor(nextCorner + 1);
+            if (nextCorner == corners.Count) break;
+            leg = Horizontal(nextCornerPoint - position);
+            length = legLengths.Of(corners, nextCorner);
         }
         if (arriving)
         {
@@ -260,12 +273,12 @@ public sealed class NavAgent : Component
             Arrive();
             return;
         }
-        // The step, then the turn, as the transform's SetPositionAndRotation writes them.
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Transform.Position = position;
-        if (turns) Transform.Rotation = turned;
+        if (updatePosition && turns) Own.SetPositionAndRotation(position, turned);
+        else if (updatePosition) Own.Position = position;
+        else if (turns) Own.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -286,8 +299,9 @@ public sealed class NavAgent : Component
         var navigation = World.Navigation;
         var from = NextPosition;
         var found = navigation.CalculatePath(from, requested, corners);
+        legLengths.Measure(corners);
         pathVersion = navigation.Version;
-        nextCorner = 1;
+        HeadFor(1);
         arrived = false;
         lastPlaced = from;
         progressFrom = from;
@@ -327,7 +341,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Transform.Position = position;
+        if (updatePosition) Own.Position = position;
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>
@@ -335,14 +349,14 @@ public sealed class NavAgent : Component
     {
         rotation = default;
         if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return false;
-        var current = facing.Of(Transform.Forward);
+        var current = facing.Of(Own.Rotation);
         var wanted = heading.Of(direction);
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
         if (delta == 0) return false;
-        var turn = AngularSpeed * dt;
-        var yaw = MathF.Abs(delta) <= turn ? wanted : current + MathF.Sign(delta) * turn;
-        rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        var most = AngularSpeed * dt;
+        var yaw = MathF.Abs(delta) <= most ? wanted : current + MathF.Sign(delta) * most;
+        rotation = turn.Of(yaw);
         return true;
     }
 
@@ -362,16 +376,29 @@ public sealed class NavAgent : Component
     /// <summary>Floor distance from the position along the rest of the path.</summary>
     private float PathLeft(Vector3 position)
     {
-        if (corners.Count == 0) return 0f;
-        var total = 0f;
-        var from = position;
-        for (var i = Math.Max(nextCorner, 1); i < corners.Count; i++)
-        {
-            total += Horizontal(corners[i] - from).Length();
-            from = corners[i];
-        }
+        var first = Math.Max(nextCorner, 1);
+        return first < corners.Count ? PathLeft(Horizontal(corners[first] - position).Length()) : 0f;
+    }
+
+    /// <summary>Floor distance along the rest of the path, given the length of the leg to the next corner.</summary>
+    private float PathLeft(float toNextCorner)
+    {
+        var first = Math.Max(nextCorner, 1);
+        if (first >= corners.Count) return 0f;
+        // Added up from the agent forward, leg by leg, so the sum rounds as it always has.
+        var total = 0f + toNextCorner;
+        for (var i = first + 1; i < corners.Count; i++) total += legLengths.Of(corners, i);
         return total;
     }
+
+    private void HeadFor(int corner)
+    {
+        nextCorner = corner;
+        if (corner < corners.Count) nextCornerPoint = corners[corner];
+    }
+
+    /// <summary>The agent's own transform, kept so a step does not go through its object for it.</summary>
+    private Transform Own => own ??= Transform;
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -190,7 +190,7 @@ public sealed class NavigationWorld
     {
         if (agents.Count == 0) return;
         Refresh();
-        for (var i = 0; i < agents.Count; i++) agents[i].Step(dt);
+        for (var i = 0; i < agents.Count; i++) agents[i].Step(this, dt);
     }
 
     internal void Clear()

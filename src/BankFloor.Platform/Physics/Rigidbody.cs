@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
     private Vector3 measuredFrom;
     private float measuredOver;
     private bool measuring;
+    // Kept so the end of every frame reads the body's placement without going through its object.
+    private Transform? own;
 
     private bool isKinematic;
 
@@ -103,8 +105,8 @@ public sealed class Rigidbody : Component
     /// <summary>Called once at the end of every frame with that frame's scaled time.</summary>
     internal void MeasureKinematic(float frameDt, bool physicsRan)
     {
-        if (!IsKinematic) return;
-        var position = Transform.Position;
+        if (!isKinematic) return;
+        var position = (own ??= Transform).Position;
         if (!measuring)
         {
             measuring = true;

@@ -45,14 +45,21 @@ public class BodyStepTests
         Assert.Equal(Vector3.Zero, keptStill.Transform.Position);
     }
 
-    [Fact]
-    public void A_copy_of_a_kinematic_body_starts_moving_when_it_alone_turns_dynamic()
+    /// <summary>A kinematic body that has been stepped and measured, and a copy of it that has been stepped too.</summary>
+    private static (World World, Rigidbody Original, Rigidbody Copy) SteppedCopy(int ticksAfterCopying)
     {
         var world = TestWorld.Create();
         var original = Drifter(world, "original");
         Ticks(world, 3);
         var copy = world.Instantiate(original.GameObject).GetComponent<Rigidbody>()!;
-        Ticks(world, 3);
+        Ticks(world, ticksAfterCopying);
+        return (world, original, copy);
+    }
+
+    [Fact]
+    public void A_copy_of_a_kinematic_body_starts_moving_when_it_alone_turns_dynamic()
+    {
+        var (world, original, copy) = SteppedCopy(3);
 
         copy.IsKinematic = false;
         copy.Velocity = new Vector3(0, 0, 1);
@@ -60,5 +67,19 @@ public class BodyStepTests
         Ticks(world, 10);
         Assert.InRange(copy.Transform.Position.Z, 0.19f, 0.21f);
         Assert.Equal(Vector3.Zero, original.Transform.Position);
+    }
+
+    [Fact]
+    public void A_copy_of_a_measured_kinematic_body_measures_its_own_walk()
+    {
+        var (world, original, copy) = SteppedCopy(1);
+
+        for (var i = 0; i < 5; i++)
+        {
+            copy.Transform.Position += new Vector3(0.04f, 0, 0);
+            world.Tick(Step);
+        }
+        Assert.InRange(copy.Velocity.X, 1.99f, 2.01f);
+        Assert.Equal(Vector3.Zero, original.Velocity);
     }
 }

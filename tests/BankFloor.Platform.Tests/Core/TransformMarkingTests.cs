@@ -19,6 +19,9 @@ public class TransformMarkingTests
         "read the first child by version, move the figure, read the version again, move again",
         "read the first child's rotation, turn the figure, read it, turn again",
         "read the first child, detach and reattach it under the figure, move the figure",
+        "read the first child's rotation, move the figure, read it, turn the figure",
+        "read the figure's rotation, move it twice, turn it, move it",
+        "read the first child's rotation, move and turn the figure at once, read it, move the figure",
     };
 
     [Theory]
@@ -61,9 +64,23 @@ public class TransformMarkingTests
                 break;
             case "read the first child, detach and reattach it under the figure, move the figure":
                 _ = first.Position; first.SetParent(null, false); _ = first.Position; first.SetParent(figure, false); _ = first.Position; Move(figure); break;
+            case "read the first child's rotation, move the figure, read it, turn the figure":
+                _ = first.Rotation; Move(figure); _ = first.Rotation;
+                figure.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+                break;
+            case "read the figure's rotation, move it twice, turn it, move it":
+                _ = figure.Rotation; Move(figure); Move(figure);
+                figure.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+                Move(figure);
+                break;
+            case "read the first child's rotation, move and turn the figure at once, read it, move the figure":
+                _ = first.Rotation;
+                figure.SetPositionAndRotation(new Vector3(2f, 0f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+                _ = first.Rotation; Move(figure);
+                break;
         }
 
-        foreach (var t in new[] { first, second, grandchild })
+        foreach (var t in new[] { figure, first, second, grandchild })
         {
             var expected = t.Parent == null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, Fresh(t.Parent));
             Assert.Equal(expected, t.Position);
