@@ -53,7 +53,7 @@ public abstract class Collider : Component
     internal Rigidbody? SearchedBody;
     internal List<PhysicsWorld.Contact>? SearchResult;
     // The triggers that search took (the ones in its cells it was to be tested against), in the order it took them.
-    internal List<Collider>? Candidates;
+    internal List<CandidateTrigger>? Candidates;
 
     /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
     internal List<PhysicsWorld.Contact>? Contacts;
