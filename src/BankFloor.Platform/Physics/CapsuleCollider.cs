@@ -43,6 +43,13 @@ public sealed class CapsuleCollider : Collider
         return (segmentA, segmentB);
     }
 
+    /// <summary>The world segment and radius together, the placement checked once for both.</summary>
+    internal void WorldPlacement(out Vector3 a, out Vector3 b, out float radius)
+    {
+        RefreshPlacement();
+        (a, b, radius) = (segmentA, segmentB, worldRadius);
+    }
+
     // The world segment and radius, worked out once per move: a walking character's capsule is asked for
     // them by every volume it is tested against in a physics step.
     private Vector3 segmentA, segmentB;
@@ -69,8 +76,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override void RefreshBounds()
     {
-        var (a, b) = WorldSegment();
-        var r = new Vector3(WorldRadius);
+        WorldPlacement(out var a, out var b, out var radius);
+        var r = new Vector3(radius);
         Bounds = new Aabb(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
     }
 

@@ -175,7 +175,6 @@ public sealed class PhysicsWorld
             // Taken now, in the frame the customer appears, rather than at its first search a frame later.
             c.Candidates ??= SpareCandidateList();
             c.Contacts ??= SpareList();
-            c.SearchResult ??= SpareList();
             c.NearSolids ??= SpareSolidList();
             c.NearSolidsGrid = -1;
         }
@@ -198,7 +197,6 @@ public sealed class PhysicsWorld
         if (IndexOfSame(staticSolids, c) >= 0) UnlistSolid(c);
         EndContactsOf(c);
         GiveBack(ref c.Contacts, spareLists);
-        GiveBack(ref c.SearchResult, spareLists);
         GiveBack(ref c.NearSolids, spareSolidLists);
         GiveBack(ref c.Candidates, spareCandidateLists);
         c.Id = -1;
@@ -426,6 +424,8 @@ public sealed class PhysicsWorld
             var (a, b, radius) = (round.A, round.B, round.Radius);
             if (pass == 0)
             {
+                // The bounds serve this step's trigger pass too, unless a box pushes the body aside below.
+                mover.RefreshBoundsIfMoved();
                 // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
                 if (!TakeNearSolids(mover, a, b, radius))
                 {
@@ -468,7 +468,9 @@ public sealed class PhysicsWorld
     private bool TakeNearSolids(Collider mover, Vector3 a, Vector3 b, float radius)
     {
         var kept = mover.NearSolids ??= SpareSolidList();
-        var ranged = NearCells(a, b, radius, out var cellRange);
+        // The volume's bounds are those of its segment and radius, worked out as they are here.
+        var ranged = CellRange(mover.Bounds, out var minX, out var maxX, out var minZ, out var maxZ);
+        var cellRange = (minX, maxX, minZ, maxZ);
         if (ranged && mover.NearSolidsGrid == solidGridBuilds && mover.NearSolidsCells == cellRange)
         {
             if (kept.Count == 0) return false;
@@ -679,14 +681,13 @@ public sealed class PhysicsWorld
         for (var i = 0; i < movers.Count; i++)
         {
             var mover = movers[i];
-            var first = scanContacts.Count;
             if (SameTriggersAround(mover))
             {
                 if (mover.SearchedShape == mover.ShapeStamp && TakeLastSearch(mover)) continue;
                 // Walking within the same cells, among the same triggers: only those its search took can be met.
                 if (MeetCandidatesAgain(mover, Placed(mover)))
                 {
-                    RememberSearch(mover, first);
+                    RememberSearch(mover);
                     continue;
                 }
             }
@@ -711,7 +712,7 @@ public sealed class PhysicsWorld
                     candidates.Add(new CandidateTrigger(other, Meet(mover, other, placed, null)));
                 }
             }
-            RememberSearch(mover, first);
+            RememberSearch(mover);
         }
     }
 
@@ -764,19 +765,23 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Takes the body's contacts of its last search again: neither it nor any trigger around it changed since.</summary>
+    /// <summary>
+    /// Takes the body's contacts of its last search again, in the order its candidates gave them: neither it nor any
+    /// trigger around it changed since.
+    /// </summary>
     private bool TakeLastSearch(Collider mover)
     {
-        var found = mover.SearchResult!;
-        for (var i = 0; i < found.Count; i++)
+        var candidates = CollectionsMarshal.AsSpan(mover.Candidates!);
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var contact = found[i];
+            var contact = candidates[i].Contact;
             // A contact ended meanwhile (its other side went) means a change the cells saw; this is only a safeguard.
-            if (!ReferenceEquals(contact.A, mover) && !ReferenceEquals(contact.B, mover)) return false;
+            if (contact != null && !IsBetween(contact, mover, candidates[i].Trigger)) return false;
         }
-        for (var i = 0; i < found.Count; i++)
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var contact = found[i];
+            var contact = candidates[i].Contact;
+            if (contact == null) continue;
             scanContacts.Add(contact);
             if (contact.LastSeen != stepNumber) seenThisStep++;
             contact.LastSeen = stepNumber;
@@ -810,11 +815,9 @@ public sealed class PhysicsWorld
 
     private static PlacedMover Placed(Collider mover) => new(mover);
 
-    private void RememberSearch(Collider mover, int first)
+    /// <summary>Notes what the body's search (or its test against the same candidates) was made as; its candidates keep what it found.</summary>
+    private void RememberSearch(Collider mover)
     {
-        var found = mover.SearchResult ??= SpareList();
-        found.Clear();
-        for (var i = first; i < scanContacts.Count; i++) found.Add(scanContacts[i]);
         mover.SearchedAt = changeClock;
         mover.SearchedShape = mover.ShapeStamp;
         mover.SearchedAsTrigger = mover.IsTrigger;

@@ -30,8 +30,8 @@ internal readonly struct RoundVolume
         switch (volume)
         {
             case CapsuleCollider capsule:
-                var (a, b) = capsule.WorldSegment();
-                round = new RoundVolume(a, b, capsule.WorldRadius);
+                capsule.WorldPlacement(out var a, out var b, out var radius);
+                round = new RoundVolume(a, b, radius);
                 return true;
             case SphereCollider sphere:
                 var centre = sphere.WorldCenter;
