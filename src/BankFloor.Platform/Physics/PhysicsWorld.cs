@@ -434,7 +434,7 @@ public sealed class PhysicsWorld
                 }
             }
             // Boxes are taken in the order they were added, as if every one were tried.
-            else GatherNearSolids(a, b, radius, -1);
+            else GatherNearSolids(mover, a, b, radius, -1);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
@@ -450,7 +450,7 @@ public sealed class PhysicsWorld
                 if (into < 0) body.Velocity -= n * into;
                 moved = true;
                 // Pushed aside, the body may now touch boxes further along the list that it was clear of.
-                GatherNearSolids(a, b, radius, index);
+                GatherNearSolids(mover, a, b, radius, index);
                 k = -1;
             }
             if (!moved)
@@ -567,6 +567,24 @@ public sealed class PhysicsWorld
         var ranged = CellRange(new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), out var minX, out var maxX, out var minZ, out var maxZ);
         range = (minX, maxX, minZ, maxZ);
         return ranged;
+    }
+
+    /// <summary>
+    /// The solid boxes near a body's volume at this segment, after the given index, in list order. A customer pushed
+    /// a few centimetres along a desk mostly stays within the cells its kept boxes were gathered from: then those are
+    /// the ones, and the cells are not searched again.
+    /// </summary>
+    private void GatherNearSolids(Collider mover, Vector3 a, Vector3 b, float radius, int after)
+    {
+        if (!NearCells(a, b, radius, out var range) || mover.NearSolidsGrid != solidGridBuilds || mover.NearSolidsCells != range)
+        {
+            GatherNearSolids(a, b, radius, after);
+            return;
+        }
+        nearSolids.Clear();
+        var kept = mover.NearSolids!;
+        for (var i = 0; i < kept.Count; i++)
+            if (kept[i] > after) nearSolids.Add(kept[i]);
     }
 
     /// <summary>The solid boxes filed in the cells a round volume covers, after the given index, in list order.</summary>
