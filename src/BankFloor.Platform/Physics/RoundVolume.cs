@@ -15,7 +15,7 @@ internal readonly struct RoundVolume
     public readonly Vector3 Middle;
     public readonly float HalfLength;
 
-    private RoundVolume(Vector3 a, Vector3 b, float radius)
+    public RoundVolume(Vector3 a, Vector3 b, float radius)
     {
         A = a;
         B = b;
@@ -30,8 +30,7 @@ internal readonly struct RoundVolume
         switch (volume)
         {
             case CapsuleCollider capsule:
-                capsule.WorldPlacement(out var a, out var b, out var radius);
-                round = new RoundVolume(a, b, radius);
+                round = capsule.Round();
                 return true;
             case SphereCollider sphere:
                 var centre = sphere.WorldCenter;
