@@ -77,11 +77,7 @@ public class TriggerListenerTests
         var (world, walker, spot) = Build();
         var log = new List<string>();
         // A second spot, added after the walker, with no hooks at all: its pair is reported after the first spot's.
-        var pad = world.CreateObject("pad");
-        pad.Transform.Position = new Vector3(5, 0, 0);
-        var padBox = pad.AddComponent<BoxCollider>();
-        padBox.IsTrigger = true;
-        padBox.Size = new Vector3(2, 2, 2);
+        var pad = world.TriggerBox("pad", new Vector3(5, 0, 0), new Vector3(2, 2, 2));
         world.Tick(Step);
         HearsEnterAndStay? late = null;
         spot.AddRecorder(log, "spot").OnEnter = (_, _) =>

@@ -34,6 +34,20 @@ public class TriggerTests
         return new Scene(world, log, walker, spot);
     }
 
+    /// <summary>A room trigger 10 m across around the spot.</summary>
+    private static GameObject Room(Scene s) => s.World.TriggerBox("room", new Vector3(5, 0, 0), new Vector3(10, 2, 10));
+
+    /// <summary>Another kinematic walker, heard by its own recorder.</summary>
+    private static GameObject AnotherWalker(Scene s, string name, Vector3 at)
+    {
+        var walker = s.World.CreateObject(name);
+        walker.Transform.Position = at;
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        walker.AddRecorder(s.Log, name);
+        return walker;
+    }
+
     [Fact]
     public void Enter_once_stay_every_physics_step_exit_on_leaving_to_both_sides()
     {
@@ -168,21 +182,8 @@ public class TriggerTests
     public void Each_pair_keeps_its_own_contact_while_other_pairs_of_the_same_volumes_come_and_go()
     {
         var s = Build();
-        var room = s.World.CreateObject("room");
-        room.Transform.Position = new Vector3(5, 0, 0);
-        var roomBox = room.AddComponent<BoxCollider>();
-        roomBox.IsTrigger = true;
-        roomBox.Size = new Vector3(10, 2, 10);
-        room.AddRecorder(s.Log, "room");
-        GameObject Walker(string name)
-        {
-            var walker = s.World.CreateObject(name);
-            walker.Transform.Position = new Vector3(5.5f, 0, 0);
-            walker.AddComponent<Rigidbody>().IsKinematic = true;
-            walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
-            walker.AddRecorder(s.Log, name);
-            return walker;
-        }
+        Room(s).AddRecorder(s.Log, "room");
+        GameObject Walker(string name) => AnotherWalker(s, name, new Vector3(5.5f, 0, 0));
         var other = Walker("other");
         s.Walker.Transform.Position = new Vector3(5, 0, 0);
         s.World.Tick(Step);
@@ -315,11 +316,7 @@ public class TriggerTests
         var wall = s.World.CreateObject("wall");
         wall.Transform.Position = new Vector3(0, 1, 2);
         wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
-        var stripObject = s.World.CreateObject("strip");
-        stripObject.Transform.Position = new Vector3(0, 1, stripZ);
-        var stripBox = stripObject.AddComponent<BoxCollider>();
-        stripBox.IsTrigger = true;
-        stripBox.Size = new Vector3(4, 2, 0.05f);
+        s.World.TriggerBox("strip", new Vector3(0, 1, stripZ), new Vector3(4, 2, 0.05f));
         s.World.Tick(Step);
         s.Log.Clear();
 
@@ -337,21 +334,8 @@ public class TriggerTests
     public void A_walker_walking_about_a_room_keeps_its_contacts_while_others_end_and_are_taken_again()
     {
         var s = Build();
-        var room = s.World.CreateObject("room");
-        room.Transform.Position = new Vector3(5, 0, 0);
-        var roomBox = room.AddComponent<BoxCollider>();
-        roomBox.IsTrigger = true;
-        roomBox.Size = new Vector3(10, 2, 10);
-        GameObject Walker(string name, Vector3 at)
-        {
-            var walker = s.World.CreateObject(name);
-            walker.Transform.Position = at;
-            walker.AddComponent<Rigidbody>().IsKinematic = true;
-            walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
-            walker.AddRecorder(s.Log, name);
-            return walker;
-        }
-        var other = Walker("other", new Vector3(5.2f, 0, 0.3f));
+        Room(s);
+        var other = AnotherWalker(s, "other", new Vector3(5.2f, 0, 0.3f));
         s.Walker.Transform.Position = new Vector3(1, 0, 0);
         s.World.Tick(Step);
         s.Log.Clear();
@@ -360,7 +344,7 @@ public class TriggerTests
         {
             s.Walker.Transform.Position = new Vector3(1 + 0.05f * i, 0, 0);
             if (i == 60) other.SetActive(false);
-            if (i == 61) Walker("third", new Vector3(4.8f, 0, -0.3f));
+            if (i == 61) AnotherWalker(s, "third", new Vector3(4.8f, 0, -0.3f));
             s.World.Tick(Step);
         }
 
