@@ -10,6 +10,8 @@ public sealed class GameObject : ISceneListed
     internal readonly List<Component> components = new();
     // The components that hear trigger reports, in the same order: most objects a volume touches have none.
     internal List<Component>? triggerListeners;
+    // The trigger phases any of them has a hook for: a report in another phase reaches no one here.
+    internal HookMask triggerHooks;
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
@@ -19,6 +21,28 @@ public sealed class GameObject : ISceneListed
         Name = name;
         Transform = new Transform(this);
     }
+
+    internal void AddTriggerListener(Component listener)
+    {
+        (triggerListeners ??= new List<Component>()).Add(listener);
+        triggerHooks |= listener.Hooks & HookMask.Triggers;
+    }
+
+    internal void RemoveTriggerListener(Component listener)
+    {
+        if (triggerListeners == null || !triggerListeners.Remove(listener)) return;
+        triggerHooks = HookMask.None;
+        for (var i = 0; i < triggerListeners.Count; i++) triggerHooks |= triggerListeners[i].Hooks & HookMask.Triggers;
+    }
+
+    internal void ClearTriggerListeners()
+    {
+        triggerListeners?.Clear();
+        triggerHooks = HookMask.None;
+    }
+
+    /// <summary>Whether any component here has a hook for this trigger phase.</summary>
+    internal bool HearsTrigger(HookMask phase) => (triggerHooks & phase) != 0;
 
     public World World { get; }
     public Transform Transform { get; }

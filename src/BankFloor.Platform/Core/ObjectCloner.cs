@@ -49,7 +49,7 @@ internal static class ObjectCloner
     private static void ReviveTree(World world, GameObject source, GameObject copy, Transform? parent, Dictionary<object, object> map, bool isRoot)
     {
         world.ReviveObject(copy);
-        copy.triggerListeners?.Clear();
+        copy.ClearTriggerListeners();
         // The kept components go back on one by one as they are attached, in the template's order.
         var keptComponents = copy.components;
         copy.Name = source.Name;

@@ -150,7 +150,7 @@ public sealed partial class World
         component.Order = creationCounter++;
         component.Hooks = HookMaskOf(component.GetType());
         go.components.Add(component);
-        if ((component.Hooks & HookMask.Triggers) != 0) (go.triggerListeners ??= new List<Component>()).Add(component);
+        if ((component.Hooks & HookMask.Triggers) != 0) go.AddTriggerListener(component);
         components.Add(component);
         if ((component.Hooks & HookMask.FixedUpdate) != 0) fixedUpdaters.Add(component);
         if ((component.Hooks & HookMask.Update) != 0)
@@ -338,7 +338,7 @@ public sealed partial class World
             if (c.IsDestroyed) continue;
             DestroyComponentNow(c);
             c.GameObject.components.Remove(c);
-            c.GameObject.triggerListeners?.Remove(c);
+            c.GameObject.RemoveTriggerListener(c);
         }
         componentDestroyQueue.Clear();
         for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
@@ -539,14 +539,9 @@ public sealed partial class World
     /// <summary>Sends a trigger report to every living, awake component of the object that has a hook for it.</summary>
     internal void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
     {
-        var list = target.triggerListeners;
-        if (list == null) return;
-        var hook = phase switch
-        {
-            TriggerPhase.Enter => HookMask.TriggerEnter,
-            TriggerPhase.Stay => HookMask.TriggerStay,
-            _ => HookMask.TriggerExit,
-        };
+        var hook = HookOf(phase);
+        if (!target.HearsTrigger(hook)) return;
+        var list = target.triggerListeners!;
         // By index against the live count: a listener added by a hook hears this report too.
         for (var i = 0; i < list.Count; i++)
         {
@@ -564,6 +559,13 @@ public sealed partial class World
             catch (Exception ex) { ReportException(ex, $"{c}.OnTrigger{phase}"); }
         }
     }
+
+    internal static HookMask HookOf(TriggerPhase phase) => phase switch
+    {
+        TriggerPhase.Enter => HookMask.TriggerEnter,
+        TriggerPhase.Stay => HookMask.TriggerStay,
+        _ => HookMask.TriggerExit,
+    };
 
     // ---------- scene reload ----------
 

@@ -32,7 +32,7 @@ public sealed class CapsuleCollider : Collider
         get
         {
             RefreshPlacement();
-            return worldRadius;
+            return placed.Radius;
         }
     }
 
@@ -40,19 +40,25 @@ public sealed class CapsuleCollider : Collider
     public (Vector3 A, Vector3 B) WorldSegment()
     {
         RefreshPlacement();
-        return (segmentA, segmentB);
+        return (placed.A, placed.B);
+    }
+
+    /// <summary>The world segment and radius together, with the segment's middle and half length.</summary>
+    internal RoundVolume Round()
+    {
+        RefreshPlacement();
+        return placed;
     }
 
     // The world segment and radius, worked out once per move: a walking character's capsule is asked for
-    // them by every volume it is tested against in a physics step.
-    private Vector3 segmentA, segmentB;
-    private float worldRadius;
+    // them by its push out of solids and by every volume it is tested against in a physics step.
+    private RoundVolume placed;
 
     private void RefreshPlacement()
     {
         if (PlacementIsCurrent()) return;
         var s = ScaleOf(Transform);
-        worldRadius = Direction switch
+        var worldRadius = Direction switch
         {
             0 => Radius * MathF.Max(s.Y, s.Z),
             2 => Radius * MathF.Max(s.X, s.Y),
@@ -63,14 +69,14 @@ public sealed class CapsuleCollider : Collider
         var half = MathF.Max(0f, Height * axisScale * 0.5f - worldRadius);
         var centre = Transform.TransformPoint(Center);
         var dir = Vector3.Transform(axis, Transform.Rotation);
-        segmentA = centre - dir * half;
-        segmentB = centre + dir * half;
+        placed = new RoundVolume(centre - dir * half, centre + dir * half, worldRadius);
     }
 
     internal override void RefreshBounds()
     {
-        var (a, b) = WorldSegment();
-        var r = new Vector3(WorldRadius);
+        RefreshPlacement();
+        var (a, b) = (placed.A, placed.B);
+        var r = new Vector3(placed.Radius);
         Bounds = new Aabb(Vector3.Min(a, b) - r, Vector3.Max(a, b) + r);
     }
 

@@ -46,14 +46,14 @@ public abstract class Collider : Component
     internal Rigidbody? MovingBody;
     internal int FiledShape;
 
-    // A body's last search for triggers: when (by the physics world's change count), as what, and what it found.
+    // A body's last search for triggers: when (by the physics world's change count) and as what.
     internal int SearchedAt = -1;
     internal int SearchedShape, SearchedMinX, SearchedMaxX, SearchedMinZ, SearchedMaxZ;
     internal bool SearchedAsTrigger;
     internal Rigidbody? SearchedBody;
-    internal List<PhysicsWorld.Contact>? SearchResult;
-    // The triggers that search took (the ones in its cells it was to be tested against), in the order it took them.
-    internal List<Collider>? Candidates;
+    // The triggers that search took (the ones in its cells it was to be tested against), in the order it took them,
+    // each with the contact the last test found: together, in that order, what the search found.
+    internal List<CandidateTrigger>? Candidates;
 
     /// <summary>The contacts this volume is part of, so a pair is found among a few, not among every pair of the floor.</summary>
     internal List<PhysicsWorld.Contact>? Contacts;
@@ -75,7 +75,6 @@ public abstract class Collider : Component
         MovingBody = null;
         SearchedAt = -1;
         SearchedBody = null;
-        SearchResult = null;
         Candidates = null;
         NearSolids = null;
         NearSolidsGrid = -1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace BankFloor.Platform.Physics;
 
@@ -174,7 +175,6 @@ public sealed class PhysicsWorld
             // Taken now, in the frame the customer appears, rather than at its first search a frame later.
             c.Candidates ??= SpareCandidateList();
             c.Contacts ??= SpareList();
-            c.SearchResult ??= SpareList();
             c.NearSolids ??= SpareSolidList();
             c.NearSolidsGrid = -1;
             MakeRoomForContacts();
@@ -201,7 +201,6 @@ public sealed class PhysicsWorld
         EndContactsOf(c);
         crowdVolumes.Remove(c);
         GiveBack(ref c.Contacts, spareLists);
-        GiveBack(ref c.SearchResult, spareLists);
         GiveBack(ref c.NearSolids, spareSolidLists);
         GiveBack(ref c.Candidates, spareCandidateLists);
         c.Id = -1;
@@ -341,6 +340,7 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
             if (c.FiledStill) UnfileStill(c);
         foreach (var c in colliders) c.Contacts?.Clear();
+        foreach (var c in colliders) c.Candidates?.Clear();
         foreach (var c in colliders) c.Body?.Volumes.Clear();
         colliders.Clear();
         overlapVolumes.Clear();
@@ -424,13 +424,12 @@ public sealed class PhysicsWorld
         for (var pass = 0; pass < 3; pass++)
         {
             var moved = false;
-            Vector3 a, b;
-            float radius;
-            if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); radius = capsule.WorldRadius; }
-            else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; radius = sphere.WorldRadius; }
-            else return;
+            if (!RoundVolume.Of(mover, out var round)) return;
+            var (a, b, radius) = (round.A, round.B, round.Radius);
             if (pass == 0)
             {
+                // The bounds serve this step's trigger pass too, unless a box pushes the body aside below.
+                mover.RefreshBoundsIfMoved();
                 // A customer walking across open floor, within cells already found empty of boxes, has none to leave.
                 if (!TakeNearSolids(mover, a, b, radius))
                 {
@@ -439,7 +438,7 @@ public sealed class PhysicsWorld
                 }
             }
             // Boxes are taken in the order they were added, as if every one were tried.
-            else GatherNearSolids(a, b, radius, -1);
+            else GatherNearSolids(mover, a, b, radius, -1);
             for (var k = 0; k < nearSolids.Count; k++)
             {
                 var index = nearSolids[k];
@@ -455,7 +454,7 @@ public sealed class PhysicsWorld
                 if (into < 0) body.Velocity -= n * into;
                 moved = true;
                 // Pushed aside, the body may now touch boxes further along the list that it was clear of.
-                GatherNearSolids(a, b, radius, index);
+                GatherNearSolids(mover, a, b, radius, index);
                 k = -1;
             }
             if (!moved)
@@ -473,7 +472,9 @@ public sealed class PhysicsWorld
     private bool TakeNearSolids(Collider mover, Vector3 a, Vector3 b, float radius)
     {
         var kept = mover.NearSolids ??= SpareSolidList();
-        var ranged = NearCells(a, b, radius, out var cellRange);
+        // The volume's bounds are those of its segment and radius, worked out as they are here.
+        var ranged = CellRange(mover.Bounds, out var minX, out var maxX, out var minZ, out var maxZ);
+        var cellRange = (minX, maxX, minZ, maxZ);
         if (ranged && mover.NearSolidsGrid == solidGridBuilds && mover.NearSolidsCells == cellRange)
         {
             if (kept.Count == 0) return false;
@@ -570,6 +571,24 @@ public sealed class PhysicsWorld
         var ranged = CellRange(new Aabb(Vector3.Min(a, b) - reach, Vector3.Max(a, b) + reach), out var minX, out var maxX, out var minZ, out var maxZ);
         range = (minX, maxX, minZ, maxZ);
         return ranged;
+    }
+
+    /// <summary>
+    /// The solid boxes near a body's volume at this segment, after the given index, in list order. A customer pushed
+    /// a few centimetres along a desk mostly stays within the cells its kept boxes were gathered from: then those are
+    /// the ones, and the cells are not searched again.
+    /// </summary>
+    private void GatherNearSolids(Collider mover, Vector3 a, Vector3 b, float radius, int after)
+    {
+        if (!NearCells(a, b, radius, out var range) || mover.NearSolidsGrid != solidGridBuilds || mover.NearSolidsCells != range)
+        {
+            GatherNearSolids(a, b, radius, after);
+            return;
+        }
+        nearSolids.Clear();
+        var kept = mover.NearSolids!;
+        for (var i = 0; i < kept.Count; i++)
+            if (kept[i] > after) nearSolids.Add(kept[i]);
     }
 
     /// <summary>The solid boxes filed in the cells a round volume covers, after the given index, in list order.</summary>
@@ -684,19 +703,19 @@ public sealed class PhysicsWorld
         for (var i = 0; i < movers.Count; i++)
         {
             var mover = movers[i];
-            var first = scanContacts.Count;
             if (SameTriggersAround(mover))
             {
                 if (mover.SearchedShape == mover.ShapeStamp && TakeLastSearch(mover)) continue;
                 // Walking within the same cells, among the same triggers: only those its search took can be met.
-                if (MeetCandidatesAgain(mover))
+                if (MeetCandidatesAgain(mover, Placed(mover)))
                 {
-                    RememberSearch(mover, first);
+                    RememberSearch(mover);
                     continue;
                 }
             }
             var candidates = mover.Candidates ??= SpareCandidateList();
             candidates.Clear();
+            var placed = Placed(mover);
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -712,11 +731,10 @@ public sealed class PhysicsWorld
                 {
                     var other = s >= stillCount || (m < movingCount && moving[m].Id < still[s].Id) ? moving[m++] : still[s++];
                     if (!Candidate(mover, other, x, z)) continue;
-                    candidates.Add(other);
-                    Meet(mover, other);
+                    candidates.Add(new CandidateTrigger(other, Meet(mover, other, placed, null)));
                 }
             }
-            RememberSearch(mover, first);
+            RememberSearch(mover);
         }
     }
 
@@ -769,19 +787,23 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    /// <summary>Takes the body's contacts of its last search again: neither it nor any trigger around it changed since.</summary>
+    /// <summary>
+    /// Takes the body's contacts of its last search again, in the order its candidates gave them: neither it nor any
+    /// trigger around it changed since.
+    /// </summary>
     private bool TakeLastSearch(Collider mover)
     {
-        var found = mover.SearchResult!;
-        for (var i = 0; i < found.Count; i++)
+        var candidates = CollectionsMarshal.AsSpan(mover.Candidates!);
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var contact = found[i];
+            var contact = candidates[i].Contact;
             // A contact ended meanwhile (its other side went) means a change the cells saw; this is only a safeguard.
-            if (!ReferenceEquals(contact.A, mover) && !ReferenceEquals(contact.B, mover)) return false;
+            if (contact != null && !IsBetween(contact, mover, candidates[i].Trigger)) return false;
         }
-        for (var i = 0; i < found.Count; i++)
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var contact = found[i];
+            var contact = candidates[i].Contact;
+            if (contact == null) continue;
             scanContacts.Add(contact);
             if (contact.LastSeen != stepNumber) seenThisStep++;
             contact.LastSeen = stepNumber;
@@ -790,21 +812,34 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tests the body, which moved, against the triggers its last search took, in the same order.</summary>
-    private bool MeetCandidatesAgain(Collider mover)
+    private bool MeetCandidatesAgain(Collider mover, in PlacedMover placed)
     {
-        var candidates = mover.Candidates!;
+        var candidates = CollectionsMarshal.AsSpan(mover.Candidates!);
         // One of them gone means a change the cells saw; this is only a safeguard.
-        for (var i = 0; i < candidates.Count; i++)
-            if (candidates[i].Id < 0) return false;
-        for (var i = 0; i < candidates.Count; i++) Meet(mover, candidates[i]);
+        for (var i = 0; i < candidates.Length; i++)
+            if (candidates[i].Trigger.Id < 0) return false;
+        for (var i = 0; i < candidates.Length; i++)
+        {
+            ref var candidate = ref candidates[i];
+            candidate.Contact = Meet(mover, candidate.Trigger, placed, candidate.Contact);
+        }
         return true;
     }
 
-    private void RememberSearch(Collider mover, int first)
+    /// <summary>A body's volume and, when it is round, its place in the world, worked out once for all its tests of this step.</summary>
+    private readonly struct PlacedMover
     {
-        var found = mover.SearchResult ??= SpareList();
-        found.Clear();
-        for (var i = first; i < scanContacts.Count; i++) found.Add(scanContacts[i]);
+        public readonly bool IsRound;
+        public readonly RoundVolume Round;
+
+        public PlacedMover(Collider mover) => IsRound = RoundVolume.Of(mover, out Round);
+    }
+
+    private static PlacedMover Placed(Collider mover) => new(mover);
+
+    /// <summary>Notes what the body's search (or its test against the same candidates) was made as; its candidates keep what it found.</summary>
+    private void RememberSearch(Collider mover)
+    {
         mover.SearchedAt = changeClock;
         mover.SearchedShape = mover.ShapeStamp;
         mover.SearchedAsTrigger = mover.IsTrigger;
@@ -823,24 +858,28 @@ public sealed class PhysicsWorld
         return x == Math.Max(mover.CellMinX, other.CellMinX) && z == Math.Max(mover.CellMinZ, other.CellMinZ);
     }
 
-    /// <summary>Tests a body against a trigger its search took, keeping or starting their contact when they touch.</summary>
-    private void Meet(Collider mover, Collider other)
+    /// <summary>
+    /// Tests a body against a trigger its search took, keeping or starting their contact when they touch; gives the
+    /// contact they have after the test, if any. The contact the pair had when last tested, when given and still
+    /// theirs, spares looking it up.
+    /// </summary>
+    private Contact? Meet(Collider mover, Collider other, in PlacedMover placed, Contact? known)
     {
-        if (!mover.Bounds.Intersects(other.Bounds)) return;
-        var contact = ContactBetween(mover, other);
+        if (!mover.Bounds.Intersects(other.Bounds)) return null;
+        var contact = known != null && IsBetween(known, mover, other) ? known : ContactBetween(mover, other);
         if (contact != null)
         {
             // A customer standing in its queue stays in the same volumes step after step: no need to test again.
             if (contact.ShapeA != contact.A.ShapeStamp || contact.ShapeB != contact.B.ShapeStamp)
             {
-                if (!TouchesAgain(contact, mover, other)) return;
+                if (!TouchesAgain(contact, mover, other, placed)) return null;
                 contact.ShapeA = contact.A.ShapeStamp;
                 contact.ShapeB = contact.B.ShapeStamp;
             }
         }
         else
         {
-            if (!mover.Overlaps(other)) return;
+            if (!mover.Overlaps(other)) return null;
             contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
             contact.A = mover.Id < other.Id ? mover : other;
             contact.B = mover.Id < other.Id ? other : mover;
@@ -854,27 +893,23 @@ public sealed class PhysicsWorld
         scanContacts.Add(contact);
         if (contact.LastSeen != stepNumber) seenThisStep++;
         contact.LastSeen = stepNumber;
+        return contact;
     }
 
     /// <summary>
     /// Whether a body still touches the trigger it touched, one of them having moved. A customer walking inside a
     /// room or on a spot that was found well inside it is inside still while it has moved less than its depth.
     /// </summary>
-    private static bool TouchesAgain(Contact contact, Collider mover, Collider other)
+    private static bool TouchesAgain(Contact contact, Collider mover, Collider other, in PlacedMover placed)
     {
-        if (other is not BoxCollider box) return mover.Overlaps(other);
-        Vector3 a, b;
-        float reach;
-        if (mover is CapsuleCollider capsule) { (a, b) = capsule.WorldSegment(); reach = capsule.WorldRadius; }
-        else if (mover is SphereCollider sphere) { a = b = sphere.WorldCenter; reach = sphere.WorldRadius; }
-        else return mover.Overlaps(other);
+        if (other is not BoxCollider box || !placed.IsRound) return mover.Overlaps(other);
+        ref readonly var round = ref placed.Round;
         // A box holding the middle is at distance 0, which touches any volume of no negative size.
-        if (!(reach >= 0f)) return mover.Overlaps(other);
-        var middle = Vector3.Lerp(a, b, 0.5f);
-        if (contact.Deep.StillHolds(box.ShapeStamp, middle, Vector3.Distance(a, b) * 0.5f)) return true;
-        if (box.HoldsMiddleOf(a, b, out var depth, out var size))
+        if (!(round.Radius >= 0f)) return mover.Overlaps(other);
+        if (contact.Deep.StillHolds(box.ShapeStamp, round.Middle, round.HalfLength)) return true;
+        if (box.HoldsMiddleOf(round.A, round.B, out var depth, out var size))
         {
-            contact.Deep = new DeepInside(middle, depth, size, box.ShapeStamp);
+            contact.Deep = new DeepInside(round.Middle, depth, size, box.ShapeStamp);
             return true;
         }
         contact.Deep = default;
@@ -1003,13 +1038,13 @@ public sealed class PhysicsWorld
         var list = (a.Contacts?.Count ?? 0) <= (b.Contacts?.Count ?? 0) ? a.Contacts : b.Contacts;
         if (list == null) return null;
         for (var i = 0; i < list.Count; i++)
-        {
-            var contact = list[i];
-            if ((ReferenceEquals(contact.A, a) && ReferenceEquals(contact.B, b)) || (ReferenceEquals(contact.A, b) && ReferenceEquals(contact.B, a)))
-                return contact;
-        }
+            if (IsBetween(list[i], a, b)) return list[i];
         return null;
     }
+
+    /// <summary>Whether the contact joins these two volumes (a contact handed back and taken again joins others).</summary>
+    private static bool IsBetween(Contact contact, Collider a, Collider b) =>
+        (ReferenceEquals(contact.A, a) && ReferenceEquals(contact.B, b)) || (ReferenceEquals(contact.A, b) && ReferenceEquals(contact.B, a));
 
     private void Keep(Contact contact)
     {
@@ -1073,10 +1108,10 @@ public sealed class PhysicsWorld
     private List<int> SpareSolidList() => spareSolidLists.Count > 0 ? spareSolidLists.Pop() : new List<int>(16);
 
     // Lists of the triggers around a body, handed back by the bodies' volumes that went, for the next ones.
-    private readonly Stack<List<Collider>> spareCandidateLists = new();
+    private readonly Stack<List<CandidateTrigger>> spareCandidateLists = new();
 
     // Room for the triggers around a customer in a busy queue, so a list once made never grows.
-    private List<Collider> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<Collider>(16);
+    private List<CandidateTrigger> SpareCandidateList() => spareCandidateLists.Count > 0 ? spareCandidateLists.Pop() : new List<CandidateTrigger>(16);
 
     private static void GiveBack<T>(ref List<T>? list, Stack<List<T>> spares)
     {
@@ -1094,13 +1129,23 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tells the volume's object (and its body's object, when that is another one) about the other volume.</summary>
+    /// <remarks>
+    /// Half the reports go to rooms and spots that hear no stays: an object with no hook for the phase is passed
+    /// over before any dispatch. Whether the body's object hears is asked only after the volume's own object has
+    /// heard, as its hooks may change that.
+    /// </remarks>
     private void Send(Collider to, Collider other, TriggerPhase phase)
     {
-        if (to.IsDestroyed || !to.GameObject.ActiveInHierarchy) return;
-        world.SendTrigger(to.GameObject, other, phase);
+        if (to.IsDestroyed) return;
+        var target = to.GameObject;
+        if (!target.ActiveInHierarchy) return;
+        var hook = World.HookOf(phase);
+        if (target.HearsTrigger(hook)) world.SendTrigger(target, other, phase);
         var body = to.Body;
-        if (body != null && !ReferenceEquals(body.GameObject, to.GameObject) && body.GameObject.ActiveInHierarchy)
-            world.SendTrigger(body.GameObject, other, phase);
+        if (body == null) return;
+        var bodyObject = body.GameObject;
+        if (!ReferenceEquals(bodyObject, target) && bodyObject.HearsTrigger(hook) && bodyObject.ActiveInHierarchy)
+            world.SendTrigger(bodyObject, other, phase);
     }
 
     /// <summary>Every volume overlapping a sphere, for game queries (nearest customer, spots in reach).</summary>

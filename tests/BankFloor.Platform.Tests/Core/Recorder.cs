@@ -1,3 +1,4 @@
+using System.Numerics;
 using BankFloor.Platform;
 using BankFloor.Platform.Physics;
 
@@ -36,6 +37,17 @@ public sealed class Recorder : Component
 public static class TestWorld
 {
     public static World Create() => new(new WorldOptions { RethrowExceptions = true });
+
+    /// <summary>A trigger box of this size standing at this place (a spot, a pad, a room).</summary>
+    public static GameObject TriggerBox(this World world, string name, Vector3 position, Vector3 size)
+    {
+        var go = world.CreateObject(name);
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        return go;
+    }
 
     public static Recorder AddRecorder(this GameObject go, List<string> log, string label)
     {

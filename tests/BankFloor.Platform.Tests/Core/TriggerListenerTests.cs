@@ -67,6 +67,40 @@ public class TriggerListenerTests
             log.Where(l => l.Contains('(')));
     }
 
+    /// <summary>
+    /// An object with no hook for a report is passed over; one given a hook by an earlier report of the same step
+    /// hears that step's report, and one whose only hook is destroyed hears nothing after the frame.
+    /// </summary>
+    [Fact]
+    public void An_object_given_a_hook_during_the_reports_hears_the_reports_that_come_after_it()
+    {
+        var (world, walker, spot) = Build();
+        var log = new List<string>();
+        // A second spot, added after the walker, with no hooks at all: its pair is reported after the first spot's.
+        var pad = world.TriggerBox("pad", new Vector3(5, 0, 0), new Vector3(2, 2, 2));
+        world.Tick(Step);
+        HearsEnterAndStay? late = null;
+        spot.AddRecorder(log, "spot").OnEnter = (_, _) =>
+        {
+            late = pad.AddComponent<HearsEnterAndStay>();
+            (late.Log, late.Label) = (log, "pad");
+        };
+
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        world.Tick(Step);
+        Assert.Equal(["spot.Enter(walker)", "pad.Enter(walker)"], log.Where(l => l.Contains('(')));
+
+        log.Clear();
+        world.Tick(Step);
+        Assert.Equal(["spot.Stay(walker)", "pad.Stay(walker)"], log.Where(l => l.Contains('(')));
+
+        world.Destroy(late!);
+        world.Tick(Step);
+        log.Clear();
+        world.Tick(Step);
+        Assert.Equal(["spot.Stay(walker)"], log.Where(l => l.Contains('(')));
+    }
+
     [Fact]
     public void A_listener_added_during_a_report_hears_it_and_one_destroyed_stops_hearing_after_the_frame()
     {

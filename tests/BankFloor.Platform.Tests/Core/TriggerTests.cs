@@ -34,6 +34,20 @@ public class TriggerTests
         return new Scene(world, log, walker, spot);
     }
 
+    /// <summary>A room trigger 10 m across around the spot.</summary>
+    private static GameObject Room(Scene s) => s.World.TriggerBox("room", new Vector3(5, 0, 0), new Vector3(10, 2, 10));
+
+    /// <summary>Another kinematic walker, heard by its own recorder.</summary>
+    private static GameObject AnotherWalker(Scene s, string name, Vector3 at)
+    {
+        var walker = s.World.CreateObject(name);
+        walker.Transform.Position = at;
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
+        walker.AddRecorder(s.Log, name);
+        return walker;
+    }
+
     [Fact]
     public void Enter_once_stay_every_physics_step_exit_on_leaving_to_both_sides()
     {
@@ -168,21 +182,8 @@ public class TriggerTests
     public void Each_pair_keeps_its_own_contact_while_other_pairs_of_the_same_volumes_come_and_go()
     {
         var s = Build();
-        var room = s.World.CreateObject("room");
-        room.Transform.Position = new Vector3(5, 0, 0);
-        var roomBox = room.AddComponent<BoxCollider>();
-        roomBox.IsTrigger = true;
-        roomBox.Size = new Vector3(10, 2, 10);
-        room.AddRecorder(s.Log, "room");
-        GameObject Walker(string name)
-        {
-            var walker = s.World.CreateObject(name);
-            walker.Transform.Position = new Vector3(5.5f, 0, 0);
-            walker.AddComponent<Rigidbody>().IsKinematic = true;
-            walker.AddComponent<CapsuleCollider>().Radius = 0.4f;
-            walker.AddRecorder(s.Log, name);
-            return walker;
-        }
+        Room(s).AddRecorder(s.Log, "room");
+        GameObject Walker(string name) => AnotherWalker(s, name, new Vector3(5.5f, 0, 0));
         var other = Walker("other");
         s.Walker.Transform.Position = new Vector3(5, 0, 0);
         s.World.Tick(Step);
@@ -295,6 +296,71 @@ public class TriggerTests
         body.Velocity = new Vector3(0, 0, 5);
         for (var i = 0; i < 60; i++) s.World.Tick(Step);
         Assert.InRange(s.Walker.Transform.Position.Z, 2.0f, 2.1f); // wall face at 2.5, capsule radius 0.4
+    }
+
+    public static TheoryData<string, float, string[]> PushedOntoStrips => new()
+    {
+        // The wall's face is at z = 1.5 and the walker's radius 0.4: placed at z = 1.3 it is pushed back to 1.1,
+        // its capsule then reaching from z = 0.7 to 1.5 rather than from 0.9 to 1.7.
+        { "a strip it is pushed onto", 0.75f, ["walker.Enter(strip)"] },
+        { "a strip it is pushed off", 1.6f, [] },
+    };
+
+    /// <summary>A walker pushed out of a wall meets the triggers where the push leaves it, not where it was placed.</summary>
+    [Theory]
+    [MemberData(nameof(PushedOntoStrips))]
+    public void A_walker_pushed_out_of_a_wall_meets_the_triggers_where_it_ends(string strip, float stripZ, string[] expected)
+    {
+        _ = strip;
+        var s = Build();
+        var wall = s.World.CreateObject("wall");
+        wall.Transform.Position = new Vector3(0, 1, 2);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        s.World.TriggerBox("strip", new Vector3(0, 1, stripZ), new Vector3(4, 2, 0.05f));
+        s.World.Tick(Step);
+        s.Log.Clear();
+
+        s.Walker.Transform.Position = new Vector3(0, 0, 1.3f);
+        s.World.Tick(Step);
+        Assert.InRange(s.Walker.Transform.Position.Z, 1.09f, 1.11f);
+        Assert.Equal(expected, s.Log.Where(l => l.StartsWith("walker.") && l.Contains('(')).ToArray());
+    }
+
+    /// <summary>
+    /// A walker walking through a room and across a spot keeps its own contacts, step after step, while another
+    /// walker's end and are taken again by a newcomer: one enter and one exit for the spot, nothing but stays between.
+    /// </summary>
+    [Fact]
+    public void A_walker_walking_about_a_room_keeps_its_contacts_while_others_end_and_are_taken_again()
+    {
+        var s = Build();
+        Room(s);
+        var other = AnotherWalker(s, "other", new Vector3(5.2f, 0, 0.3f));
+        s.Walker.Transform.Position = new Vector3(1, 0, 0);
+        s.World.Tick(Step);
+        s.Log.Clear();
+
+        for (var i = 1; i <= 160; i++)
+        {
+            s.Walker.Transform.Position = new Vector3(1 + 0.05f * i, 0, 0);
+            if (i == 60) other.SetActive(false);
+            if (i == 61) AnotherWalker(s, "third", new Vector3(4.8f, 0, -0.3f));
+            s.World.Tick(Step);
+        }
+
+        var walkerHeard = s.Log.Where(l => l.StartsWith("walker.") && l.Contains('(')).ToList();
+        Assert.Equal(160, walkerHeard.Count(l => l == "walker.Stay(room)"));
+        Assert.Equal(1, walkerHeard.Count(l => l == "walker.Enter(spot)"));
+        Assert.Equal(1, walkerHeard.Count(l => l == "walker.Exit(spot)"));
+        var onSpot = walkerHeard.Where(l => l.EndsWith("(spot)")).ToList();
+        Assert.Equal("walker.Enter(spot)", onSpot[0]);
+        Assert.Equal("walker.Exit(spot)", onSpot[^1]);
+        Assert.All(onSpot.Skip(1).SkipLast(1), l => Assert.Equal("walker.Stay(spot)", l));
+        Assert.Equal(walkerHeard.Count, walkerHeard.Count(l => l.EndsWith("(room)")) + onSpot.Count);
+
+        var thirdHeard = s.Log.Where(l => l.StartsWith("third.") && l.Contains('(')).ToList();
+        Assert.Equal(["third.Enter(room)", "third.Enter(spot)"], thirdHeard.Take(2).Order().ToArray());
+        Assert.All(thirdHeard.Skip(2), l => Assert.StartsWith("third.Stay(", l));
     }
 
     [Fact]
