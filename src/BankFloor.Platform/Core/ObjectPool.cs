@@ -125,6 +125,9 @@ public sealed class ObjectPool
     }
 
     private readonly Dictionary<GameObject, int> copiesOf = new();
+    // The copies Take made for this level, all templates together: a reload starts the count again, so the room
+    // made for the copies of the levels before is not made again on top.
+    private int copiesOfLevel;
 
     private Stack<GameObject> ShelfOf(GameObject template)
     {
@@ -141,8 +144,9 @@ public sealed class ObjectPool
         copiesOf.TryGetValue(template, out var copies);
         copiesOf[template] = ++copies;
         ShelfOf(template).EnsureCapacity(copies);
-        releases.EnsureCapacity(CopiesMade);
-        if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(CopiesMade);
+        copiesOfLevel++;
+        releases.EnsureCapacity(copiesOfLevel);
+        if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(copiesOfLevel);
     }
 
     /// <summary>The frame's releases, before its destroys.</summary>
@@ -169,6 +173,7 @@ public sealed class ObjectPool
     {
         spareByTemplate.Clear();
         copiesOf.Clear();
+        copiesOfLevel = 0;
         destroyedByTemplate.Clear();
         releases.Clear();
         holder = null;
@@ -179,7 +184,7 @@ public sealed class ObjectPool
         if (holder.IsAlive()) return holder!;
         holder = world.CreateObject("Pool");
         holder.SetActive(false);
-        holder.Transform.EnsureChildCapacity(CopiesMade);
+        holder.Transform.EnsureChildCapacity(copiesOfLevel);
         return holder;
     }
 
