@@ -175,4 +175,44 @@ public class QuietFrameRoomTests
         Assert.Equal(4, staying.Updates);
         Assert.Single(figures, f => !f.IsDestroyed);
     }
+
+    /// <summary>Has nothing to do after its first frame, as an item on a pile or a customer's stack.</summary>
+    private sealed class Resting : Component
+    {
+        protected internal override void Update() => SetUpdating(false);
+    }
+
+    [Fact]
+    public void Components_that_stopped_updating_destroyed_together_grow_no_list()
+    {
+        var world = TestWorld.Create();
+        var staying = world.CreateObject("staying").AddComponent<Ticking>();
+        // One by one, each stopped before the next comes: the hook lists never hold more than two at once.
+        var resting = new List<GameObject>();
+        for (var i = 0; i < 31; i++)
+        {
+            resting.Add(world.CreateObject("resting" + i));
+            resting[i].AddComponent<Resting>();
+            world.Tick(Step);
+            world.Tick(Step);
+        }
+        // The destroy list itself has seen as many go at once before.
+        for (var i = 0; i < 17; i++) world.Destroy(world.CreateObject("plain" + i));
+        world.Tick(Step);
+
+        // 5, then 9, then 17 gone in one frame.
+        int[] together = [5, 9, 17];
+        var window = 0;
+        var gone = 0;
+        var bytes = Allocations.QuietestOfThree(() =>
+        {
+            for (var i = 0; i < together[window]; i++) world.Destroy(resting[gone++]);
+            window++;
+            world.Tick(Step);
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.All(resting, r => Assert.True(r.IsDestroyed));
+        Assert.True(staying.Updates > 0);
+    }
 }
