@@ -136,8 +136,9 @@ public sealed class ObjectPool
     }
 
     /// <summary>
-    /// Room for every copy made so far to come back at once (among its template's spares, in the frame's releases
-    /// and under the holder), made with the copy: a crowd of them released together then grows nothing.
+    /// Room for every copy made for this level so far to come back at once (among its template's spares, in the
+    /// frame's releases and under the holder), made with the copy: a crowd of them released together then grows
+    /// nothing.
     /// </summary>
     private void MakeShelfRoom(GameObject template)
     {
