@@ -161,15 +161,7 @@ public class QuietFrameRoomTests
         world.Tick(Step);
 
         // One, then two, then four figures of seven hooked parts each gone in one frame.
-        int[] together = [1, 2, 4];
-        var window = 0;
-        var gone = 0;
-        var bytes = Allocations.QuietestOfThree(() =>
-        {
-            for (var i = 0; i < together[window]; i++) world.Destroy(figures[gone++]);
-            window++;
-            world.Tick(Step);
-        });
+        var bytes = QuietestFrameDestroying(world, figures, [1, 2, 4]);
 
         Assert.Equal(0, bytes);
         Assert.Equal(4, staying.Updates);
@@ -201,18 +193,23 @@ public class QuietFrameRoomTests
         world.Tick(Step);
 
         // 5, then 9, then 17 gone in one frame.
-        int[] together = [5, 9, 17];
-        var window = 0;
-        var gone = 0;
-        var bytes = Allocations.QuietestOfThree(() =>
-        {
-            for (var i = 0; i < together[window]; i++) world.Destroy(resting[gone++]);
-            window++;
-            world.Tick(Step);
-        });
+        var bytes = QuietestFrameDestroying(world, resting, [5, 9, 17]);
 
         Assert.Equal(0, bytes);
         Assert.All(resting, r => Assert.True(r.IsDestroyed));
         Assert.True(staying.Updates > 0);
+    }
+
+    /// <summary>The bytes of the quietest of three frames, each destroying the next so many of the objects together.</summary>
+    private static long QuietestFrameDestroying(World world, List<GameObject> objects, int[] together)
+    {
+        var window = 0;
+        var gone = 0;
+        return Allocations.QuietestOfThree(() =>
+        {
+            for (var i = 0; i < together[window]; i++) world.Destroy(objects[gone++]);
+            window++;
+            world.Tick(Step);
+        });
     }
 }
