@@ -171,7 +171,7 @@ public sealed class TriggerScene
             var offset = across * ((i / doorways.Count % 7) / 6f - 0.5f) * DoorSpread;
             var walker = world.CreateObject($"Customer{i}");
             walker.Tag = "Customer";
-            KinematicCapsule.AddTo(walker, radius: 0.35f, height: 2f);
+            WalkerBody.AddTo(walker, radius: 0.35f, height: 2f);
             var walk = walker.AddComponent<Walker>();
             walk.from = outside + offset;
             walk.to = inside + offset;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Navigation;
 using BankFloor.Platform.Physics;
@@ -60,7 +61,7 @@ public static class WalkQuick
     {
         var go = world.CreateObject("Walker", hall);
         go.Transform.Position = at;
-        KinematicCapsule.AddTo(go, radius: 0.3f, height: 1.8f);
+        WalkerBody.AddTo(go, radius: 0.3f, height: 1.8f);
         var model = world.CreateObject("Model", go.Transform);
         for (var p = 0; p < 6; p++) world.CreateObject("Part", model.Transform);
         var agent = go.AddComponent<NavAgent>();

@@ -25,7 +25,7 @@ public sealed class CreditAICashCountCanvas : Component
         }
     }
 
-    /// <summary>The customer is gone: from the next frame the label sees it and goes too, as it would have polling.</summary>
+    /// <summary>The customer is gone: the label's next frame sees it and the label goes too.</summary>
     internal void CustomerGone() => SetUpdating(true);
 
     protected override void Update()

@@ -99,13 +99,7 @@ public static class AvatarBuilder
         avatar.Tag = "Player";
         CosmeticsBuilder.Dress(avatar, Palette.AvatarShirt);
 
-        var body = avatar.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = avatar.AddComponent<CapsuleCollider>();
-        capsule.Radius = BodyRadius;
-        capsule.Height = BodyHeight;
-        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        WalkerBody.AddTo(avatar, BodyRadius, BodyHeight);
         var animator = avatar.AddComponent<Animator>();
         var audio = avatar.AddComponent<AudioSource>();
 

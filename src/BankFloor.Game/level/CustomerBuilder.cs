@@ -217,13 +217,7 @@ public static class CustomerBuilder
         var root = figure.Root;
         root.Tag = CustomerLogic.CustomerTag;
 
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = BodyRadius;
-        capsule.Height = BodyHeight;
-        capsule.Center = new Vector3(0f, BodyHeight / 2f, 0f);
+        WalkerBody.AddTo(root, BodyRadius, BodyHeight);
 
         var agent = root.AddComponent<NavAgent>();
         agent.Speed = WalkSpeed;

@@ -125,6 +125,9 @@ public sealed class ObjectPool
     }
 
     private readonly Dictionary<GameObject, int> copiesOf = new();
+    // The copies Take made for this level, all templates together: a reload starts the count again, so the room
+    // made for the copies of the levels before is not made again on top.
+    private int copiesOfLevel;
 
     private Stack<GameObject> ShelfOf(GameObject template)
     {
@@ -133,16 +136,18 @@ public sealed class ObjectPool
     }
 
     /// <summary>
-    /// Room for every copy made so far to come back at once (among its template's spares, in the frame's releases
-    /// and under the holder), made with the copy: a crowd of them released together then grows nothing.
+    /// Room for every copy made for this level so far to come back at once (among its template's spares, in the
+    /// frame's releases and under the holder), made with the copy: a crowd of them released together then grows
+    /// nothing.
     /// </summary>
     private void MakeShelfRoom(GameObject template)
     {
         copiesOf.TryGetValue(template, out var copies);
         copiesOf[template] = ++copies;
         ShelfOf(template).EnsureCapacity(copies);
-        releases.EnsureCapacity(CopiesMade);
-        if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(CopiesMade);
+        copiesOfLevel++;
+        releases.EnsureCapacity(copiesOfLevel);
+        if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(copiesOfLevel);
     }
 
     /// <summary>The frame's releases, before its destroys.</summary>
@@ -169,6 +174,7 @@ public sealed class ObjectPool
     {
         spareByTemplate.Clear();
         copiesOf.Clear();
+        copiesOfLevel = 0;
         destroyedByTemplate.Clear();
         releases.Clear();
         holder = null;
@@ -179,7 +185,7 @@ public sealed class ObjectPool
         if (holder.IsAlive()) return holder!;
         holder = world.CreateObject("Pool");
         holder.SetActive(false);
-        holder.Transform.EnsureChildCapacity(CopiesMade);
+        holder.Transform.EnsureChildCapacity(copiesOfLevel);
         return holder;
     }
 

@@ -51,6 +51,9 @@ public sealed class Transform
     /// <summary>Makes room for this many children at once, so a stack filled item by item grows no list as it fills.</summary>
     public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
 
+    /// <summary>How many children there is room for before the list grows.</summary>
+    internal int ChildCapacity => children.Capacity;
+
     /// <summary>Changes whenever this transform or any ancestor moved since it was last read; lets caches know when to refresh.</summary>
     public int Version
     {

@@ -36,6 +36,8 @@ public sealed partial class World
     private readonly List<Component> componentDestroyQueue = new();
     // Components destroyed this frame that have a hook list to leave: a few are found there by halving.
     private readonly List<Component> destroyedWithHooks = new();
+    // The living components with frame hooks or a view to prepare, in their lists or stopped.
+    private int componentsWithHooks;
     private readonly Queue<Action> applicationEvents = new();
     private int creationCounter;
     private int batchDepth;
@@ -161,9 +163,10 @@ public sealed partial class World
         if ((component.Hooks & HookMask.LateUpdate) != 0) lateUpdaters.Add(component);
         if (component is IViewPreparer) viewPreparers.Add(component);
         // Room for every component with frame hooks to go in one frame, made as they come: customers leaving
-        // together then grow no list in a frame that makes nothing.
+        // together then grow no list in a frame that makes nothing. Those that stopped updating count too, though
+        // they have left the update list.
         if ((component.Hooks & HookMask.FrameHooks) != 0 || component is IViewPreparer)
-            destroyedWithHooks.EnsureCapacity(fixedUpdaters.Count + updaters.Count + lateUpdaters.Count + viewPreparers.Count);
+            destroyedWithHooks.EnsureCapacity(++componentsWithHooks);
         componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);
@@ -380,7 +383,11 @@ public sealed partial class World
         c.IsDestroyed = true;
         componentsByType.NoteDestroyed(c);
         components.Remove(c);
-        if ((c.Hooks & HookMask.FrameHooks) != 0 || c is IViewPreparer) destroyedWithHooks.Add(c);
+        if ((c.Hooks & HookMask.FrameHooks) != 0 || c is IViewPreparer)
+        {
+            destroyedWithHooks.Add(c);
+            componentsWithHooks--;
+        }
         removalsPending = true;
     }
 

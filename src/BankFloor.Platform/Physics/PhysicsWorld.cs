@@ -1130,7 +1130,7 @@ public sealed class PhysicsWorld
 
     /// <summary>Tells the volume's object (and its body's object, when that is another one) about the other volume.</summary>
     /// <remarks>
-    /// Half the reports go to rooms and spots that hear no stays: an object with no hook for the phase is passed
+    /// Many reports go to rooms and spots that hear no stays: an object with no hook for the phase is passed
     /// over before any dispatch. Whether the body's object hears is asked only after the volume's own object has
     /// heard, as its hooks may change that.
     /// </remarks>

@@ -175,6 +175,33 @@ public class ObjectPoolTests
         Assert.Empty(world.AllObjects);
     }
 
+    [Fact]
+    public void A_reloaded_level_makes_room_in_the_pool_for_its_own_copies_not_for_every_level_before_it()
+    {
+        const int copiesPerLevel = 20;
+        var world = TestWorld.Create();
+        var made = new List<GameObject>();
+        world.SceneBuilder = w =>
+        {
+            made.Clear();
+            var template = Template(w);
+            for (var i = 0; i < copiesPerLevel; i++) made.Add(w.Pool.Take(template));
+        };
+        world.Build(() => world.SceneBuilder(world));
+        for (var reload = 0; reload < 5; reload++)
+        {
+            world.ReloadScene();
+            world.Tick(1f / 60f);
+        }
+
+        foreach (var copy in made) world.Pool.Release(copy);
+        world.Tick(1f / 60f);
+
+        var holder = world.Find("Pool", includeInactive: true)!;
+        Assert.Equal(copiesPerLevel, holder.Transform.ChildCount);
+        Assert.InRange(holder.Transform.ChildCapacity, copiesPerLevel, 2 * copiesPerLevel);
+    }
+
     /// <summary>A one-frame wait written as a reusable routine, counting how often its tasks ended.</summary>
     private sealed class Blink : IReusableRoutine
     {

@@ -161,18 +161,55 @@ public class QuietFrameRoomTests
         world.Tick(Step);
 
         // One, then two, then four figures of seven hooked parts each gone in one frame.
-        int[] together = [1, 2, 4];
-        var window = 0;
-        var gone = 0;
-        var bytes = Allocations.QuietestOfThree(() =>
-        {
-            for (var i = 0; i < together[window]; i++) world.Destroy(figures[gone++]);
-            window++;
-            world.Tick(Step);
-        });
+        var bytes = QuietestFrameDestroying(world, figures, [1, 2, 4]);
 
         Assert.Equal(0, bytes);
         Assert.Equal(4, staying.Updates);
         Assert.Single(figures, f => !f.IsDestroyed);
+    }
+
+    /// <summary>Has nothing to do after its first frame, as an item on a pile or a customer's stack.</summary>
+    private sealed class Resting : Component
+    {
+        protected internal override void Update() => SetUpdating(false);
+    }
+
+    [Fact]
+    public void Components_that_stopped_updating_destroyed_together_grow_no_list()
+    {
+        var world = TestWorld.Create();
+        var staying = world.CreateObject("staying").AddComponent<Ticking>();
+        // One by one, each stopped before the next comes: the hook lists never hold more than two at once.
+        var resting = new List<GameObject>();
+        for (var i = 0; i < 31; i++)
+        {
+            resting.Add(world.CreateObject("resting" + i));
+            resting[i].AddComponent<Resting>();
+            world.Tick(Step);
+            world.Tick(Step);
+        }
+        // The destroy list itself has seen as many go at once before.
+        for (var i = 0; i < 17; i++) world.Destroy(world.CreateObject("plain" + i));
+        world.Tick(Step);
+
+        // 5, then 9, then 17 gone in one frame.
+        var bytes = QuietestFrameDestroying(world, resting, [5, 9, 17]);
+
+        Assert.Equal(0, bytes);
+        Assert.All(resting, r => Assert.True(r.IsDestroyed));
+        Assert.True(staying.Updates > 0);
+    }
+
+    /// <summary>The bytes of the quietest of three frames, each destroying the next so many of the objects together.</summary>
+    private static long QuietestFrameDestroying(World world, List<GameObject> objects, int[] together)
+    {
+        var window = 0;
+        var gone = 0;
+        return Allocations.QuietestOfThree(() =>
+        {
+            for (var i = 0; i < together[window]; i++) world.Destroy(objects[gone++]);
+            window++;
+            world.Tick(Step);
+        });
     }
 }

@@ -2,10 +2,13 @@ using System.Numerics;
 using BankFloor.Platform;
 using BankFloor.Platform.Physics;
 
-namespace BankFloor.Bench;
+namespace BankFloor.Game.Level;
 
-/// <summary>A walker's body as the game gives its customers: kinematic, without gravity, an upright capsule standing on the floor.</summary>
-public static class KinematicCapsule
+/// <summary>
+/// The body of a walker (the avatar, a customer): kinematic, so its agent or its stick places it, without gravity,
+/// an upright capsule standing on the floor.
+/// </summary>
+public static class WalkerBody
 {
     public static void AddTo(GameObject walker, float radius, float height)
     {
@@ -15,6 +18,6 @@ public static class KinematicCapsule
         var capsule = walker.AddComponent<CapsuleCollider>();
         capsule.Radius = radius;
         capsule.Height = height;
-        capsule.Center = new Vector3(0, height / 2, 0);
+        capsule.Center = new Vector3(0f, height / 2f, 0f);
     }
 }
