@@ -9,8 +9,12 @@ public sealed class TaskHandle
     private IEnumerator? top;
     private Stack<IEnumerator>? outer;
 
-    internal TaskHandle(Component? owner, IEnumerator routine)
+    // The runner that holds this task in its running list, told when the task ends so it only sweeps the list then.
+    private readonly TaskRunner? runner;
+
+    internal TaskHandle(TaskRunner? runner, Component? owner, IEnumerator routine)
     {
+        this.runner = runner;
         Owner = owner;
         top = routine;
         Routine = routine;
@@ -82,6 +86,7 @@ public sealed class TaskHandle
             if (isRunning == value) return;
             isRunning = value;
             if (Owner is not null) Owner.RunningTasks += value ? 1 : -1;
+            if (!value) runner?.NoteEnded();
         }
     }
 
@@ -94,5 +99,5 @@ public sealed class TaskHandle
     /// <summary>The frame in which the task last ran a step; it never runs two steps in one frame.</summary>
     internal long LastStepFrame { get; set; }
 
-    internal static TaskHandle Finished() => new(null, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
+    internal static TaskHandle Finished() => new(null, null, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
 }

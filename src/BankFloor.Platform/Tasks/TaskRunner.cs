@@ -18,6 +18,8 @@ public sealed class TaskRunner
     private readonly List<TaskHandle> running = new();
     // Handles of ended tasks started by Run, ready for the next one: items fly hundreds of times a minute.
     private readonly Stack<TaskHandle> spareHandles = new();
+    // Set when a task ends; most frames end none, and then the running list is not read a second time.
+    private bool anyEnded;
 
     internal TaskRunner(World world) => this.world = world;
 
@@ -31,7 +33,7 @@ public sealed class TaskRunner
             world.Log($"A task of '{owner}' was not started because its object is inactive.");
             return TaskHandle.Finished();
         }
-        var task = new TaskHandle(owner, routine);
+        var task = new TaskHandle(this, owner, routine);
         running.Add(task);
         Step(task);
         return task;
@@ -50,7 +52,7 @@ public sealed class TaskRunner
             if (routine is IReusableRoutine reusable) reusable.TaskEnded();
             return;
         }
-        var task = spareHandles.Count > 0 ? spareHandles.Pop() : new TaskHandle(owner, routine);
+        var task = spareHandles.Count > 0 ? spareHandles.Pop() : new TaskHandle(this, owner, routine);
         task.Restart(owner, routine);
         running.Add(task);
         Step(task);
@@ -87,7 +89,7 @@ public sealed class TaskRunner
         {
             var task = running[i];
             if (!task.IsRunning || task.LastStepFrame == frame) continue;
-            if (task.Owner is not null && task.Owner.IsDestroyed) { task.IsRunning = false; continue; }
+            // A waiting task is passed over without reading its owner: most running tasks wait in any frame.
             if (task.WaitingFor != null)
             {
                 if (task.WaitingFor.IsRunning) continue;
@@ -98,13 +100,18 @@ public sealed class TaskRunner
                 if (!task.Wait.IsDone(world.Time, task)) continue;
                 task.Wait = null;
             }
+            if (task.Owner is not null && task.Owner.IsDestroyed) { task.IsRunning = false; continue; }
             Step(task);
         }
         RemoveEnded();
     }
 
+    internal void NoteEnded() => anyEnded = true;
+
     private void RemoveEnded()
     {
+        if (!anyEnded) return;
+        anyEnded = false;
         // Most frames end no task: only read the list up to the first ended one, and write from there.
         var kept = 0;
         while (kept < running.Count && running[kept].IsRunning) kept++;
