@@ -7,6 +7,8 @@ public sealed class TaskHandle
 {
     // The innermost running step; the ones waiting for it, kept only once a task nests another (most never do).
     private IEnumerator? top;
+    // The innermost step again when it is a class-written routine, found once as it becomes the innermost.
+    private SteppedRoutine? topStepped;
     private Stack<IEnumerator>? outer;
 
     // The runner that holds this task in its running list, told when the task ends so it only sweeps the list then.
@@ -16,7 +18,7 @@ public sealed class TaskHandle
     {
         this.runner = runner;
         Owner = owner;
-        top = routine;
+        SetTop(routine);
         Routine = routine;
         if (owner is not null) owner.RunningTasks++;
     }
@@ -31,7 +33,7 @@ public sealed class TaskHandle
     internal void Restart(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        top = routine;
+        SetTop(routine);
         Routine = routine;
         outer?.Clear();
         IsRunning = true;
@@ -46,7 +48,7 @@ public sealed class TaskHandle
     internal void Clear()
     {
         Owner = null;
-        top = null;
+        SetTop(null);
         Routine = null;
         outer?.Clear();
         Wait = null;
@@ -55,10 +57,18 @@ public sealed class TaskHandle
 
     internal IEnumerator? Top => top;
 
+    internal SteppedRoutine? TopStepped => topStepped;
+
+    private void SetTop(IEnumerator? step)
+    {
+        top = step;
+        topStepped = step as SteppedRoutine;
+    }
+
     internal void PushNested(IEnumerator nested)
     {
         (outer ??= new Stack<IEnumerator>()).Push(top!);
-        top = nested;
+        SetTop(nested);
     }
 
     /// <summary>Leaves the innermost step for the one that was waiting for it; false when none was.</summary>
@@ -66,10 +76,10 @@ public sealed class TaskHandle
     {
         if (outer is { Count: > 0 })
         {
-            top = outer.Pop();
+            SetTop(outer.Pop());
             return true;
         }
-        top = null;
+        SetTop(null);
         return false;
     }
 

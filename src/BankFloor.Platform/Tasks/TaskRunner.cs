@@ -156,7 +156,7 @@ public sealed class TaskRunner
         while (task.IsRunning)
         {
             var frame = task.Top!;
-            var stepped = frame as SteppedRoutine;
+            var stepped = task.TopStepped;
             bool moved;
             try
             {
