@@ -27,7 +27,10 @@ public static class ItemFlight
 
     /// <summary>True while the model is still farther than <see cref="ArrivalDistance"/> from its item.</summary>
     public static bool StillAway(Transform model, Transform item) =>
-        Vector3.DistanceSquared(model.Position, item.Position) > ArrivalDistance * ArrivalDistance;
+        Vector3.DistanceSquared(WorldPosition(model), item.Position) > ArrivalDistance * ArrivalDistance;
+
+    // A flying model hangs from nothing, so its own position is its world one: reading it works out no matrix.
+    private static Vector3 WorldPosition(Transform model) => model.Parent == null ? model.LocalPosition : model.Position;
 
     /// <summary>
     /// The flight of an item onto a pile or into a case: the model arcs from the start to the item's place

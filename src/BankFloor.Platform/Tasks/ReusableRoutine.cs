@@ -5,18 +5,11 @@ namespace BankFloor.Platform.Tasks;
 /// <see cref="TakeSpare"/>, fill it for its task, and when the task ends it lets go of that task's objects and goes
 /// back among the spare ones by itself.
 /// </summary>
-public abstract class ReusableRoutine<TSelf> : IReusableRoutine where TSelf : ReusableRoutine<TSelf>, new()
+public abstract class ReusableRoutine<TSelf> : SteppedRoutine where TSelf : ReusableRoutine<TSelf>, new()
 {
     protected static TSelf TakeSpare() => SpareRoutines<TSelf>.Take();
 
-    /// <summary>What the task waits for after this step: the next frame unless a routine says otherwise.</summary>
-    public virtual object? Current => null;
-
-    public abstract bool MoveNext();
-
-    public void Reset() => throw new NotSupportedException();
-
-    public void TaskEnded()
+    public sealed override void TaskEnded()
     {
         LetGo();
         SpareRoutines<TSelf>.PutBack((TSelf)this);

@@ -7,12 +7,18 @@ public sealed class TaskHandle
 {
     // The innermost running step; the ones waiting for it, kept only once a task nests another (most never do).
     private IEnumerator? top;
+    // The innermost step again when it is a class-written routine, found once as it becomes the innermost.
+    private SteppedRoutine? topStepped;
     private Stack<IEnumerator>? outer;
 
-    internal TaskHandle(Component? owner, IEnumerator routine)
+    // The runner that holds this task in its running list, told when the task ends so it only sweeps the list then.
+    private readonly TaskRunner? runner;
+
+    internal TaskHandle(TaskRunner? runner, Component? owner, IEnumerator routine)
     {
+        this.runner = runner;
         Owner = owner;
-        top = routine;
+        SetTop(routine);
         Routine = routine;
         if (owner is not null) owner.RunningTasks++;
     }
@@ -27,7 +33,7 @@ public sealed class TaskHandle
     internal void Restart(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        top = routine;
+        SetTop(routine);
         Routine = routine;
         outer?.Clear();
         IsRunning = true;
@@ -42,7 +48,7 @@ public sealed class TaskHandle
     internal void Clear()
     {
         Owner = null;
-        top = null;
+        SetTop(null);
         Routine = null;
         outer?.Clear();
         Wait = null;
@@ -51,10 +57,18 @@ public sealed class TaskHandle
 
     internal IEnumerator? Top => top;
 
+    internal SteppedRoutine? TopStepped => topStepped;
+
+    private void SetTop(IEnumerator? step)
+    {
+        top = step;
+        topStepped = step as SteppedRoutine;
+    }
+
     internal void PushNested(IEnumerator nested)
     {
         (outer ??= new Stack<IEnumerator>()).Push(top!);
-        top = nested;
+        SetTop(nested);
     }
 
     /// <summary>Leaves the innermost step for the one that was waiting for it; false when none was.</summary>
@@ -62,10 +76,10 @@ public sealed class TaskHandle
     {
         if (outer is { Count: > 0 })
         {
-            top = outer.Pop();
+            SetTop(outer.Pop());
             return true;
         }
-        top = null;
+        SetTop(null);
         return false;
     }
 
@@ -82,6 +96,7 @@ public sealed class TaskHandle
             if (isRunning == value) return;
             isRunning = value;
             if (Owner is not null) Owner.RunningTasks += value ? 1 : -1;
+            if (!value) runner?.NoteEnded();
         }
     }
 
@@ -94,5 +109,5 @@ public sealed class TaskHandle
     /// <summary>The frame in which the task last ran a step; it never runs two steps in one frame.</summary>
     internal long LastStepFrame { get; set; }
 
-    internal static TaskHandle Finished() => new(null, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
+    internal static TaskHandle Finished() => new(null, null, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace BankFloor.Platform.Tasks;
 
@@ -15,9 +16,12 @@ namespace BankFloor.Platform.Tasks;
 public sealed class TaskRunner
 {
     private readonly World world;
-    private readonly List<TaskHandle> running = new();
+    // Each running task with the scaled time it sleeps until, so the pass passes over a sleeping task without reading it.
+    private readonly List<Slot> running = new();
     // Handles of ended tasks started by Run, ready for the next one: items fly hundreds of times a minute.
     private readonly Stack<TaskHandle> spareHandles = new();
+    // Set when a task ends; most frames end none, and then the running list is not read a second time.
+    private bool anyEnded;
 
     internal TaskRunner(World world) => this.world = world;
 
@@ -31,9 +35,9 @@ public sealed class TaskRunner
             world.Log($"A task of '{owner}' was not started because its object is inactive.");
             return TaskHandle.Finished();
         }
-        var task = new TaskHandle(owner, routine);
-        running.Add(task);
-        Step(task);
+        var task = new TaskHandle(this, owner, routine);
+        running.Add(new Slot(task));
+        StepAt(running.Count - 1);
         return task;
     }
 
@@ -50,10 +54,10 @@ public sealed class TaskRunner
             if (routine is IReusableRoutine reusable) reusable.TaskEnded();
             return;
         }
-        var task = spareHandles.Count > 0 ? spareHandles.Pop() : new TaskHandle(owner, routine);
+        var task = spareHandles.Count > 0 ? spareHandles.Pop() : new TaskHandle(this, owner, routine);
         task.Restart(owner, routine);
-        running.Add(task);
-        Step(task);
+        running.Add(new Slot(task));
+        StepAt(running.Count - 1);
     }
 
     public void Stop(TaskHandle? task)
@@ -65,16 +69,16 @@ public sealed class TaskRunner
     {
         // Most components run no task; a departing customer's dozens would each walk every running task.
         if (owner.RunningTasks == 0) return;
-        foreach (var task in running)
-            if (ReferenceEquals(task.Owner, owner)) task.IsRunning = false;
+        foreach (var slot in running)
+            if (ReferenceEquals(slot.Task.Owner, owner)) slot.Task.IsRunning = false;
     }
 
     internal void StopEverything()
     {
-        foreach (var task in running)
+        foreach (var slot in running)
         {
-            task.IsRunning = false;
-            Ended(task);
+            slot.Task.IsRunning = false;
+            Ended(slot.Task);
         }
         running.Clear();
     }
@@ -82,12 +86,16 @@ public sealed class TaskRunner
     internal void ResumeAll()
     {
         var frame = world.Time.TickIndex;
+        // The same sum every timed wait's own check makes (see WaitForSeconds), worked out once for the pass.
+        var awakeBy = world.Time.Time + 1e-6;
         var count = running.Count;
         for (var i = 0; i < count; i++)
         {
-            var task = running[i];
+            var slot = running[i];
+            if (awakeBy < slot.SleepsUntil) continue;
+            var task = slot.Task;
             if (!task.IsRunning || task.LastStepFrame == frame) continue;
-            if (task.Owner is not null && task.Owner.IsDestroyed) { task.IsRunning = false; continue; }
+            // A waiting task is passed over without reading its owner: most running tasks wait in any frame.
             if (task.WaitingFor != null)
             {
                 if (task.WaitingFor.IsRunning) continue;
@@ -98,21 +106,26 @@ public sealed class TaskRunner
                 if (!task.Wait.IsDone(world.Time, task)) continue;
                 task.Wait = null;
             }
-            Step(task);
+            if (task.Owner is not null && task.Owner.IsDestroyed) { task.IsRunning = false; continue; }
+            StepAt(i);
         }
         RemoveEnded();
     }
 
+    internal void NoteEnded() => anyEnded = true;
+
     private void RemoveEnded()
     {
+        if (!anyEnded) return;
+        anyEnded = false;
         // Most frames end no task: only read the list up to the first ended one, and write from there.
         var kept = 0;
-        while (kept < running.Count && running[kept].IsRunning) kept++;
+        while (kept < running.Count && running[kept].Task.IsRunning) kept++;
         for (var i = kept; i < running.Count; i++)
         {
-            var task = running[i];
-            if (task.IsRunning) running[kept++] = task;
-            else Ended(task);
+            var slot = running[i];
+            if (slot.Task.IsRunning) running[kept++] = slot;
+            else Ended(slot.Task);
         }
         running.RemoveRange(kept, running.Count - kept);
     }
@@ -126,16 +139,28 @@ public sealed class TaskRunner
         spareHandles.Push(task);
     }
 
+    /// <summary>Runs the step of the task at this place in the running list and notes how long it now sleeps.</summary>
+    private void StepAt(int index)
+    {
+        var task = running[index].Task;
+        Step(task);
+        // A step may start tasks, which go after it in the list; one that ended the world's tasks leaves no place to note.
+        var slots = CollectionsMarshal.AsSpan(running);
+        if (index >= slots.Length || !ReferenceEquals(slots[index].Task, task)) return;
+        slots[index].SleepsUntil = task.Wait is WaitForSeconds && task.IsRunning ? task.ResumeAt : double.NegativeInfinity;
+    }
+
     private void Step(TaskHandle task)
     {
         task.LastStepFrame = world.Time.TickIndex;
         while (task.IsRunning)
         {
             var frame = task.Top!;
+            var stepped = task.TopStepped;
             bool moved;
             try
             {
-                moved = frame.MoveNext();
+                moved = stepped != null ? stepped.MoveNext() : frame.MoveNext();
             }
             catch (Exception ex)
             {
@@ -149,11 +174,12 @@ public sealed class TaskRunner
                 if (!task.PopFinished()) { task.IsRunning = false; return; }
                 continue;
             }
-            switch (frame.Current)
+            // Waits and handles are classes the engine seals, never enumerators too: telling them apart first
+            // spares most steps the slower question whether the object is an enumerator.
+            switch (stepped != null ? stepped.Current : frame.Current)
             {
-                case IEnumerator nested:
-                    task.PushNested(nested);
-                    continue;
+                case null:
+                    return;
                 case WaitInstruction wait:
                     wait.Begin(world.Time, task);
                     task.Wait = wait;
@@ -161,9 +187,18 @@ public sealed class TaskRunner
                 case TaskHandle other:
                     if (other.IsRunning) task.WaitingFor = other;
                     return;
+                case IEnumerator nested:
+                    task.PushNested(nested);
+                    continue;
                 default:
                     return;
             }
         }
+    }
+
+    private struct Slot(TaskHandle task)
+    {
+        public readonly TaskHandle Task = task;
+        public double SleepsUntil = double.NegativeInfinity;
     }
 }

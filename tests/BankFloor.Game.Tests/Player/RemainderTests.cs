@@ -7,6 +7,8 @@ public class RemainderTests
         0f, -0f, MathF.Tau, 2f * MathF.Tau, MathF.BitDecrement(MathF.Tau), MathF.BitIncrement(MathF.Tau),
         MathF.BitDecrement(2f * MathF.Tau), -MathF.Tau, -1e-7f, -7f, 1e-30f, float.Epsilon, 1000f,
         MathF.BitDecrement(360f), 360f, MathF.BitDecrement(720f), 720f, -360f,
+        MathF.BitIncrement(-360f), MathF.BitDecrement(-360f), -720f, MathF.BitIncrement(-720f), MathF.BitDecrement(-720f),
+        -2f * MathF.Tau, MathF.BitIncrement(-MathF.Tau), MathF.BitDecrement(-MathF.Tau), MathF.BitIncrement(-2f * MathF.Tau), -1e-30f, -float.Epsilon,
         float.NaN, float.PositiveInfinity, float.NegativeInfinity,
     ];
 

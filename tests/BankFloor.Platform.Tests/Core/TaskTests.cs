@@ -284,4 +284,117 @@ public class TaskTests
         Assert.Equal(0, Allocations.QuietestOfThree(() => { for (var i = 0; i < 100; i++) Frame(); }));
         Assert.Equal(1, world.Tasks.RunningCount);
     }
+
+    [Fact]
+    public void Sleeping_tasks_wake_in_their_turn_and_a_task_started_in_a_first_step_keeps_its_own_pace()
+    {
+        var world = TestWorld.Create();
+        var log = new List<(string name, int frame)>();
+        var owner = world.CreateObject("owner").AddComponent<Stepper>();
+        var nap = new WaitForSeconds(0.1f);
+        IEnumerator Napper(string name)
+        {
+            while (true)
+            {
+                log.Add((name, owner.Time.FrameCount));
+                yield return nap;
+            }
+        }
+        IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                log.Add(("every frame", owner.Time.FrameCount));
+                yield return null;
+            }
+        }
+        IEnumerator Starter()
+        {
+            // The new task goes after this one in the list, and this one then sleeps: each keeps its own wait.
+            owner.StartCoroutine(EveryFrame());
+            yield return new WaitForSeconds(0.5f);
+            log.Add(("starter", owner.Time.FrameCount));
+        }
+        owner.StartCoroutine(Napper("first"));
+        owner.StartCoroutine(Starter());
+        owner.StartCoroutine(Napper("last"));
+        for (var i = 0; i < 40; i++) world.Tick(1f / 60f);
+
+        // Frames count from 0 in the first tick's pass; a task started before it takes its first step there too.
+        Assert.Equal(new[] { 0 }.Concat(Enumerable.Range(0, 40)), log.Where(e => e.name == "every frame").Select(e => e.frame));
+        foreach (var napper in new[] { "first", "last" })
+            Assert.Equal(new[] { 0, 5, 11, 17, 23, 29, 35 }, log.Where(e => e.name == napper).Select(e => e.frame));
+        var woke = Assert.Single(log, e => e.name == "starter").frame;
+        Assert.Equal(29, woke);
+        Assert.Equal(new[] { "first", "starter", "every frame", "last" }, log.Where(e => e.frame == woke).Select(e => e.name));
+    }
+
+    /// <summary>A class-written routine: a timed wait, then a nested step, then the wait for another task.</summary>
+    private sealed class Errands : ReusableRoutine<Errands>
+    {
+        public static readonly List<string> Log = new();
+        private static readonly WaitForSeconds Pause = new(0.1f);
+        private int step;
+        private object? current;
+        private TaskHandle? other;
+
+        public static Errands Of(TaskHandle other)
+        {
+            var errands = TakeSpare();
+            errands.step = 0;
+            errands.other = other;
+            return errands;
+        }
+
+        public override object? Current => current;
+
+        public override bool MoveNext()
+        {
+            Log.Add($"step {step}");
+            current = step switch { 0 => Pause, 1 => OneStep(), 2 => other, _ => null };
+            return step++ < 3;
+        }
+
+        protected override void LetGo()
+        {
+            Log.Add("let go");
+            other = null;
+            current = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_class_written_routine_waits_for_each_kind_and_goes_back_when_it_ends_or_is_stopped_asleep(bool stopAsleep)
+    {
+        var world = TestWorld.Create();
+        Errands.Log.Clear();
+        var owner = world.CreateObject("owner").AddComponent<Stepper>();
+        var other = world.CreateObject("other").AddComponent<Stepper>();
+        var otherTask = other.StartCoroutine(new FewFrames().Again(12));
+        owner.RunCoroutine(Errands.Of(otherTask));
+        var frames = new List<int>();
+        for (var i = 0; i < 20; i++)
+        {
+            if (stopAsleep && i == 2) owner.StopAllCoroutines();
+            var before = Errands.Log.Count;
+            world.Tick(1f / 60f);
+            if (Errands.Log.Count > before) frames.Add(i);
+        }
+
+        if (stopAsleep)
+        {
+            Assert.Equal(new[] { "step 0", "let go" }, Errands.Log);
+            Assert.Equal(new[] { 2 }, frames);
+        }
+        else
+        {
+            // Awake after 0.1 s, the nested step's end a frame later, then the other task's end, seen in the
+            // same pass because that task runs first.
+            Assert.Equal(new[] { "step 0", "step 1", "step 2", "step 3", "let go" }, Errands.Log);
+            Assert.Equal(new[] { 5, 6, 11 }, frames);
+        }
+        Assert.Equal(0, world.Tasks.RunningCount);
+    }
 }
