@@ -2,7 +2,8 @@ namespace BankFloor.Platform.Tasks;
 
 /// <summary>
 /// Every kind of <see cref="SpareRoutines{T}"/> used on this thread. A kind running low asks for more; the world
-/// makes them at the end of a frame that created objects, so frames that create nothing make no routine either.
+/// makes them at the end of a frame that created objects, so frames that create nothing take spare ones (unless a
+/// kind outruns what was made ahead).
 /// </summary>
 public static class SpareRoutineShelves
 {
@@ -18,6 +19,7 @@ public static class SpareRoutineShelves
     {
         if (!wanted || makers == null) return;
         wanted = false;
-        foreach (var makeAhead in makers) makeAhead();
+        // By index: a routine made here may use a kind of spare routine not seen before, which adds its maker.
+        for (var i = 0; i < makers.Count; i++) makers[i]();
     }
 }

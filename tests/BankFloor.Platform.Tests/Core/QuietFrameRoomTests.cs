@@ -93,6 +93,37 @@ public class QuietFrameRoomTests
         Assert.Equal(7, most);
     }
 
+    // A routine whose making takes a spare routine of a kind not used before on this thread.
+    private sealed class Courier : ReusableRoutine<Courier>
+    {
+        public static bool BringsAnEscort;
+        public Courier() { if (BringsAnEscort) Escort.Take(); }
+        public static Courier Take() => TakeSpare();
+        public override bool MoveNext() => false;
+        protected override void LetGo() { }
+    }
+
+    private sealed class Escort : ReusableRoutine<Escort>
+    {
+        public static Escort Take() => TakeSpare();
+        public override bool MoveNext() => false;
+        protected override void LetGo() { }
+    }
+
+    [Fact]
+    public void Making_spare_routines_ahead_may_bring_in_a_kind_never_used_before()
+    {
+        var courier = Courier.Take();
+        Courier.BringsAnEscort = true;
+        try
+        {
+            SpareRoutineShelves.MakeAhead();
+            SpareRoutineShelves.MakeAhead();
+        }
+        finally { Courier.BringsAnEscort = false; }
+        courier.TaskEnded();
+    }
+
     [Fact]
     public void Copies_coming_back_to_the_pool_together_grow_nothing_the_pool_keeps()
     {
