@@ -10,8 +10,8 @@ namespace BankFloor.Platform.Navigation;
 /// </summary>
 /// <remarks>
 /// Customers search every time their place changes, so this is written for speed: the neighbours are visited
-/// one by one rather than from a table, and cells are read without bounds checks once a cell is known to lie
-/// inside the grid. The neighbours keep their order (east, west, north, south, then the diagonals), because
+/// one by one rather than from a table, the steps a cell allows are one byte the grid worked out when it was
+/// built, and cells are read without bounds checks, since an allowed step stays inside the grid. The neighbours keep their order (east, west, north, south, then the diagonals), because
 /// between equally good cells the first pushed wins and a different order would walk customers another way.
 /// </remarks>
 internal sealed class PathFinder
@@ -53,11 +53,10 @@ internal sealed class PathFinder
         if (!grid.IsWalkable(start) || !grid.IsWalkable(goal)) return false;
         Prepare(grid.CellCount);
 
-        ref var walkable = ref MemoryMarshal.GetReference(grid.WalkableCells);
+        ref var moves = ref MemoryMarshal.GetReference(grid.CellMoves);
         ref var cells = ref MemoryMarshal.GetArrayDataReference(records);
         var stamp = search;
         var width = grid.Width;
-        var height = grid.Height;
         var goalX = goal % width;
         var goalZ = goal / width;
         open.Clear();
@@ -86,19 +85,15 @@ internal sealed class PathFinder
             var cost = here.Cost;
             var straight = cost + 1f;
             var diagonal = cost + Diagonal;
-            var east = x + 1 < width && Unsafe.Add(ref walkable, cell + 1);
-            var west = x > 0 && Unsafe.Add(ref walkable, cell - 1);
-            var north = z + 1 < height && Unsafe.Add(ref walkable, cell + width);
-            var south = z > 0 && Unsafe.Add(ref walkable, cell - width);
-            if (east) step.Try(ref cells, 0, cell + 1, x + 1, z, straight);
-            if (west) step.Try(ref cells, 1, cell - 1, x - 1, z, straight);
-            if (north) step.Try(ref cells, 2, cell + width, x, z + 1, straight);
-            if (south) step.Try(ref cells, 3, cell - width, x, z - 1, straight);
-            // A diagonal needs both cells beside it, so its own cell is inside the grid whenever they are.
-            if (east && north && Unsafe.Add(ref walkable, cell + width + 1)) step.Try(ref cells, 4, cell + width + 1, x + 1, z + 1, diagonal);
-            if (east && south && Unsafe.Add(ref walkable, cell - width + 1)) step.Try(ref cells, 5, cell - width + 1, x + 1, z - 1, diagonal);
-            if (west && north && Unsafe.Add(ref walkable, cell + width - 1)) step.Try(ref cells, 6, cell + width - 1, x - 1, z + 1, diagonal);
-            if (west && south && Unsafe.Add(ref walkable, cell - width - 1)) step.Try(ref cells, 7, cell - width - 1, x - 1, z - 1, diagonal);
+            var allowed = Unsafe.Add(ref moves, cell);
+            if ((allowed & NavGrid.StepEast) != 0) step.Try(ref cells, 0, cell + 1, x + 1, z, straight);
+            if ((allowed & NavGrid.StepWest) != 0) step.Try(ref cells, 1, cell - 1, x - 1, z, straight);
+            if ((allowed & NavGrid.StepNorth) != 0) step.Try(ref cells, 2, cell + width, x, z + 1, straight);
+            if ((allowed & NavGrid.StepSouth) != 0) step.Try(ref cells, 3, cell - width, x, z - 1, straight);
+            if ((allowed & NavGrid.StepNorthEast) != 0) step.Try(ref cells, 4, cell + width + 1, x + 1, z + 1, diagonal);
+            if ((allowed & NavGrid.StepSouthEast) != 0) step.Try(ref cells, 5, cell - width + 1, x + 1, z - 1, diagonal);
+            if ((allowed & NavGrid.StepNorthWest) != 0) step.Try(ref cells, 6, cell + width - 1, x - 1, z + 1, diagonal);
+            if ((allowed & NavGrid.StepSouthWest) != 0) step.Try(ref cells, 7, cell - width - 1, x - 1, z - 1, diagonal);
         }
         return false;
     }
