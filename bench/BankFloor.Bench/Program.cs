@@ -13,6 +13,7 @@ using BenchmarkDotNet.Running;
 // customers     BenchmarkDotNet: a frame of the living bank, both halls bought and about 60 customers
 // customers-quick [N] [profile]  time and bytes per frame of that scene (N customers), with a cost per component type
 // customers-cost [pairs]  the cost of one more customer: that scene with 60 and 120 customers in turn, frame medians compared
+// paths-quick   the floor's path queries alone on the living bank's floor: µs a query
 // walk-quick [N]  the navigation step alone: N walkers (default 128) under a hall, ns per walker
 // late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
 // late-view-quick [save]  the same late game with the view prepared after every frame, as a window does: the frame and the view apart
@@ -59,6 +60,9 @@ switch (args.FirstOrDefault())
     case "walk-quick":
         WalkQuick.Run(args.Length > 1 && int.TryParse(args[1], out var walking) ? walking : WalkQuick.DefaultWalkers);
         return 0;
+    case "paths-quick":
+        PathsQuick.Run();
+        return 0;
     case "customers-cost":
         CustomerCost.Run(args.Length > 1 && int.TryParse(args[1], out var pairs) ? pairs : CustomerCost.DefaultPairs);
         return 0;
@@ -81,6 +85,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | customers-cost [pairs] | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | customers-cost [pairs] | paths-quick | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
         return 2;
 }

@@ -47,6 +47,9 @@ internal sealed class CellHeap
         var top = heap.Cell;
         var count = --Count;
         var last = Unsafe.Add(ref heap, count);
+        // The hole at the top sinks along the smaller children all the way down, then the last entry climbs back
+        // past every key not below its own. Keys only grow down that line, so it lands exactly where stopping on
+        // the way down would have put it, and ties leave in the same order; the sinking needs no guess per level.
         var i = 0;
         while (true)
         {
@@ -55,10 +58,16 @@ internal sealed class CellHeap
             // Taken without a jump: which child is smaller is a coin toss the processor cannot foresee.
             var right = child + 1 < count;
             child += (right & (Unsafe.Add(ref heap, child + 1).Key < Unsafe.Add(ref heap, child).Key)) ? 1 : 0;
-            ref var below = ref Unsafe.Add(ref heap, child);
-            if (below.Key >= last.Key) break;
-            Unsafe.Add(ref heap, i) = below;
+            Unsafe.Add(ref heap, i) = Unsafe.Add(ref heap, child);
             i = child;
+        }
+        while (i > 0)
+        {
+            var parent = (i - 1) >> 1;
+            ref var above = ref Unsafe.Add(ref heap, parent);
+            if (above.Key < last.Key) break;
+            Unsafe.Add(ref heap, i) = above;
+            i = parent;
         }
         Unsafe.Add(ref heap, i) = last;
         return top;

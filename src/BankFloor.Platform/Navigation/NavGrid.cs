@@ -10,8 +10,12 @@ namespace BankFloor.Platform.Navigation;
 internal sealed class NavGrid
 {
     private bool[] walkable = Array.Empty<bool>();
+    private byte[] moves = Array.Empty<byte>();
     private int firstX;
     private int firstZ;
+
+    public const int StepEast = 1, StepWest = 2, StepNorth = 4, StepSouth = 8;
+    public const int StepNorthEast = 16, StepSouthEast = 32, StepNorthWest = 64, StepSouthWest = 128;
 
     public float CellSize { get; private set; } = 0.5f;
     public int Width { get; private set; }
@@ -53,6 +57,35 @@ internal sealed class NavGrid
                 if (walkable[cell] && f.DistanceTo(CentreOf(cell)) < radius) walkable[cell] = false;
             }
         }
+        FillMoves();
+    }
+
+    /// <summary>
+    /// Works out once a build which of its eight steps each cell allows, so a search reads one byte a cell:
+    /// a neighbour must be walkable, and a diagonal also needs both cells beside it.
+    /// </summary>
+    private void FillMoves()
+    {
+        if (moves.Length < CellCount) moves = new byte[CellCount];
+        for (var z = 0; z < Height; z++)
+        for (var x = 0; x < Width; x++)
+        {
+            var cell = z * Width + x;
+            var east = x + 1 < Width && walkable[cell + 1];
+            var west = x > 0 && walkable[cell - 1];
+            var north = z + 1 < Height && walkable[cell + Width];
+            var south = z > 0 && walkable[cell - Width];
+            var m = 0;
+            if (east) m |= StepEast;
+            if (west) m |= StepWest;
+            if (north) m |= StepNorth;
+            if (south) m |= StepSouth;
+            if (east && north && walkable[cell + Width + 1]) m |= StepNorthEast;
+            if (east && south && walkable[cell - Width + 1]) m |= StepSouthEast;
+            if (west && north && walkable[cell + Width - 1]) m |= StepNorthWest;
+            if (west && south && walkable[cell - Width - 1]) m |= StepSouthWest;
+            moves[cell] = (byte)m;
+        }
     }
 
     public void Clear()
@@ -91,6 +124,9 @@ internal sealed class NavGrid
 
     /// <summary>Every cell's walkability, numbered as the cells are, for searches that look at thousands of them.</summary>
     public ReadOnlySpan<bool> WalkableCells => walkable.AsSpan(0, CellCount);
+
+    /// <summary>Every cell's allowed steps (the Step flags), numbered as the cells are.</summary>
+    public ReadOnlySpan<byte> CellMoves => moves.AsSpan(0, CellCount);
 
     /// <summary>
     /// The walkable cell whose centre is nearest the point, or -1 when none is. Searches square rings outward

@@ -281,12 +281,14 @@ public sealed class NavigationWorld
     /// </summary>
     private bool TryResolveGoal(Vector2 target, Vector2 from, out int cell, out Vector2 point)
     {
-        point = solids.IsClear(target) ? target : solids.PushClear(target, from);
+        var standing = solids.IsClear(target);
+        point = standing ? target : solids.PushClear(target, from);
         cell = grid.CellAt(point);
         if (!grid.IsWalkable(cell)) cell = grid.NearestWalkableCell(point);
         if (cell < 0) return false;
         var centre = grid.CentreOf(cell);
-        if (!solids.IsClear(point) || !solids.SegmentClear(centre, point)) point = centre;
+        // A point pushed out may still touch a solid; one asked for where an agent can stand is known to be clear.
+        if (!(standing || solids.IsClear(point)) || !solids.SegmentClear(centre, point)) point = centre;
         return true;
     }
 

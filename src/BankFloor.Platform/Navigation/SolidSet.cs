@@ -51,13 +51,10 @@ internal sealed class SolidSet
     public bool IsClear(Vector2 p)
     {
         var limit = Radius - Slack;
-        for (var i = 0; i < footprints.Count; i++)
-        {
-            var f = footprints[i];
-            var reach = f.WorldHalf + new Vector2(Radius);
-            if (MathF.Abs(p.X - f.Middle.X) > reach.X || MathF.Abs(p.Y - f.Middle.Y) > reach.Y) continue;
-            if (f.DistanceTo(p) < limit) return false;
-        }
+        // The boxes around the solids pick the few worth measuring, eight at a time. A solid whose box only just
+        // leaves the point out, or only just takes it in, stands about a radius off: far past the slack either way.
+        for (var near = bounds.Near(p, p, 0); near >= 0; near = bounds.Near(p, p, near + 1))
+            if (footprints[near].DistanceTo(p) < limit) return false;
         return true;
     }
 

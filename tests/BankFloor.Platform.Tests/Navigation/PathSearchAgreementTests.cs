@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Numerics;
+using BankFloor.Platform.Navigation;
 
 
 namespace BankFloor.Platform.Tests.Navigation;
@@ -104,5 +106,51 @@ public class PathSearchAgreementTests
             var (grid, _) = PathAgreement.Floor(walls, floor.Radius, 0.5f);
             PathAgreement.Clearance(grid, solids, seed: count, segments: 1500);
         }
+    }
+    /// <summary>
+    /// Each cell's mark holds the number of the search that last touched it; a finder whose numbers run out starts
+    /// them afresh, and the searches on either side of that must answer as the plain search does.
+    /// </summary>
+    [Fact]
+    public void A_finder_whose_search_numbers_run_out_answers_as_the_plain_search()
+    {
+        var floor = new NavFloor();
+        FloorsByName["rooms and doors"](floor);
+        var (grid, _) = PathAgreement.Floor(floor.World.Physics.StaticSolids, floor.Radius, 0.5f);
+        var finder = new PathFinder();
+        var lastSearch = typeof(PathFinder).GetField("LastSearch", BindingFlags.NonPublic | BindingFlags.Static)!;
+        var searchNumber = typeof(PathFinder).GetField("search", BindingFlags.NonPublic | BindingFlags.Instance)!;
+        var random = new Random(5);
+        var early = WalkablePairs(grid, random, 4);
+        // Ways that go nowhere use up numbers while touching one cell each.
+        var late = WalkablePairs(grid, random, 3).Select(p => (p.Start, p.Start)).ToList();
+        var path = new List<int>();
+        var expected = new List<int>();
+        void AskAll(IEnumerable<(int Start, int Goal)> pairs)
+        {
+            foreach (var (start, goal) in pairs)
+            {
+                Assert.Equal(PlainPathFinder.Find(grid, start, goal, expected), finder.Find(grid, start, goal, path));
+                Assert.Equal(expected, path);
+            }
+        }
+        // The early ways leave marks with the first numbers; the late ones run up to the last number; the early
+        // ones asked again after the restart get the first numbers again, and must not take their old marks for new.
+        AskAll(early);
+        searchNumber.SetValue(finder, (int)lastSearch.GetRawConstantValue()! - late.Count);
+        AskAll(late);
+        AskAll(early);
+    }
+
+    private static List<(int Start, int Goal)> WalkablePairs(NavGrid grid, Random random, int count)
+    {
+        var pairs = new List<(int, int)>();
+        while (pairs.Count < count)
+        {
+            var start = random.Next(grid.CellCount);
+            var goal = random.Next(grid.CellCount);
+            if (grid.IsWalkable(start) && grid.IsWalkable(goal)) pairs.Add((start, goal));
+        }
+        return pairs;
     }
 }

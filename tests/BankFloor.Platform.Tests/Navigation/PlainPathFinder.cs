@@ -111,7 +111,7 @@ internal static class PlainPathFinder
     }
 
     /// <summary>A binary min-heap; which of two equal keys comes out first is part of the answer, so this is the one the game used.</summary>
-    private sealed class Heap
+    internal sealed class Heap
     {
         private readonly List<(int Cell, float Key)> entries = new();
 
