@@ -87,6 +87,12 @@ public abstract class Component : ISceneListed
     /// <summary>Takes the template's engine-kept state again, as the pool hands out a copy it had back (see <see cref="ObjectPool"/>).</summary>
     internal virtual void MatchTemplate(Component template) { }
 
+    /// <summary>
+    /// Called as the component is added, destroyed or has its enabled flag changed, whether or not its object is
+    /// active (unlike OnEnable and OnDisable): the HUD's layout depends on which canvases and rects exist.
+    /// </summary>
+    internal virtual void OnPresenceChanged() { }
+
     public bool Enabled
     {
         get => enabled;
@@ -94,7 +100,9 @@ public abstract class Component : ISceneListed
         {
             if (enabled == value) return;
             enabled = value;
-            if (gameObject != null) World.OnEnabledChanged(this);
+            if (gameObject == null) return;
+            OnPresenceChanged();
+            World.OnEnabledChanged(this);
         }
     }
 

@@ -170,6 +170,7 @@ public sealed partial class World
         componentsByType.Add(component);
         // Cameras are looked up every frame; they are few, among thousands of components.
         if (component is Camera camera) Rendering.AddCamera(camera);
+        component.OnPresenceChanged();
         if (go.ActiveInHierarchy) RequestAwake(component);
         return component;
     }
@@ -381,6 +382,7 @@ public sealed partial class World
             catch (Exception ex) { ReportException(ex, $"{c}.OnDestroy"); }
         }
         c.IsDestroyed = true;
+        c.OnPresenceChanged();
         componentsByType.NoteDestroyed(c);
         components.Remove(c);
         if ((c.Hooks & HookMask.FrameHooks) != 0 || c is IViewPreparer)

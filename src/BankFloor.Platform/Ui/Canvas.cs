@@ -75,6 +75,9 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => World.Ui.Unregister(this);
 
+    /// <summary>Whether a canvas is there and enabled decides what the rects around it are placed in, active or not.</summary>
+    internal override void OnPresenceChanged() => World.Ui.InvalidateLayout();
+
     private void Changed()
     {
         if (IsDestroyed) return;

@@ -21,6 +21,10 @@ public sealed class RectTransform : Component
     private UiFrame frame;
     private int frameLayoutVersion = -1;
     private int frameTransformVersion = -1;
+    // False after a write here or above: the frame is worked out again at the next read. Writes mark only the
+    // rect and what lies inside it, so a flying icon leaves the rest of the HUD laid out as it was. No rect is
+    // laid out from one not laid out since its mark, so a write to a marked rect can stop there.
+    private bool frameKnown;
 
     public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
     public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
@@ -91,7 +95,7 @@ public sealed class RectTransform : Component
     {
         var version = World.Ui.LayoutVersion;
         var transformVersion = Transform.Version;
-        if (version == frameLayoutVersion && transformVersion == frameTransformVersion) return frame;
+        if (frameKnown && version == frameLayoutVersion && transformVersion == frameTransformVersion) return frame;
         var canvas = UiLayout.RootCanvasOn(GameObject);
         if (canvas != null) frame = canvas.GetFrame();
         else
@@ -101,14 +105,18 @@ public sealed class RectTransform : Component
         }
         frameLayoutVersion = version;
         frameTransformVersion = transformVersion;
+        frameKnown = true;
         return frame;
     }
 
-    protected internal override void OnEnable() => World.Ui.InvalidateLayout();
+    protected internal override void OnEnable() => MarkLayoutChanged();
 
-    protected internal override void OnDisable() => World.Ui.InvalidateLayout();
+    protected internal override void OnDisable() => MarkLayoutChanged();
 
-    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) => frameLayoutVersion = -1;
+    /// <summary>Added or taken away, the rect changes how this object and everything inside it is placed.</summary>
+    internal override void OnPresenceChanged() => UiLayout.MarkInside(GameObject);
+
+    internal override void OnCopied(IReadOnlyDictionary<object, object> originalToCopy) => frameKnown = false;
 
     /// <summary>A pooled icon comes back laid out as its template, wherever its last flight left it.</summary>
     internal override void MatchTemplate(Component template)
@@ -121,14 +129,24 @@ public sealed class RectTransform : Component
         sizeDelta = original.sizeDelta;
         scale = original.scale;
         rotation = original.rotation;
-        frameLayoutVersion = -1;
-        World.Ui.InvalidateLayout();
+        MarkLayoutChanged();
+    }
+
+    /// <summary>
+    /// Forgets the frames of this rect and of every rect inside it, stopping at rects not laid out since they
+    /// were last marked.
+    /// </summary>
+    internal void MarkLayoutChanged()
+    {
+        if (!frameKnown) return;
+        frameKnown = false;
+        UiLayout.MarkInside(GameObject);
     }
 
     private void Set(ref Vector2 field, Vector2 value)
     {
         if (field == value) return;
         field = value;
-        World.Ui.InvalidateLayout();
+        MarkLayoutChanged();
     }
 }

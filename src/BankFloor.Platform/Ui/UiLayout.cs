@@ -24,6 +24,19 @@ internal static class UiLayout
         return parent == null ? UiFrame.Screen(go.World.ScreenSize) : FrameOf(parent.GameObject);
     }
 
+    /// <summary>Marks the laid-out rects below the object as changed; objects without a rect pass the mark on to theirs.</summary>
+    public static void MarkInside(GameObject go)
+    {
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            var rect = child.GetComponent<RectTransform>();
+            if (rect != null) rect.MarkLayoutChanged();
+            else MarkInside(child);
+        }
+    }
+
     /// <summary>The object's canvas when it is enabled and not nested inside another canvas.</summary>
     public static Canvas? RootCanvasOn(GameObject go)
     {

@@ -101,12 +101,11 @@ public sealed class UiSystem
         return hit == null ? null : UiLayout.SelectableFor(hit.GameObject);
     }
 
+    /// <summary>Lays out the whole HUD afresh: for changes to canvases, rare and felt by every rect on them.</summary>
     internal void InvalidateLayout() => layoutVersion++;
 
     internal void ProcessInput()
     {
-        // Everything is laid out afresh once a frame, whatever changed since the last one.
-        InvalidateLayout();
         var input = world.Input;
         var point = input.PointerPosition;
 
