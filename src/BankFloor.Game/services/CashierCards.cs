@@ -36,9 +36,10 @@ public sealed class CashierCards
 
     public void GetCurrentLevel(IKeyValueStore store)
     {
-        currentLevel = Math.Max(1, store.GetInt(cardName + Cards.LevelKeySuffix, 1));
-        var basePrice = (int)store.GetFloat(cardName + StationRemote.BaseUpgradePriceKey, 0f);
-        currentPrice = store.GetInt(cardName + Cards.CurrentPriceKeySuffix, basePrice);
+        KeepKeys();
+        currentLevel = Math.Max(1, store.GetInt(levelKey, 1));
+        var basePrice = (int)store.GetFloat(basePriceKey, 0f);
+        currentPrice = store.GetInt(priceKey, basePrice);
         // A hire is never free: a damaged or missing price falls back to the base price.
         if (currentPrice <= 0) currentPrice = basePrice;
     }
@@ -58,8 +59,24 @@ public sealed class CashierCards
 
     public void SaveData(IKeyValueStore store)
     {
-        store.SetInt(cardName + Cards.LevelKeySuffix, currentLevel);
-        store.SetInt(cardName + Cards.CurrentPriceKeySuffix, currentPrice);
+        KeepKeys();
+        store.SetInt(levelKey, currentLevel);
+        store.SetInt(priceKey, currentPrice);
         store.Save();
+    }
+
+    // The card's keys, joined once for its name: the upgrade panel loads and saves every card each time it opens.
+    private string keysName = "";
+    private string levelKey = Cards.LevelKeySuffix;
+    private string priceKey = Cards.CurrentPriceKeySuffix;
+    private string basePriceKey = StationRemote.BaseUpgradePriceKey;
+
+    private void KeepKeys()
+    {
+        if (keysName == cardName) return;
+        keysName = cardName;
+        levelKey = cardName + Cards.LevelKeySuffix;
+        priceKey = cardName + Cards.CurrentPriceKeySuffix;
+        basePriceKey = cardName + StationRemote.BaseUpgradePriceKey;
     }
 }
