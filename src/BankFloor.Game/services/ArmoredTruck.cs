@@ -64,6 +64,9 @@ public sealed class ArmoredTruck : Component
 
     protected override void Awake()
     {
+        // A trip comes every few minutes at most; its routines are made with the scene, not in its quiet frames.
+        SpareRoutines<TruckTrip>.KeepAtHand(1);
+        SpareRoutines<TruckDoorSwing>.KeepAtHand(2);
         foreach (var door in doors)
             if (door != null && door.GetComponent<TruckDoor>() is { } leaf) doorLeaves.Add(leaf);
     }

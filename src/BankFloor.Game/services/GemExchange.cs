@@ -63,6 +63,9 @@ public sealed class GemExchange : Component
     {
         stationIdentifiers = ExchangeItem.IdentifiersFor(stationID, stationName);
         loadTexts.Warm(TruckLoad);
+        // A payout comes every few minutes at most; its routines are made with the scene, not in its quiet frames.
+        SpareRoutines<TruckPayout>.KeepAtHand(1);
+        SpareRoutines<OwedGemFlight>.KeepAtHand(GemsPerLoad);
         addMoney = World.FindObjectOfType<AddMoney>(true);
         game = World.FindObjectOfType<GameControl>(true);
     }
