@@ -46,14 +46,7 @@ public sealed class TruckTrip : ReusableRoutine<TruckTrip>
                     waitingFor = ArmoredTruck.Idling;
                     return true;
                 case Leg.ToDriveAway:
-                    if (!t.HasRoad)
-                    {
-                        leg = Leg.ToWaitAway;
-                        continue;
-                    }
-                    t.FillRoad(drive.Road, away: true);
-                    drive.Begin(ArmoredTruck.LeavingVolume, ArmoredTruck.LeavingPitch, backIn: false);
-                    leg = Leg.DrivingAway;
+                    leg = BeganDrive(t, away: true) ? Leg.DrivingAway : Leg.ToWaitAway;
                     continue;
                 case Leg.DrivingAway:
                     if (drive.Step(t)) return true;
@@ -66,14 +59,7 @@ public sealed class TruckTrip : ReusableRoutine<TruckTrip>
                     return true;
                 case Leg.ToComeBack:
                     t.TurnBack();
-                    if (!t.HasRoad)
-                    {
-                        leg = Leg.Arrived;
-                        continue;
-                    }
-                    t.FillRoad(drive.Road, away: false);
-                    drive.Begin(ArmoredTruck.ReturningVolume, ArmoredTruck.ReturningPitch, backIn: true);
-                    leg = Leg.DrivingBack;
+                    leg = BeganDrive(t, away: false) ? Leg.DrivingBack : Leg.Arrived;
                     continue;
                 case Leg.DrivingBack:
                     if (drive.Step(t)) return true;
@@ -85,6 +71,16 @@ public sealed class TruckTrip : ReusableRoutine<TruckTrip>
                     return false;
             }
         }
+    }
+
+    /// <summary>Readies the drive off down the street, or back into the bay; false when there is no road to drive.</summary>
+    private bool BeganDrive(ArmoredTruck t, bool away)
+    {
+        if (!t.HasRoad) return false;
+        t.FillRoad(drive.Road, away);
+        if (away) drive.Begin(ArmoredTruck.LeavingVolume, ArmoredTruck.LeavingPitch, backIn: false);
+        else drive.Begin(ArmoredTruck.ReturningVolume, ArmoredTruck.ReturningPitch, backIn: true);
+        return true;
     }
 
     protected override void LetGo()
