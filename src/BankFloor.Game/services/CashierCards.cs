@@ -1,6 +1,5 @@
 using BankFloor.Platform.Storage;
 using BankFloor.Platform.Ui;
-using Ostrafen;
 
 namespace BankFloor.Game;
 
@@ -36,10 +35,10 @@ public sealed class CashierCards
 
     public void GetCurrentLevel(IKeyValueStore store)
     {
-        KeepKeys();
-        currentLevel = Math.Max(1, store.GetInt(levelKey, 1));
-        var basePrice = (int)store.GetFloat(basePriceKey, 0f);
-        currentPrice = store.GetInt(priceKey, basePrice);
+        var key = keys.For(cardName);
+        currentLevel = Math.Max(1, store.GetInt(key.Level, 1));
+        var basePrice = (int)store.GetFloat(key.BasePrice, 0f);
+        currentPrice = store.GetInt(key.Price, basePrice);
         // A hire is never free: a damaged or missing price falls back to the base price.
         if (currentPrice <= 0) currentPrice = basePrice;
     }
@@ -53,30 +52,20 @@ public sealed class CashierCards
     public void UpdateTexts()
     {
         var max = currentLevel >= MaxLevel;
-        if (cardPrice != null) cardPrice.Value = max ? MaxText : "$" + OstrafenTools.CrunchNumbers(currentPrice);
+        if (cardPrice != null) cardPrice.Value = max ? MaxText : priceTexts.Of(currentPrice);
         if (button != null) button.Interactable = !max;
     }
 
     public void SaveData(IKeyValueStore store)
     {
-        KeepKeys();
-        store.SetInt(levelKey, currentLevel);
-        store.SetInt(priceKey, currentPrice);
+        var key = keys.For(cardName);
+        store.SetInt(key.Level, currentLevel);
+        store.SetInt(key.Price, currentPrice);
         store.Save();
     }
 
-    // The card's keys, joined once for its name: the upgrade panel loads and saves every card each time it opens.
-    private string keysName = "";
-    private string levelKey = Cards.LevelKeySuffix;
-    private string priceKey = Cards.CurrentPriceKeySuffix;
-    private string basePriceKey = StationRemote.BaseUpgradePriceKey;
+    private readonly CardKeys keys = new();
+    // A card shows the same few prices each time the panel opens.
+    private readonly TextsByNumber priceTexts = new(CardKeys.PriceText, capacity: 64);
 
-    private void KeepKeys()
-    {
-        if (keysName == cardName) return;
-        keysName = cardName;
-        levelKey = cardName + Cards.LevelKeySuffix;
-        priceKey = cardName + Cards.CurrentPriceKeySuffix;
-        basePriceKey = cardName + StationRemote.BaseUpgradePriceKey;
-    }
 }
