@@ -18,7 +18,7 @@ public static class LateGameQuick
 
     public static string DefaultSavePath => Path.Combine(Path.GetTempPath(), "bankfloor-bench", $"late-{Seed}-{SaveSeconds:0}s.db");
 
-    public static void Run(string? savePath = null, bool profile = false)
+    public static void Run(string? savePath = null, bool profile = false, int measuredFrames = MeasuredFrames)
     {
         savePath ??= DefaultSavePath;
         if (!File.Exists(savePath)) MakeSave(savePath);
@@ -34,10 +34,10 @@ public static class LateGameQuick
             var host = new HeadlessHost(world);
             host.Frames(WarmUpFrames);
 
-            var ticks = new long[MeasuredFrames];
-            var bytes = new long[MeasuredFrames];
-            var creating = new bool[MeasuredFrames];
-            for (var i = 0; i < MeasuredFrames; i++)
+            var ticks = new long[measuredFrames];
+            var bytes = new long[measuredFrames];
+            var creating = new bool[measuredFrames];
+            for (var i = 0; i < measuredFrames; i++)
             {
                 var made = FrameProfiler.ThingsMade(world);
                 var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -53,12 +53,14 @@ public static class LateGameQuick
             var sortedBytes = bytes.Order().ToArray();
             var customers = world.FindObjectsOfType<CustomerLogic>().Count;
             var meanUs = Us(ticks.Average());
-            Console.WriteLine($"late game: median {Us(sortedTicks[MeasuredFrames / 2]):0.0} us, mean {meanUs:0.0} us a frame " +
-                              $"({1e6 / 60 / meanUs:0}x real time); bytes a frame median {sortedBytes[MeasuredFrames / 2]}, mean {bytes.Average():0.0}; " +
-                              $"{bytes.Count(b => b > 0)} of {MeasuredFrames} frames allocating");
-            var quiet = Enumerable.Range(0, MeasuredFrames).Where(i => !creating[i]).ToArray();
-            Console.WriteLine($"  frames that create nothing: {quiet.Length} of {MeasuredFrames}, bytes a frame mean {(quiet.Length == 0 ? 0 : quiet.Average(i => (double)bytes[i])):0.0}, " +
+            Console.WriteLine($"late game: median {Us(sortedTicks[measuredFrames / 2]):0.0} us, mean {meanUs:0.0} us a frame " +
+                              $"({1e6 / 60 / meanUs:0}x real time); bytes a frame median {sortedBytes[measuredFrames / 2]}, mean {bytes.Average():0.0}; " +
+                              $"{bytes.Count(b => b > 0)} of {measuredFrames} frames allocating");
+            var quiet = Enumerable.Range(0, measuredFrames).Where(i => !creating[i]).ToArray();
+            Console.WriteLine($"  frames that create nothing: {quiet.Length} of {measuredFrames}, bytes a frame mean {(quiet.Length == 0 ? 0 : quiet.Average(i => (double)bytes[i])):0.0}, " +
                               $"{quiet.Count(i => bytes[i] > 0)} of them allocating");
+            var allocatingQuiet = quiet.Where(i => bytes[i] > 0).Take(12).Select(i => $"{i}: {bytes[i]} B");
+            if (allocatingQuiet.Any()) Console.WriteLine($"  the first quiet frames allocating: {string.Join(", ", allocatingQuiet)}");
             Console.WriteLine($"  {world.AllObjects.Count} objects, {customers} customers, {world.Physics.ColliderCount} volumes, {world.ExceptionCount} exceptions");
             if (profile) FrameProfiler.Run(world, frames: 1200, housekeeping: null, frameTime: host.FrameTime);
         }

@@ -15,7 +15,7 @@ using BenchmarkDotNet.Running;
 // customers-cost [pairs]  the cost of one more customer: that scene with 60 and 120 customers in turn, frame medians compared
 // paths-quick   the floor's path queries alone on the living bank's floor: µs a query
 // walk-quick [N]  the navigation step alone: N walkers (default 128) under a hall, ns per walker
-// late-quick [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
+// late-quick [frames] [save] [profile]  the steady late game loaded from an hour-long autoplay save: time and bytes per frame
 // late-view-quick [save]  the same late game with the view prepared after every frame, as a window does: the frame and the view apart
 // draw [N] [no-msaa] [low|high]  draw the busy scene for N frames (default 600) in the window and print frames per second
 //               (quality as the game chooses it unless low or high is given)
@@ -70,7 +70,8 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<CustomerBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     case "late-quick":
-        LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile"), profile: args.Contains("profile"));
+        LateGameQuick.Run(args.Skip(1).FirstOrDefault(a => a != "profile" && !int.TryParse(a, out _)), profile: args.Contains("profile"),
+            measuredFrames: args.Skip(1).Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, LateGameQuick.MeasuredFrames));
         return 0;
     case "late-view-quick":
         LateViewQuick.Run(args.Skip(1).FirstOrDefault());
@@ -85,6 +86,6 @@ switch (args.FirstOrDefault())
         BenchmarkRunner.Run<EngineBenchmarks>(args: args.Skip(1).ToArray());
         return 0;
     default:
-        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | customers-cost [pairs] | paths-quick | late-quick [save] [profile] | late-view-quick [save] | draw [frames]");
+        Console.Error.WriteLine("usage: BankFloor.Bench engine | engine-quick | hud | hud-quick [profile] | carry-quick | triggers | triggers-quick [walkers] | customers | customers-quick [customers] [profile] | customers-cost [pairs] | paths-quick | late-quick [frames] [save] [profile] | late-view-quick [save] | draw [frames]");
         return 2;
 }

@@ -250,16 +250,26 @@ public sealed class UIControl : Component
         if (tasks == null) return;
         queuedAchievements.Add(key);
         tasks.Enqueue(FireAchievement(header, subtext, key));
-        tasks.Enqueue(Wait(AchievementGapSeconds));
     }
 
     public static string AchievementKey(string header, string subtext, int achievementID) =>
         header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
 
+    private static readonly WaitForSeconds AchievementShowing = new(AchievementSeconds);
+    private static readonly WaitForSeconds AchievementGap = new(AchievementGapSeconds);
+
+    /// <summary>
+    /// One achievement's turn in the queue: its pop-up, then the gap before the next. The gap is waited here
+    /// rather than queued as a task of its own, so the quiet frame after a pop-up starts no task.
+    /// </summary>
     private IEnumerator FireAchievement(string header, string subtext, string key)
     {
         queuedAchievements.Remove(key);
-        if (World.Store.GetInt(key, 0) > 0 || achievementCommunicator == null) yield break;
+        if (World.Store.GetInt(key, 0) > 0 || achievementCommunicator == null)
+        {
+            yield return AchievementGap;
+            yield break;
+        }
         var copy = World.Instantiate(achievementCommunicator);
         World.Store.SetInt(key, 1);
         lastAchievement = header;
@@ -271,13 +281,11 @@ public sealed class UIControl : Component
             if (popup.header != null) popup.header.Value = header;
         }
         Log("Game Event : Achievement Communicator Created = Message = " + header + "/" + subtext);
-        yield return new WaitForSeconds(AchievementSeconds);
+        yield return AchievementShowing;
         World.Destroy(copy);
-    }
-
-    private static IEnumerator Wait(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
+        // The gap starts in the next frame, as the queue would start the next task only then.
+        yield return null;
+        yield return AchievementGap;
     }
 
     private TaskQueue? EnsureQueue()

@@ -1,7 +1,6 @@
 using BankFloor.Platform;
 using BankFloor.Platform.Storage;
 using BankFloor.Platform.Ui;
-using Ostrafen;
 
 namespace BankFloor.Game;
 
@@ -40,8 +39,9 @@ public sealed class Cards
         var limit = upgradeCard!.limitLevel;
         if (x)
         {
-            store.SetInt(cardName + LevelKeySuffix, currentLevel + 1);
-            currentLevel = store.GetInt(cardName + LevelKeySuffix, 1);
+            var level = keys.For(cardName).Level;
+            store.SetInt(level, currentLevel + 1);
+            currentLevel = store.GetInt(level, 1);
         }
         else GetCurrentLevel();
         if (currentLevel >= limit) currentLevel = limit;
@@ -55,13 +55,14 @@ public sealed class Cards
     public void GetCurrentLevel()
     {
         var store = Store!;
-        currentLevel = Math.Max(1, store.GetInt(cardName + LevelKeySuffix, 1));
-        currentPrice = store.GetInt(cardName + CurrentPriceKeySuffix, BasePrice(store));
+        var key = keys.For(cardName);
+        currentLevel = Math.Max(1, store.GetInt(key.Level, 1));
+        currentPrice = store.GetInt(key.Price, BasePrice(store));
         // A card is never free: a damaged or missing price falls back to the base price.
         if (currentPrice <= 0) currentPrice = BasePrice(store);
     }
 
-    public int BasePrice(IKeyValueStore store) => (int)store.GetFloat(cardName + StationRemote.BaseUpgradePriceKey, 0f);
+    public int BasePrice(IKeyValueStore store) => (int)store.GetFloat(keys.For(cardName).BasePrice, 0f);
 
     /// <summary>The avatar's cards rise by their base price a level; the assistants' grow by half each level.</summary>
     public void SetCurrentPrice()
@@ -79,15 +80,21 @@ public sealed class Cards
         if (button != null) button.GameObject.SetActive(!max);
         if (maxText != null) maxText.GameObject.SetActive(max);
         if (cardImage != null) cardImage.SetActive(!max);
-        if (!max && cardPrice != null) cardPrice.Value = "$" + OstrafenTools.CrunchNumbers(currentPrice);
-        if (levelText != null) levelText.Value = "LV " + currentLevel;
+        if (!max && cardPrice != null) cardPrice.Value = priceTexts.Of(currentPrice);
+        if (levelText != null) levelText.Value = levelTexts.Of(currentLevel);
     }
 
     public void SaveData()
     {
         var store = Store!;
-        store.SetInt(cardName + LevelKeySuffix, currentLevel);
-        store.SetInt(cardName + CurrentPriceKeySuffix, currentPrice);
+        var key = keys.For(cardName);
+        store.SetInt(key.Level, currentLevel);
+        store.SetInt(key.Price, currentPrice);
         store.Save();
     }
+
+    private readonly CardKeys keys = new();
+    // A card shows the same few prices and levels each time the panel opens.
+    private readonly TextsByNumber priceTexts = new(CardKeys.PriceText, capacity: 64);
+    private readonly TextsByNumber levelTexts = new(static level => "LV " + level, capacity: 64);
 }

@@ -27,9 +27,9 @@ public sealed class ArmoredTruck : Component
     public const float ReturningVolume = 1f;
     public const float ReturningPitch = 1f;
 
-    private static readonly WaitForSeconds EngineStarting = new(0.5f);
-    private static readonly WaitForSeconds Idling = new(1f);
-    private static readonly WaitForSeconds Waiting = new(3f);
+    internal static readonly WaitForSeconds EngineStarting = new(0.5f);
+    internal static readonly WaitForSeconds Idling = new(1f);
+    internal static readonly WaitForSeconds Waiting = new(3f);
 
     public GemExchange? gem;
     public List<Animator> doors = new();
@@ -59,11 +59,14 @@ public sealed class ArmoredTruck : Component
     public int trips;
 
     private float wheelTurn;
-    private TaskHandle? doorSwing;
+    private TruckDoorSwing? doorSwing;
     private readonly List<TruckDoor> doorLeaves = new();
 
     protected override void Awake()
     {
+        // A trip comes every few minutes at most; its routines are made with the scene, not in its quiet frames.
+        SpareRoutines<TruckTrip>.KeepAtHand(1);
+        SpareRoutines<TruckDoorSwing>.KeepAtHand(2);
         foreach (var door in doors)
             if (door != null && door.GetComponent<TruckDoor>() is { } leaf) doorLeaves.Add(leaf);
     }
@@ -74,50 +77,67 @@ public sealed class ArmoredTruck : Component
         var trigger = y ? TruckDoor.OpenTrigger : TruckDoor.CloseTrigger;
         foreach (var door in doors)
             if (door != null) door.SetTrigger(trigger);
-        if (doorLeaves.Count > 0 && (doorSwing == null || !doorSwing.IsRunning)) doorSwing = StartCoroutine(SwingDoors());
-    }
-
-    private IEnumerator SwingDoors()
-    {
-        while (true)
+        if (doorLeaves.Count > 0 && doorSwing == null)
         {
-            var moving = false;
-            foreach (var leaf in doorLeaves)
-                if (leaf.IsAlive() && leaf.Swing(Time.DeltaTime)) moving = true;
-            if (!moving) yield break;
-            yield return null;
+            doorSwing = TruckDoorSwing.Of(this);
+            RunCoroutine(doorSwing);
         }
     }
 
+    /// <summary>Moves every door one frame on; true while any is still on its way.</summary>
+    internal bool SwingDoors()
+    {
+        var moving = false;
+        foreach (var leaf in doorLeaves)
+            if (leaf.IsAlive() && leaf.Swing(Time.DeltaTime)) moving = true;
+        return moving;
+    }
+
+    /// <summary>The doors' swing has ended, so the next trigger starts another.</summary>
+    internal void DoorsStopped(TruckDoorSwing swing)
+    {
+        if (ReferenceEquals(doorSwing, swing)) doorSwing = null;
+    }
+
     /// <summary>The trip: start the engine, drive off, wait, drive back, park and open up for the exchange.</summary>
-    public IEnumerator MoveActivity()
+    public IEnumerator MoveActivity() => TruckTrip.Of(this);
+
+    /// <summary>The trip begins: the engine starts and the doors close.</summary>
+    internal void SetOff()
     {
         trips++;
         state = TruckState.Leaving;
         Play(engineStart);
         DoorsActivity(false);
-        yield return EngineStarting;
-        Play(idleEngine);
-        yield return Idling;
-        if (positions.Length > 1) yield return Drive(Road(away: true), LeavingVolume, LeavingPitch, backIn: false);
+    }
 
+    internal void StartIdling() => Play(idleEngine);
+
+    /// <summary>Whether there is a far end to drive to; without one the truck waits where it stands.</summary>
+    internal bool HasRoad => positions.Length > 1;
+
+    /// <summary>Out of sight at the far end, the idle engine silent and higher for the start back.</summary>
+    internal void WaitAway()
+    {
         state = TruckState.Away;
         if (idleEngine != null)
         {
             idleEngine.Volume = AwayVolume;
             idleEngine.Pitch = AwayPitch;
         }
-        yield return Waiting;
+    }
 
+    internal void TurnBack()
+    {
         state = TruckState.Returning;
-        if (positions.Length > 1)
-        {
-            // Out of sight at the far end it turns round to come back.
-            Transform.Rotation = positions[1].Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-            yield return Drive(Road(away: false), ReturningVolume, ReturningPitch, backIn: true);
-        }
-        Park();
+        // Out of sight at the far end it turns round to come back.
+        if (HasRoad) Transform.Rotation = positions[1].Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    }
 
+    /// <summary>Back in the bay: the engine stops, the doors open and the exchange takes gold again.</summary>
+    internal void ArriveHome()
+    {
+        Park();
         engineStart?.Stop();
         idleEngine?.Stop();
         Play(engineStop);
@@ -126,75 +146,26 @@ public sealed class ArmoredTruck : Component
         if (gem != null) gem.isActive = true;
     }
 
-    /// <summary>The road from where the truck stands now through the bends to the far end, or back to its bay.</summary>
-    private List<Vector3> Road(bool away)
+    /// <summary>Fills <paramref name="road"/> from where the truck stands now through the bends to the far end, or back to its bay.</summary>
+    internal void FillRoad(List<Vector3> road, bool away)
     {
-        var road = new List<Vector3> { Transform.Position };
-        var bends = roadPoints.Where(p => p != null && p.GameObject.IsAlive()).Select(p => p.Position);
-        road.AddRange(away ? bends : bends.Reverse());
+        road.Clear();
+        road.Add(Transform.Position);
+        if (away)
+        {
+            for (var i = 0; i < roadPoints.Length; i++) AddBend(road, roadPoints[i]);
+        }
+        else
+        {
+            for (var i = roadPoints.Length - 1; i >= 0; i--) AddBend(road, roadPoints[i]);
+        }
         road.Add((away ? positions[1] : positions[0]).Position);
-        return road;
     }
 
-    /// <summary>
-    /// Drives along <paramref name="road"/> in <see cref="DriveSeconds"/>, easing away and easing in to stop,
-    /// keeping the truck's height and turning it towards the way it goes (backing the last stretch into the bay
-    /// when <paramref name="backIn"/> is set). The idle engine eases towards the given volume and pitch, by the
-    /// frame time's share each frame.
-    /// </summary>
-    private IEnumerator Drive(List<Vector3> road, float volume, float pitch, bool backIn)
+    private static void AddBend(List<Vector3> road, Transform bend)
     {
-        var length = 0f;
-        for (var i = 0; i + 1 < road.Count; i++) length += Flat(road[i + 1] - road[i]).Length();
-        var elapsed = 0f;
-        var travelled = 0f;
-        while (elapsed < DriveSeconds)
-        {
-            var dt = Time.DeltaTime;
-            elapsed = MathF.Min(DriveSeconds, elapsed + dt);
-            var t = elapsed / DriveSeconds;
-            var along = length * t * t * (3f - 2f * t);
-            var (point, heading, last) = PointAlong(road, along);
-            var here = Transform.Position;
-            Transform.Position = new Vector3(point.X, here.Y, point.Z);
-            var reversing = backIn && last;
-            var facing = reversing ? -heading : heading;
-            if (facing.LengthSquared() > 1e-6f)
-            {
-                var goal = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(facing.X, facing.Z));
-                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, goal, Math.Clamp(dt * TurnRate, 0f, 1f));
-            }
-            var k = Math.Clamp(dt, 0f, 1f);
-            if (idleEngine != null)
-            {
-                idleEngine.Volume += (volume - idleEngine.Volume) * k;
-                idleEngine.Pitch += (pitch - idleEngine.Pitch) * k;
-            }
-            Roll(reversing ? travelled - along : along - travelled);
-            travelled = along;
-            yield return null;
-        }
+        if (bend != null && bend.GameObject.IsAlive()) road.Add(bend.Position);
     }
-
-    /// <summary>The point <paramref name="along"/> metres down the road, the way the road goes there, and whether it is the last stretch.</summary>
-    private static (Vector3 Point, Vector3 Heading, bool Last) PointAlong(List<Vector3> road, float along)
-    {
-        for (var i = 0; i + 1 < road.Count; i++)
-        {
-            var step = Flat(road[i + 1] - road[i]);
-            var length = step.Length();
-            var last = i + 2 == road.Count;
-            if (along <= length || last)
-            {
-                var share = length > 0f ? Math.Clamp(along / length, 0f, 1f) : 1f;
-                return (road[i] + step * share, length > 0f ? step / length : Vector3.Zero, last);
-            }
-            along -= length;
-        }
-        return (road[^1], Vector3.Zero, true);
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Back on the parking spot exactly, so trips never drift it along the street.</summary>
     private void Park()
@@ -205,7 +176,7 @@ public sealed class ArmoredTruck : Component
         Transform.Rotation = spot.Rotation;
     }
 
-    private void Roll(float distance)
+    internal void Roll(float distance)
     {
         if (wheels.Count == 0 || wheelRadius <= 0f) return;
         // Rolling back turns the wheels the other way.

@@ -1,6 +1,5 @@
 using BankFloor.Platform.Storage;
 using BankFloor.Platform.Ui;
-using Ostrafen;
 
 namespace BankFloor.Game;
 
@@ -36,9 +35,10 @@ public sealed class CashierCards
 
     public void GetCurrentLevel(IKeyValueStore store)
     {
-        currentLevel = Math.Max(1, store.GetInt(cardName + Cards.LevelKeySuffix, 1));
-        var basePrice = (int)store.GetFloat(cardName + StationRemote.BaseUpgradePriceKey, 0f);
-        currentPrice = store.GetInt(cardName + Cards.CurrentPriceKeySuffix, basePrice);
+        var key = keys.For(cardName);
+        currentLevel = Math.Max(1, store.GetInt(key.Level, 1));
+        var basePrice = (int)store.GetFloat(key.BasePrice, 0f);
+        currentPrice = store.GetInt(key.Price, basePrice);
         // A hire is never free: a damaged or missing price falls back to the base price.
         if (currentPrice <= 0) currentPrice = basePrice;
     }
@@ -52,14 +52,20 @@ public sealed class CashierCards
     public void UpdateTexts()
     {
         var max = currentLevel >= MaxLevel;
-        if (cardPrice != null) cardPrice.Value = max ? MaxText : "$" + OstrafenTools.CrunchNumbers(currentPrice);
+        if (cardPrice != null) cardPrice.Value = max ? MaxText : priceTexts.Of(currentPrice);
         if (button != null) button.Interactable = !max;
     }
 
     public void SaveData(IKeyValueStore store)
     {
-        store.SetInt(cardName + Cards.LevelKeySuffix, currentLevel);
-        store.SetInt(cardName + Cards.CurrentPriceKeySuffix, currentPrice);
+        var key = keys.For(cardName);
+        store.SetInt(key.Level, currentLevel);
+        store.SetInt(key.Price, currentPrice);
         store.Save();
     }
+
+    private readonly CardKeys keys = new();
+    // A card shows the same few prices each time the panel opens.
+    private readonly TextsByNumber priceTexts = new(CardKeys.PriceText, capacity: 64);
+
 }

@@ -28,10 +28,10 @@ public sealed class GemExchange : Component
 
     public const string LoadSuffix = " / 100";
 
-    private static readonly WaitForSeconds DoorsClosing = new(0.3f);
-    private static readonly WaitForSeconds BetweenGems = new(0.1f);
-    private static readonly WaitForSeconds TruckLeaving = new(5f);
-    private static readonly WaitForSeconds AfterUnload = new(1.5f);
+    internal static readonly WaitForSeconds DoorsClosing = new(0.3f);
+    internal static readonly WaitForSeconds BetweenGems = new(0.1f);
+    internal static readonly WaitForSeconds TruckLeaving = new(5f);
+    internal static readonly WaitForSeconds AfterUnload = new(1.5f);
 
     public string stationID = "";
     public string stationName = "";
@@ -63,6 +63,9 @@ public sealed class GemExchange : Component
     {
         stationIdentifiers = ExchangeItem.IdentifiersFor(stationID, stationName);
         loadTexts.Warm(TruckLoad);
+        // A payout comes every few minutes at most; its routines are made with the scene, not in its quiet frames.
+        SpareRoutines<TruckPayout>.KeepAtHand(1);
+        SpareRoutines<OwedGemFlight>.KeepAtHand(GemsPerLoad);
         addMoney = World.FindObjectOfType<AddMoney>(true);
         game = World.FindObjectOfType<GameControl>(true);
     }
@@ -74,7 +77,7 @@ public sealed class GemExchange : Component
         if (isActive && inputItems.Count >= TruckLoad)
         {
             isActive = false;
-            StartCoroutine(GiveGem());
+            RunCoroutine(GiveGem());
         }
         ShowLoad();
     }
@@ -127,7 +130,10 @@ public sealed class GemExchange : Component
     /// The payout. The first 100 bars are paid for at once in the save; then the doors close, ten gems fly to the
     /// HUD one after another, the truck drives off, and after five seconds the bars it took vanish one a frame.
     /// </summary>
-    public IEnumerator GiveGem()
+    public IEnumerator GiveGem() => TruckPayout.Of(this);
+
+    /// <summary>The payout starts: the load is paid for in the save and the truck's doors close.</summary>
+    internal void BeginPayout()
     {
         // Found again if the HUD's gem flights or the wallet came into the scene after the exchange.
         if (addMoney == null) addMoney = World.FindObjectOfType<AddMoney>(true);
@@ -137,29 +143,36 @@ public sealed class GemExchange : Component
         World.Store.SetInt(InputKey, StoredLoad);
         OweGems(GemsPerLoad);
         trips++;
-
         truck?.DoorsActivity(false);
-        yield return DoorsClosing;
-        var from = spawnPos != null && !spawnPos.GameObject.IsDestroyed ? spawnPos.Position : Transform.Position;
-        for (var i = 0; i < GemsPerLoad; i++)
-        {
-            FlyOwedGem(from);
-            yield return BetweenGems;
-        }
-        if (truck != null) StartCoroutine(truck.MoveActivity());
-        yield return TruckLeaving;
+    }
 
-        while (barsLeaving > 0 && inputItems.Count > 0)
-        {
-            CounterPile.UseUp(World, inputItems[0]);
-            inputItems.RemoveAt(0);
-            barsLeaving--;
-            barsSent++;
-            yield return null;
-        }
+    /// <summary>Where the payout's gems fly from.</summary>
+    internal Vector3 GemsFrom => spawnPos != null && !spawnPos.GameObject.IsDestroyed ? spawnPos.Position : Transform.Position;
+
+    internal void SendTruck()
+    {
+        if (truck != null) RunCoroutine(truck.MoveActivity());
+    }
+
+    /// <summary>One bar the truck took vanishes; false once none is left to go.</summary>
+    internal bool UnloadBar()
+    {
+        if (barsLeaving <= 0 || inputItems.Count == 0) return false;
+        CounterPile.UseUp(World, inputItems[0]);
+        inputItems.RemoveAt(0);
+        barsLeaving--;
+        barsSent++;
+        return true;
+    }
+
+    internal void EndUnload()
+    {
         barsLeaving = 0;
         RelayLoad();
-        yield return AfterUnload;
+    }
+
+    internal void EndPayout()
+    {
         World.Store.SetInt(InputKey, StoredLoad);
         // Without a truck to bring it back into service, the exchange reopens by itself.
         if (truck == null) isActive = true;
@@ -174,21 +187,14 @@ public sealed class GemExchange : Component
     }
 
     /// <summary>One gem flies to the HUD; as it lands it moves from the gems on the way to the wallet.</summary>
-    private void FlyOwedGem(Vector3 from)
+    internal void FlyOwedGem(Vector3 from)
     {
         if (addMoney == null)
         {
             LandOwedGem();
             return;
         }
-        addMoney.StartCoroutine(OwedGemFlight(addMoney.ShootGem(from)));
-    }
-
-    private IEnumerator OwedGemFlight(IEnumerator flight)
-    {
-        // Stepped here, so the gem lands in the wallet and leaves the gems on the way in the same step.
-        while (flight.MoveNext()) yield return flight.Current;
-        if (game != null) game.gemsOnTheWay = Math.Max(0d, game.gemsOnTheWay - 1d);
+        addMoney.RunCoroutine(OwedGemFlight.Of(game, addMoney.ShootGem(from)));
     }
 
     private void LandOwedGem()

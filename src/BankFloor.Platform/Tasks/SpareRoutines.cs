@@ -25,6 +25,16 @@ public static class SpareRoutines<T> where T : class, new()
 
     public static void PutBack(T routine) => (spare ??= NewShelf()).Push(routine);
 
+    /// <summary>
+    /// Makes spare routines until at least <paramref name="count"/> are at hand, for a kind used seldom but many at
+    /// once: called as a scene is built, its first use takes them rather than making them in a quiet frame.
+    /// </summary>
+    public static void KeepAtHand(int count)
+    {
+        var shelf = spare ??= NewShelf();
+        while (shelf.Count < count) shelf.Push(Make());
+    }
+
     private static T Make()
     {
         made++;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BankFloor.Game.Level;
 using BankFloor.Platform;
 using BankFloor.Platform.Hosting;
+using BankFloor.Platform.Services;
 using BankFloor.Platform.Storage;
 
 namespace BankFloor.Game.Tests.Counters;
@@ -37,11 +38,11 @@ internal sealed class CounterScene
     public static string GemIds => "_" + CounterBuilder.GemExchangeId + "_" + Room;
 
     /// <summary>Builds the scene on <paramref name="store"/> (a restart when it already holds a save) and runs its first frame.</summary>
-    public static CounterScene Create(IKeyValueStore? store = null, int tierIndex = 0, bool emptyStack = true)
+    public static CounterScene Create(IKeyValueStore? store = null, int tierIndex = 0, bool emptyStack = true, GameServices? services = null)
     {
         store ??= KeyValueStore.InMemory();
         if (tierIndex != 0) store.SetInt(TierManager.TierIndexKey, tierIndex);
-        var world = new World(new WorldOptions { RethrowExceptions = true, Store = store });
+        var world = new World(new WorldOptions { RethrowExceptions = true, Store = store, Services = services });
         var scene = new CounterScene(world, store);
         world.Build(() =>
         {

@@ -1,5 +1,7 @@
+using BankFloor.Tests;
 using System.Numerics;
 using BankFloor.Platform;
+using BankFloor.Platform.Services;
 using BankFloor.Platform.Storage;
 
 namespace BankFloor.Game.Tests.Counters;
@@ -11,11 +13,11 @@ public class GemExchangeTests
     /// <summary>The whole trip: the payout's 1.3 s, the drive's 14.5 s, and a little over for frame granularity.</summary>
     private const double TripSeconds = 16.5;
 
-    private static CounterScene WithLoad(int load, IKeyValueStore? store = null)
+    private static CounterScene WithLoad(int load, IKeyValueStore? store = null, GameServices? services = null)
     {
         store ??= KeyValueStore.InMemory();
         store.SetInt(LoadKey, load);
-        return CounterScene.Create(store);
+        return CounterScene.Create(store, services: services);
     }
 
     private static double StoredGems(IKeyValueStore store) => store.GetFloat("PlayerGems", 0f);
@@ -63,6 +65,32 @@ public class GemExchangeTests
         Assert.True(scene.Gem.RefillGold(scene.Avatar));
         Assert.Equal(1, scene.Store.GetInt(LoadKey, -1));
         Assert.Single(scene.Avatar.carriedGolds);
+    }
+
+    [Fact]
+    public void A_warm_payout_and_the_trucks_trip_allocate_nothing_and_pay_every_time()
+    {
+        // Haptics that remember nothing: the recording ones keep a record of every landing gem's buzz.
+        var scene = WithLoad(100, services: GameServices.Recording(new SilentHaptics()));
+        var gem = scene.Gem;
+        // The load comes back from the pool the bars went to; the trip runs to the doors standing open again.
+        void Payout()
+        {
+            for (var i = gem.inputItems.Count; i < GemExchange.TruckLoad; i++) gem.RefillGold(null);
+            scene.Host.Run(TripSeconds + 1);
+        }
+        scene.Host.Run(TripSeconds + 1);
+        Payout();
+
+        Assert.Equal(0, Allocations.QuietestOfThree(Payout));
+        Assert.Equal(5, gem.trips);
+        Assert.Equal(5, scene.Truck.trips);
+        Assert.Equal(50.0, scene.Game.playerGem);
+        Assert.Equal(0.0, scene.Game.gemsOnTheWay);
+        Assert.Equal(500, gem.barsSent);
+        Assert.True(gem.isActive);
+        Assert.Equal(TruckState.Parked, scene.Truck.state);
+        Assert.All(scene.Truck.GetComponentsInChildren<TruckDoor>(), door => Assert.Equal(1f, door.openAmount));
     }
 
     [Theory]

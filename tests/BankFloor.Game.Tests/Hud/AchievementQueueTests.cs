@@ -35,6 +35,21 @@ public class AchievementQueueTests
     }
 
     [Fact]
+    public void A_waiting_achievement_shown_meanwhile_is_skipped_but_still_keeps_its_gap_before_the_next()
+    {
+        var scene = HudScene.Create();
+        GrantBoth(scene);
+        scene.Ui.Achievement("A Dozen!", "10 total customers", 102);
+        var shownAt = scene.Host.Elapsed;
+        scene.Store.SetInt(SecondKey, 1);
+
+        scene.Host.RunUntil(() => scene.Count<AchievementCommunicator>() == 0, 6, "the first pop-up leaves");
+        scene.Host.RunUntil(() => scene.Count<AchievementCommunicator>() == 1, 2, "the third pop-up appears");
+        Assert.InRange(scene.Host.Elapsed - shownAt, 6.0, 6.1);
+        Assert.Equal("A Dozen!", scene.World.FindObjectOfType<AchievementCommunicator>()!.header!.Value);
+    }
+
+    [Fact]
     public void An_achievement_is_stored_as_shown_only_when_its_pop_up_appears()
     {
         var scene = HudScene.Create();
