@@ -222,7 +222,15 @@ public sealed class CustomerCreditLogic : Component
             if (machine != null) RunCoroutine(Purchase(machine));
             return;
         }
-        if (CustomerQueue.IsExit(other, isLeaving)) CustomerQueue.LeaveBank(this, statsManager);
+        if (CustomerQueue.IsExit(other, isLeaving)) LeaveBank();
+    }
+
+    /// <summary>Out of the bank, its label taken back first, so the pool keeps the two for the next credit customer.</summary>
+    internal void LeaveBank()
+    {
+        if (label.IsAlive()) label!.BackUnder(Transform);
+        label = null;
+        CustomerQueue.LeaveBank(this, statsManager);
     }
 
     /// <summary>

@@ -70,7 +70,24 @@ public sealed class ObjectPool
         copy.PoolTemplate = template;
         copy.ComesBackAsNew = true;
         CopiesMade++;
+        KeepRoomFor(template);
         return copy;
+    }
+
+    private readonly Dictionary<GameObject, int> madeAsNew = new();
+
+    /// <summary>Room for every copy made of the template so far to be kept at once: a crowd leaving together then grows nothing.</summary>
+    private void KeepRoomFor(GameObject template)
+    {
+        madeAsNew.TryGetValue(template, out var made);
+        madeAsNew[template] = ++made;
+        KeptOf(template).EnsureCapacity(made);
+    }
+
+    private Stack<GameObject> KeptOf(GameObject template)
+    {
+        if (!destroyedByTemplate.TryGetValue(template, out var kept)) destroyedByTemplate[template] = kept = new Stack<GameObject>();
+        return kept;
     }
 
     /// <summary>A copy made by <see cref="TakeAsNew"/> was destroyed: kept when it still has its template's shape.</summary>
@@ -78,8 +95,7 @@ public sealed class ObjectPool
     {
         if (copy.PoolTemplate is not { } template || !SameShape(copy, template)) return;
         NextGeneration(copy.Transform);
-        if (!destroyedByTemplate.TryGetValue(template, out var kept)) destroyedByTemplate[template] = kept = new Stack<GameObject>();
-        kept.Push(copy);
+        KeptOf(template).Push(copy);
     }
 
     /// <summary>The same children and the same kinds of components all the way down, none of them taken off.</summary>
@@ -176,6 +192,7 @@ public sealed class ObjectPool
         copiesOf.Clear();
         copiesOfLevel = 0;
         destroyedByTemplate.Clear();
+        madeAsNew.Clear();
         releases.Clear();
         holder = null;
     }
