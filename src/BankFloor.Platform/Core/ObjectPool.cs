@@ -79,15 +79,22 @@ public sealed class ObjectPool
     /// <summary>Room for every copy made of the template so far to be kept at once: a crowd leaving together then grows nothing.</summary>
     private void KeepRoomFor(GameObject template)
     {
-        madeAsNew.TryGetValue(template, out var made);
-        madeAsNew[template] = ++made;
-        KeptOf(template).EnsureCapacity(made);
+        StackOf(destroyedByTemplate, template).EnsureCapacity(CountOne(madeAsNew, template));
     }
 
-    private Stack<GameObject> KeptOf(GameObject template)
+    /// <summary>The template's stack in these stacks by template, made when it has none yet.</summary>
+    private static Stack<GameObject> StackOf(Dictionary<GameObject, Stack<GameObject>> stacks, GameObject template)
     {
-        if (!destroyedByTemplate.TryGetValue(template, out var kept)) destroyedByTemplate[template] = kept = new Stack<GameObject>();
-        return kept;
+        if (!stacks.TryGetValue(template, out var stack)) stacks[template] = stack = new Stack<GameObject>();
+        return stack;
+    }
+
+    /// <summary>Counts one more for the template and gives the count so far.</summary>
+    private static int CountOne(Dictionary<GameObject, int> counts, GameObject template)
+    {
+        counts.TryGetValue(template, out var count);
+        counts[template] = ++count;
+        return count;
     }
 
     /// <summary>A copy made by <see cref="TakeAsNew"/> was destroyed: kept when it still has its template's shape.</summary>
@@ -95,7 +102,7 @@ public sealed class ObjectPool
     {
         if (copy.PoolTemplate is not { } template || !SameShape(copy, template)) return;
         NextGeneration(copy.Transform);
-        KeptOf(template).Push(copy);
+        StackOf(destroyedByTemplate, template).Push(copy);
     }
 
     /// <summary>The same children and the same kinds of components all the way down, none of them taken off.</summary>
@@ -145,12 +152,6 @@ public sealed class ObjectPool
     // made for the copies of the levels before is not made again on top.
     private int copiesOfLevel;
 
-    private Stack<GameObject> ShelfOf(GameObject template)
-    {
-        if (!spareByTemplate.TryGetValue(template, out var spare)) spareByTemplate[template] = spare = new Stack<GameObject>();
-        return spare;
-    }
-
     /// <summary>
     /// Room for every copy made for this level so far to come back at once (among its template's spares, in the
     /// frame's releases and under the holder), made with the copy: a crowd of them released together then grows
@@ -158,9 +159,7 @@ public sealed class ObjectPool
     /// </summary>
     private void MakeShelfRoom(GameObject template)
     {
-        copiesOf.TryGetValue(template, out var copies);
-        copiesOf[template] = ++copies;
-        ShelfOf(template).EnsureCapacity(copies);
+        StackOf(spareByTemplate, template).EnsureCapacity(CountOne(copiesOf, template));
         copiesOfLevel++;
         releases.EnsureCapacity(copiesOfLevel);
         if (holder.IsAlive()) holder!.Transform.EnsureChildCapacity(copiesOfLevel);
@@ -180,7 +179,7 @@ public sealed class ObjectPool
             var components = copy.components;
             for (var c = 0; c < components.Count; c++)
                 if (components[c] is IPooledComponent pooled) pooled.OnReturnedToPool();
-            ShelfOf(template).Push(copy);
+            StackOf(spareByTemplate, template).Push(copy);
         }
         releases.Clear();
     }
