@@ -545,7 +545,10 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Sends a trigger report to every living, awake component of the object that has a hook for it.</summary>
+    /// <summary>
+    /// Sends a trigger report to every living, awake component of the object that has a hook for it. Many reports
+    /// go to rooms and spots that hear no stays: an object with no hook for the phase is passed over at once.
+    /// </summary>
     internal void SendTrigger(GameObject target, Collider other, TriggerPhase phase)
     {
         var hook = HookOf(phase);
@@ -569,7 +572,7 @@ public sealed partial class World
         }
     }
 
-    internal static HookMask HookOf(TriggerPhase phase) => phase switch
+    private static HookMask HookOf(TriggerPhase phase) => phase switch
     {
         TriggerPhase.Enter => HookMask.TriggerEnter,
         TriggerPhase.Stay => HookMask.TriggerStay,

@@ -1129,23 +1129,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Tells the volume's object (and its body's object, when that is another one) about the other volume.</summary>
-    /// <remarks>
-    /// Many reports go to rooms and spots that hear no stays: an object with no hook for the phase is passed
-    /// over before any dispatch. Whether the body's object hears is asked only after the volume's own object has
-    /// heard, as its hooks may change that.
-    /// </remarks>
     private void Send(Collider to, Collider other, TriggerPhase phase)
     {
-        if (to.IsDestroyed) return;
-        var target = to.GameObject;
-        if (!target.ActiveInHierarchy) return;
-        var hook = World.HookOf(phase);
-        if (target.HearsTrigger(hook)) world.SendTrigger(target, other, phase);
+        if (to.IsDestroyed || !to.GameObject.ActiveInHierarchy) return;
+        world.SendTrigger(to.GameObject, other, phase);
         var body = to.Body;
-        if (body == null) return;
-        var bodyObject = body.GameObject;
-        if (!ReferenceEquals(bodyObject, target) && bodyObject.HearsTrigger(hook) && bodyObject.ActiveInHierarchy)
-            world.SendTrigger(bodyObject, other, phase);
+        if (body != null && !ReferenceEquals(body.GameObject, to.GameObject) && body.GameObject.ActiveInHierarchy)
+            world.SendTrigger(body.GameObject, other, phase);
     }
 
     /// <summary>Every volume overlapping a sphere, for game queries (nearest customer, spots in reach).</summary>
