@@ -707,7 +707,7 @@ public sealed class PhysicsWorld
             {
                 if (mover.SearchedShape == mover.ShapeStamp && TakeLastSearch(mover)) continue;
                 // Walking within the same cells, among the same triggers: only those its search took can be met.
-                if (MeetCandidatesAgain(mover, Placed(mover)))
+                if (MeetCandidatesAgain(mover, new PlacedMover(mover)))
                 {
                     RememberSearch(mover);
                     continue;
@@ -715,7 +715,7 @@ public sealed class PhysicsWorld
             }
             var candidates = mover.Candidates ??= SpareCandidateList();
             candidates.Clear();
-            var placed = Placed(mover);
+            var placed = new PlacedMover(mover);
             for (var x = mover.CellMinX; x <= mover.CellMaxX; x++)
             for (var z = mover.CellMinZ; z <= mover.CellMaxZ; z++)
             {
@@ -834,8 +834,6 @@ public sealed class PhysicsWorld
 
         public PlacedMover(Collider mover) => IsRound = RoundVolume.Of(mover, out Round);
     }
-
-    private static PlacedMover Placed(Collider mover) => new(mover);
 
     /// <summary>Notes what the body's search (or its test against the same candidates) was made as; its candidates keep what it found.</summary>
     private void RememberSearch(Collider mover)
