@@ -18,7 +18,9 @@ public abstract class Component : ISceneListed
     private GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
-    public Transform Transform => GameObject.Transform;
+    // Kept beside the object: components read their transform far more often than anything else of the object.
+    private Transform? transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException("The component is not attached to an object.");
     public World World => GameObject.World;
     public GameTime Time => GameObject.World.Time;
     public string Name => GameObject.Name;
@@ -59,12 +61,17 @@ public abstract class Component : ISceneListed
         if (gameObject != null) World.SetUpdating(this, on);
     }
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = owner.Transform;
+    }
 
     /// <summary>Clears the engine's bookkeeping on a fresh copy made from a template.</summary>
     internal void ResetForCopy()
     {
         gameObject = null;
+        transform = null;
         IsDestroyed = false;
         DestroyPending = false;
         Awoken = false;

@@ -30,7 +30,6 @@ public sealed class NavAgent : Component
     private int nextCorner;
     // The corner the agent walks to, kept beside its other step state rather than read from the path list.
     private Vector3 nextCornerPoint;
-    private Transform? own;
     private Vector3 requested;
     private bool wantsDestination;
     private bool arrived;
@@ -75,7 +74,7 @@ public sealed class NavAgent : Component
         {
             if (updatePosition == value) return;
             updatePosition = value;
-            nextPosition = Own.Position;
+            nextPosition = Transform.Position;
         }
     }
 
@@ -110,7 +109,7 @@ public sealed class NavAgent : Component
     public IReadOnlyList<Vector3> Corners => corners;
 
     /// <summary>Where the agent is on its path; the object's position unless <see cref="UpdatePosition"/> is cleared.</summary>
-    public Vector3 NextPosition => updatePosition ? Own.Position : nextPosition;
+    public Vector3 NextPosition => updatePosition ? Transform.Position : nextPosition;
 
     /// <summary>
     /// Distance left along the path; 0 once arrived (at most <see cref="StoppingDistance"/> when stopping short).
@@ -154,7 +153,7 @@ public sealed class NavAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        Own.Position = position;
+        Transform.Position = position;
         nextPosition = position;
         lastPlaced = position;
         return World.Navigation.IsWalkable(position);
@@ -162,7 +161,7 @@ public sealed class NavAgent : Component
 
     protected internal override void OnEnable()
     {
-        nextPosition = Own.Position;
+        nextPosition = Transform.Position;
         lastPlaced = nextPosition;
         World.Navigation.Register(this);
     }
@@ -276,9 +275,9 @@ public sealed class NavAgent : Component
         var turns = TryTurn(direction, dt, out var turned);
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition && turns) Own.SetPositionAndRotation(position, turned);
-        else if (updatePosition) Own.Position = position;
-        else if (turns) Own.Rotation = turned;
+        if (updatePosition && turns) Transform.SetPositionAndRotation(position, turned);
+        else if (updatePosition) Transform.Position = position;
+        else if (turns) Transform.Rotation = turned;
         velocity = direction * speed;
         desiredVelocity = direction * target;
     }
@@ -341,7 +340,7 @@ public sealed class NavAgent : Component
     {
         nextPosition = position;
         lastPlaced = position;
-        if (updatePosition) Own.Position = position;
+        if (updatePosition) Transform.Position = position;
     }
 
     /// <summary>The world rotation one step turned toward the direction; false when no turn is due.</summary>
@@ -349,7 +348,7 @@ public sealed class NavAgent : Component
     {
         rotation = default;
         if (!UpdateRotation || AngularSpeed <= 0 || direction == Vector3.Zero) return false;
-        var current = facing.Of(Own.Rotation);
+        var current = facing.Of(Transform.Rotation);
         var wanted = heading.Of(direction);
         var delta = wanted - current;
         delta -= 360f * MathF.Floor((delta + 180f) / 360f);
@@ -397,8 +396,6 @@ public sealed class NavAgent : Component
         if (corner < corners.Count) nextCornerPoint = corners[corner];
     }
 
-    /// <summary>The agent's own transform, kept so a step does not go through its object for it.</summary>
-    private Transform Own => own ??= Transform;
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -28,8 +28,6 @@ public sealed class Rigidbody : Component
     private Vector3 measuredFrom;
     private float measuredOver;
     private bool measuring;
-    // Kept so the end of every frame reads the body's placement without going through its object.
-    private Transform? own;
 
     private bool isKinematic;
 
@@ -106,7 +104,7 @@ public sealed class Rigidbody : Component
     internal void MeasureKinematic(float frameDt, bool physicsRan)
     {
         if (!isKinematic) return;
-        var position = (own ??= Transform).Position;
+        var position = Transform.Position;
         if (!measuring)
         {
             measuring = true;
